@@ -1,0 +1,2 @@
+global using Vostrake.Protocol.Config;
+global using Vostrake.Protocol.Records;

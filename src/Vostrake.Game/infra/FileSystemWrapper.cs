@@ -1,0 +1,93 @@
+using Vostrake.Engine.Diagnostics;
+using Vostrake.Engine.Platform;
+using Vostrake.Engine.Storage;
+
+namespace ZELK;
+
+/// <summary>Whole files under the user's data folder. Failures are logged and answered with a neutral value.</summary>
+public sealed class FileSystemWrapper
+{
+    private static FileSystemWrapper? _instance;
+
+    public FileSystemWrapper(string root) => Root = root;
+
+    public static FileSystemWrapper Instance
+    {
+        get => _instance ??= new FileSystemWrapper(AppPaths.DataDirectory);
+        set => _instance = value;
+    }
+
+    public string Root { get; }
+
+    /// <summary>Writes the whole file, creating its folder; false when the write failed.</summary>
+    public bool Save(string fileName, byte[] bytes)
+    {
+        if (Resolve(fileName) is not { } path)
+        {
+            return false;
+        }
+
+        try
+        {
+            AtomicFile.Write(path, bytes, privateToUser: false);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Logger.LogError("FileSystemWrapper: could not write " + path + ": " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>The whole file, or null when it is missing or cannot be read.</summary>
+    public byte[]? Load(string fileName)
+    {
+        if (Resolve(fileName) is not { } path || !File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Logger.LogError("FileSystemWrapper: could not read " + path + ": " + e.Message);
+            return null;
+        }
+    }
+
+    public bool FileExist(string fileName) => Resolve(fileName) is { } path && File.Exists(path);
+
+    public void FileDelete(string fileName)
+    {
+        if (Resolve(fileName) is not { } path)
+        {
+            return;
+        }
+
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Logger.LogError("FileSystemWrapper: could not delete " + path + ": " + e.Message);
+        }
+    }
+
+    /// <summary>The full path of a file name under the root; a name that would leave the root is refused.</summary>
+    public string? Resolve(string fileName)
+    {
+        var root = Path.GetFullPath(Root);
+        var full = Path.GetFullPath(Path.Combine(root, fileName.TrimStart('/', '\\')));
+        if (!full.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            Logger.LogError("FileSystemWrapper: refused a path outside the data folder: " + fileName);
+            return null;
+        }
+
+        return full;
+    }
+}

@@ -1,0 +1,462 @@
+using Vostrake.Engine.Diagnostics;
+using Vostrake.Protocol.Rules;
+
+namespace ZELK;
+
+/// <summary>
+/// The whole state of one battle: six card stacks, both players' resources, mode, rounds and side
+/// order, the input mask, the drop-and-draw right and the queue of battle actions. It keeps a few
+/// invariants and raises events for the screen; the turn logic lives in the battle actions.
+/// </summary>
+public sealed partial class Board
+{
+    public enum PlayerType
+    {
+        Hero = 0,
+        Opposite = 1,
+        None = 2,
+    }
+
+    public enum LocationType
+    {
+        Space = 0,
+        Board = 1,
+        PlayerHand = 2,
+        OpponentHand = 3,
+        Graveyard = 4,
+        Deck = 5,
+    }
+
+    public static readonly int INPUT_DISABLE = 0;
+    public static readonly int INPUT_ENABLE_DRAW = 1;
+    public static readonly int INPUT_ENABLE_TURN = 16;
+    public static readonly int INPUT_ENABLE_DRAGCARD = 256;
+    public static readonly int INPUT_ENABLE_SELECTCARD = 4096;
+    public static readonly int INPUT_ENABLE_PLAYCARD = INPUT_ENABLE_DRAGCARD + INPUT_ENABLE_SELECTCARD;
+    public static readonly int INPUT_ENABLE_ALL = INPUT_ENABLE_PLAYCARD + INPUT_ENABLE_TURN;
+    public static readonly int INPUT_MODAL_MODE_OFF_MASK = 65535;
+    public static readonly int INPUT_MODAL_MODE_ON_MASK = 0;
+
+    /// <summary>Where card prototypes live among the assets.</summary>
+    public static readonly string CARD_PROTO_FOLDER = "Entities/Cards/";
+    public static readonly string BASE_PRESET = "base";
+
+    public readonly int LocationTypeCount;
+
+    private readonly CardStack?[] stack;
+    private readonly PlayerData[] playerData;
+    private readonly PlayerType[] sideSequence = new PlayerType[2];
+    private int sideIdx;
+    private PlayerType _abilityToDrawCards = PlayerType.None;
+    private int _cardToDrawMax;
+    private int _cardToDrawLeft;
+    private bool canSkipCardEffect;
+    private int modalMode = INPUT_MODAL_MODE_OFF_MASK;
+
+    public Board()
+    {
+        LocationTypeCount = 6;
+        DB = new CardDB();
+        SelectedCards = new Selection();
+        Validator = new Validator();
+        Log = new Log();
+        AILevel = VGame.AiLevel.Easy;
+        playerData = [new PlayerData(PlayerType.Hero), new PlayerData(PlayerType.Opposite)];
+        GameActions = new ActionManager();
+        stack = new CardStack?[LocationTypeCount];
+    }
+
+    public event System.Action? OnRestoreBoard;
+
+    public event System.Action? OnChangeAbilityToDrawCards;
+
+    public event Action<int, int>? OnDrawCountChange;
+
+    public GameMode Mode { get; private set; }
+
+    public int RoundNo;
+
+    public int ActiveInput { get; private set; }
+
+    public bool GameOver { get; set; }
+
+    public bool SkipCardEffect { get; private set; }
+
+    public ActionManager GameActions { get; }
+
+    public CardDB DB { get; }
+
+    public Selection SelectedCards { get; }
+
+    public Validator Validator { get; }
+
+    public Log Log { get; }
+
+    public Card? DraggingCard { get; set; }
+
+    public VGame.AiLevel AILevel { get; set; }
+
+    public PlayerType WhoGoesFirst { get; set; }
+
+    public int ModalWindowStateMask => modalMode;
+
+    /// <summary>The side whose turn it is.</summary>
+    public PlayerType Side => sideSequence[sideIdx];
+
+    /// <summary>The active input as far as an open modal window lets it through.</summary>
+    public int AllowedInput => ActiveInput & modalMode;
+
+    public int CardToDrawMax => _cardToDrawMax;
+
+    public int CardToDrawLeft => _cardToDrawLeft;
+
+    public bool CanSkipCardEffect => canSkipCardEffect;
+
+    public void InitGameMode(GameMode mode, Resources? heroResources, Resources? oppositeResources)
+    {
+        Mode = mode;
+        RoundNo = 0;
+        CreateSideSequence();
+        for (var i = 0; i < LocationTypeCount; i++)
+        {
+            var location = (LocationType)i;
+            stack[i] = new CardStack(
+                location,
+                canPickCard: location == LocationType.PlayerHand,
+                canSelectCard: location is LocationType.Board or LocationType.PlayerHand);
+        }
+
+        Stack(LocationType.Deck).SetHandToChange(PlayerType.None);
+        Stack(LocationType.PlayerHand).SetHandToChange(PlayerType.Hero);
+        Stack(LocationType.OpponentHand).SetHandToChange(PlayerType.Opposite);
+        Stack(LocationType.Deck).SetCardSideToChange(Card.CardSide.Back);
+        Stack(LocationType.Graveyard).SetCardSideToChange(Card.CardSide.Back);
+        Stack(LocationType.OpponentHand).SetCardSideToChange(Card.CardSide.Back);
+        Stack(LocationType.PlayerHand).SetCardSideToChange(Card.CardSide.Face);
+        Stack(LocationType.Board).SetCardSideToChange(Card.CardSide.Face);
+
+        if (heroResources is not null && oppositeResources is not null)
+        {
+            Player(PlayerType.Hero).InitFromResources(heroResources);
+            Player(PlayerType.Opposite).InitFromResources(oppositeResources);
+        }
+        else
+        {
+            Player(PlayerType.Hero).Init();
+            Player(PlayerType.Opposite).Init();
+        }
+    }
+
+    /// <summary>The stack at a location; before the battle is set up this fails, as nothing may deal yet.</summary>
+    public CardStack Stack(LocationType location) =>
+        stack[(int)location] ?? throw new InvalidOperationException("The board has no stacks before InitGameMode.");
+
+    public bool HasStacks => stack[0] is not null;
+
+    public PlayerData Player(PlayerType player) => playerData[(int)player];
+
+    public void SetActiveInput(int value)
+    {
+        ActiveInput = value;
+        var touchable = (value & modalMode & (INPUT_ENABLE_DRAW | INPUT_ENABLE_DRAGCARD | INPUT_ENABLE_SELECTCARD)) != 0;
+        foreach (var s in stack)
+        {
+            s?.EnableInput(touchable);
+        }
+
+        if (!touchable && DraggingCard?.View is { } view)
+        {
+            view.CancelDrag();
+        }
+
+        UpdatePlayerHand();
+    }
+
+    public void SetModalWindowMode(bool value)
+    {
+        modalMode = value ? INPUT_MODAL_MODE_ON_MASK : INPUT_MODAL_MODE_OFF_MASK;
+        SetActiveInput(ActiveInput);
+    }
+
+    public void UpdatePlayerHand()
+    {
+        if (stack[(int)LocationType.PlayerHand] is not { } hand)
+        {
+            return;
+        }
+
+        var allowed = modalMode & ActiveInput;
+        foreach (var card in hand.GetItems())
+        {
+            Validator.SetCard(card);
+            var result = Validator.CanPlayCard();
+            var enabled = ((allowed & INPUT_ENABLE_DRAGCARD) != 0 && result == (int)PlayResult.SUCCESS)
+                || (allowed & INPUT_ENABLE_DRAW) != 0;
+            card.View?.SetEnabledLook(enabled);
+        }
+    }
+
+    public void NextRound(bool skipFirst)
+    {
+        SkipCardEffect = false;
+        canSkipCardEffect = false;
+        RoundNo += 1;
+        sideIdx = skipFirst ? 1 : 0;
+        SetAbilityToDrawCards(Side, 1);
+    }
+
+    public void NextSide()
+    {
+        sideIdx = Math.Min(sideIdx + 1, 1);
+        SetAbilityToDrawCards(Side, 1);
+    }
+
+    /// <summary>Whether the round still has a second side to play; changes nothing.</summary>
+    public bool TryNextSide() => sideIdx == 0;
+
+    public void SetAbilityToDrawCards(PlayerType player, int cardToDrawLeft)
+    {
+        var previous = _abilityToDrawCards;
+        _abilityToDrawCards = player;
+        _cardToDrawMax = cardToDrawLeft;
+        _cardToDrawLeft = cardToDrawLeft;
+        if (previous != player)
+        {
+            OnChangeAbilityToDrawCards?.Invoke();
+        }
+
+        if (player != PlayerType.None)
+        {
+            OnDrawCountChange?.Invoke(0, _cardToDrawMax);
+        }
+    }
+
+    public void UseDrawAbility()
+    {
+        OnDrawCountChange?.Invoke(_cardToDrawMax - _cardToDrawLeft + 1, _cardToDrawMax);
+        _cardToDrawLeft -= 1;
+        if (_cardToDrawLeft <= 0)
+        {
+            SetAbilityToDrawCards(PlayerType.None, 1);
+        }
+    }
+
+    public PlayerType GetAblilityToDrawCards() => _abilityToDrawCards;
+
+    /// <summary>
+    /// A new card of prototype id on top of the stack at location. An unknown id is logged and
+    /// answered with null, and nothing is added: a card without a prototype would have no rules
+    /// and no picture, so callers skip it.
+    /// </summary>
+    /// <summary>Raised for every card created outside online battles, so the computer opponent can model it.</summary>
+    public event Action<Card, string>? CardCreated;
+
+    public Card? CreateCard(string id, LocationType location)
+    {
+        var proto = LoadProto(id);
+        if (proto is null)
+        {
+            Logger.LogError("ZELK: wrong Card id name: " + id);
+            return null;
+        }
+
+        proto.InitModifiers(BASE_PRESET);
+        var card = (Card)proto.CreateEntity();
+        card.Side = Card.CardSide.Back;
+        Stack(location).Add(card, false);
+        if (Mode != GameMode.Regular)
+        {
+            CardCreated?.Invoke(card, id);
+        }
+
+        return card;
+    }
+
+    /// <summary>Gives a card another prototype; an unknown id is logged and the card keeps its own.</summary>
+    public void ChangeCardProto(Card card, string id)
+    {
+        var proto = LoadProto(id);
+        if (proto is null)
+        {
+            Logger.LogError("ZELK: wrong Card id name: " + id);
+            return;
+        }
+
+        proto.InitModifiers(BASE_PRESET);
+        card.proto = proto;
+        card.View?.Refresh();
+    }
+
+    public void MoveCard(Card card, LocationType location, (float X, float Y)? startPos = null)
+    {
+        if (card.Owner?.Location == location)
+        {
+            return;
+        }
+
+        if (startPos is { } pos)
+        {
+            card.View?.PlaceAt(pos.X, pos.Y);
+        }
+
+        if (location == LocationType.Space && !SelectedCards.IsMultiselectMode() && SelectedCards.Has(card))
+        {
+            SelectedCards.Reset();
+        }
+
+        Stack(location).Add(card, false);
+    }
+
+    public void Shuffle(LocationType location) => Stack(location).Shuffle();
+
+    public List<Card> GetCards(LocationType location) => Stack(location).GetItems();
+
+    public int GetPlayerDataValue(PlayerType player, PlayerData.Type type) => Player(player).GetValue(type);
+
+    public void SetPlayerDataValue(PlayerType player, PlayerData.Type type, int value) => Player(player).SetValue(type, value);
+
+    public SessionData GetPlayerSessionData(PlayerType player) => Player(player).sessionData;
+
+    public void SetCanSkipCardEffect(bool val)
+    {
+        if (!val)
+        {
+            SkipCardEffect = false;
+        }
+
+        if (Mode == GameMode.Tutorial)
+        {
+            SkipCardEffect = false;
+            canSkipCardEffect = false;
+        }
+        else
+        {
+            canSkipCardEffect = val;
+        }
+    }
+
+    public void SetSkipCardEffect()
+    {
+        if (canSkipCardEffect)
+        {
+            SkipCardEffect = true;
+        }
+    }
+
+    public void SaveBoard(BoardData data)
+    {
+        for (var i = 0; i < LocationTypeCount; i++)
+        {
+            var copy = new CardStack((LocationType)i, false, false);
+            stack[i]?.Save(copy);
+            data.stack[i] = copy;
+        }
+
+        for (var p = 0; p < 2; p++)
+        {
+            var copy = new PlayerData((PlayerType)p);
+            playerData[p].Save(copy);
+            data.playerData[p] = copy;
+        }
+
+        data.roundNo = RoundNo;
+        data.sideIdx = sideIdx;
+        data.activeInput = ActiveInput;
+        data.ablilityToDrawCards = _abilityToDrawCards;
+    }
+
+    public void RestoreBoard(BoardData data)
+    {
+        for (var i = 0; i < LocationTypeCount; i++)
+        {
+            if (data.stack[i] is { } saved)
+            {
+                stack[i]?.Restore(saved);
+            }
+        }
+
+        for (var p = 0; p < 2; p++)
+        {
+            if (data.playerData[p] is { } saved)
+            {
+                playerData[p].Restore(saved);
+            }
+        }
+
+        RoundNo = data.roundNo;
+        sideIdx = Math.Clamp(data.sideIdx, 0, 1);
+        SetActiveInput(data.activeInput);
+        _abilityToDrawCards = data.ablilityToDrawCards;
+        OnRestoreBoard?.Invoke();
+    }
+
+    public void Reset()
+    {
+        GameOver = false;
+        SkipCardEffect = false;
+        canSkipCardEffect = false;
+        SetActiveInput(INPUT_DISABLE);
+        Game.BattleRoot?.Screen?.CancelDrag();
+        DraggingCard = null;
+        RoundNo = 0;
+        _abilityToDrawCards = PlayerType.None;
+        SelectedCards.Reset();
+        Validator.Reset();
+        GameActions.CancelAll();
+        foreach (var s in stack)
+        {
+            if (s is null)
+            {
+                continue;
+            }
+
+            foreach (var card in s.GetItems())
+            {
+                card.View?.Destroy();
+                card.SetView(null);
+            }
+
+            s.Clear();
+        }
+    }
+
+    /// <summary>Whether the board's resources differ from the service's latest battle record (online battles only).</summary>
+    public bool CheckForDivergence()
+    {
+        if (Mode != GameMode.Regular)
+        {
+            return false;
+        }
+
+        var battle = Game.Storage.Battle;
+        return Differs(PlayerType.Hero, battle.Player.Resources) || Differs(PlayerType.Opposite, battle.Enemy.Resources);
+    }
+
+    public void DevShowOpponentCards()
+    {
+        var hand = Stack(LocationType.OpponentHand);
+        hand.SetCardSideToChange(Card.CardSide.Face);
+        foreach (var card in hand.GetItems())
+        {
+            card.Side = Card.CardSide.Face;
+            card.View?.Refresh();
+        }
+    }
+
+    private void CreateSideSequence()
+    {
+        sideIdx = 0;
+        sideSequence[0] = WhoGoesFirst;
+        sideSequence[1] = WhoGoesFirst == PlayerType.Hero ? PlayerType.Opposite : PlayerType.Hero;
+    }
+
+    private bool Differs(PlayerType player, Resources server) =>
+        GetPlayerDataValue(player, PlayerData.Type.AP) != server.action
+        || GetPlayerDataValue(player, PlayerData.Type.Food) != server.food
+        || GetPlayerDataValue(player, PlayerData.Type.Housing) != server.house
+        || GetPlayerDataValue(player, PlayerData.Type.HP) != server.health
+        || GetPlayerDataValue(player, PlayerData.Type.Armor) != server.shield;
+
+    private static CardProto? LoadProto(string id) =>
+        string.IsNullOrEmpty(id) ? null : ResourceManager.Load<CardProto>(CARD_PROTO_FOLDER + id, ResourceManager.EXT_ASSET);
+}

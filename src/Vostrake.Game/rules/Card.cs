@@ -1,0 +1,48 @@
+namespace ZELK;
+
+/// <summary>A card on the board: who owns it, which stack holds it, which side faces up, and its view.</summary>
+public sealed class Card : Item
+{
+    public enum CardSide
+    {
+        Face = 0,
+        Back = 1,
+    }
+
+    public bool canTouch;
+
+    public Card()
+    {
+    }
+
+    public Card(CardProto proto)
+        : base(proto)
+    {
+    }
+
+    public Board.PlayerType Hand { get; set; } = Board.PlayerType.None;
+
+    public CardStack? Owner { get; set; }
+
+    public ICardView? View { get; private set; }
+
+    public CardSide Side { get; set; } = CardSide.Back;
+
+    public CardProto? Prototype => proto as CardProto;
+
+    public void SetView(ICardView? view)
+    {
+        View = view;
+        View?.SetTouchable(canTouch);
+    }
+
+    public void SetCanTouch(bool val)
+    {
+        canTouch = val;
+        View?.SetTouchable(val);
+    }
+
+    public int GetModifier(CardModifier.ModifyType type) => Prototype?.GetModifier(type) ?? 0;
+
+    public override string ToString() => Prototype?.name ?? "?";
+}

@@ -1,0 +1,87 @@
+namespace ZELK;
+
+/// <summary>
+/// Which prototypes make up a locally dealt deck: one table for battles against the computer
+/// opponent and one, dealt in this very order, for the tutorial. Keys are unique slot names.
+/// </summary>
+public sealed class CardDB
+{
+    public sealed record CardData(string card_id);
+
+    public readonly IReadOnlyList<KeyValuePair<string, CardData>> cardDB = BuildBotDeck();
+    public readonly IReadOnlyList<KeyValuePair<string, CardData>> tutorialCardDB = BuildTutorialDeck();
+
+    private static IReadOnlyList<KeyValuePair<string, CardData>> BuildBotDeck()
+    {
+        var slots = new List<KeyValuePair<string, CardData>>();
+        for (var i = 1; i <= 24; i++)
+        {
+            Add(slots, i, "k" + i);
+        }
+
+        AddRange(slots, 25, 32, "k25");
+        AddRange(slots, 33, 40, "k33");
+        AddRange(slots, 41, 48, "k41");
+        AddRange(slots, 49, 52, "k49");
+        AddRange(slots, 53, 54, "k53");
+        AddRange(slots, 55, 58, "k55");
+        Add(slots, 59, "k59");
+        Add(slots, 60, "k60");
+        return slots.AsReadOnly();
+    }
+
+    private static IReadOnlyList<KeyValuePair<string, CardData>> BuildTutorialDeck()
+    {
+        var slots = new List<KeyValuePair<string, CardData>>();
+        foreach (var i in new[] { 1, 2, 3, 4, 5, 7, 8, 10, 11, 12, 13, 14, 15, 16, 17, 20, 21, 22 })
+        {
+            Add(slots, i, "k" + i);
+        }
+
+        foreach (var i in new[] { 26, 27, 28, 29, 32 })
+        {
+            Add(slots, i, "k25");
+        }
+
+        foreach (var i in new[] { 34, 35, 36, 38, 39, 40 })
+        {
+            Add(slots, i, "k33");
+        }
+
+        foreach (var i in new[] { 41, 42, 43, 44, 45, 47, 48 })
+        {
+            Add(slots, i, "k41");
+        }
+
+        foreach (var i in new[] { 49, 51, 52 })
+        {
+            Add(slots, i, "k49");
+        }
+
+        AddRange(slots, 53, 54, "k53");
+        AddRange(slots, 55, 57, "k55");
+
+        var tail = new[]
+        {
+            "k6", "k33", "k59", "k55", "k19", "k23", "k60", "k18", "k24",
+            "k9", "k25", "k25", "k49", "k41", "k33", "k25", "k33",
+        };
+        for (var i = 0; i < tail.Length; i++)
+        {
+            Add(slots, 59 + i, tail[i]);
+        }
+
+        return slots.AsReadOnly();
+    }
+
+    private static void Add(List<KeyValuePair<string, CardData>> slots, int key, string cardId) =>
+        slots.Add(new KeyValuePair<string, CardData>("id_" + key, new CardData(cardId)));
+
+    private static void AddRange(List<KeyValuePair<string, CardData>> slots, int first, int last, string cardId)
+    {
+        for (var i = first; i <= last; i++)
+        {
+            Add(slots, i, cardId);
+        }
+    }
+}

@@ -1,0 +1,112 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Vostrake.Engine.Diagnostics;
+using Vostrake.Protocol.Config;
+
+namespace ZELK;
+
+/// <summary>
+/// The prototype of a card: its picture, display type and modifiers. One object exists per name,
+/// so every card of a name shares the modifiers, which come from the game configuration.
+/// </summary>
+public sealed class CardProto : EntityProto
+{
+    public enum Type
+    {
+        Attack = 0,
+        Defend = 1,
+        Infrastructure = 2,
+    }
+
+    public static readonly string VIEW_TEMPLATE_FOLDER = "Entities/Card/";
+    public static readonly string FALLBACK_TEMPLATE = "Fallback";
+
+    public SpriteRef Face = new();
+    public Type type = Type.Infrastructure;
+
+    private readonly Dictionary<CardModifier.ModifyType, CardModifier> _modifiers = new();
+
+    public override string ViewTemplatePath => VIEW_TEMPLATE_FOLDER + name;
+
+    /// <summary>Fills the modifiers from the row of this prototype in the configuration's deck of that preset.</summary>
+    public void InitModifiers(string preset)
+    {
+        var deck = Game.Storage.GameConfig.getDeck(preset);
+        var row = deck?.CardStatsByID(name);
+        if (row is null)
+        {
+            // A card without numbers must not keep another configuration's numbers: it costs and does nothing.
+            _modifiers.Clear();
+            Logger.LogError(deck is null
+                ? "ZELK: no deck \"" + preset + "\" in the game configuration for card " + name
+                : "ZELK: no stats for card " + name + " in deck \"" + preset + "\"");
+            return;
+        }
+
+        for (var kind = 0; kind < CardModifier.ModifyTypeCount; kind++)
+        {
+            var type = (CardModifier.ModifyType)kind;
+            if (StatsField(row, type) is { } value)
+            {
+                _modifiers[type] = new CardModifier(type, value);
+            }
+        }
+    }
+
+    public int GetModifier(CardModifier.ModifyType type) => _modifiers.TryGetValue(type, out var m) ? m.Value : 0;
+
+    public override Entity CreateEntity() => new Card(this);
+
+    /// <summary>The configuration field of a modifier kind; null for the kinds that have none.</summary>
+    public static int? StatsField(CardStats row, CardModifier.ModifyType type) => type switch
+    {
+        CardModifier.ModifyType.APCost => row.APCost,
+        CardModifier.ModifyType.FoodCost => row.FoodCost,
+        CardModifier.ModifyType.HousingCost => row.HousingCost,
+        CardModifier.ModifyType.StealOpponentFood => row.StealOpponentFood,
+        CardModifier.ModifyType.StealOpponentHousing => row.StealOpponentHousing,
+        CardModifier.ModifyType.AddFood => row.AddFood,
+        CardModifier.ModifyType.AddHousing => row.AddHousing,
+        CardModifier.ModifyType.AddDefence => row.AddDefence,
+        CardModifier.ModifyType.AddOpponentHousing => row.AddOpponentHousing,
+        CardModifier.ModifyType.AddOpponentDefence => row.AddOpponentDefence,
+        CardModifier.ModifyType.Attack => row.Attack,
+        CardModifier.ModifyType.DamageSelf => row.DamageSelf,
+        _ => null,
+    };
+
+    /// <summary>Reads a prototype asset: a JSON object with "type", "m_Localization", "Face", "Icon" and "Takeable".</summary>
+    public static CardProto? FromJson(string name, string json)
+    {
+        try
+        {
+            if (JsonNode.Parse(json) is not JsonObject root)
+            {
+                Logger.LogError("CardProto: the asset " + name + " is not a JSON object");
+                return null;
+            }
+
+            var proto = new CardProto { name = name };
+            if (root["type"] is JsonValue t && t.TryGetValue<string>(out var typeName)
+                && Enum.TryParse<Type>(typeName, ignoreCase: false, out var parsed) && Enum.IsDefined(parsed))
+            {
+                proto.type = parsed;
+            }
+
+            proto.m_Localization = (root["m_Localization"] as JsonValue)?.GetValue<string>() ?? "";
+            proto.Face = new SpriteRef((root["Face"] as JsonValue)?.GetValue<string>() ?? "");
+            proto.Icon = new SpriteRef((root["Icon"] as JsonValue)?.GetValue<string>() ?? "");
+            if (root["Takeable"] is JsonValue takeable && takeable.TryGetValue<bool>(out var flag))
+            {
+                proto.Takeable = flag;
+            }
+
+            return proto;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            Logger.LogError("CardProto: the asset " + name + " cannot be read: " + e.Message);
+            return null;
+        }
+    }
+}

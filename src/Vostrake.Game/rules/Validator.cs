@@ -1,0 +1,123 @@
+using Vostrake.Protocol.Rules;
+
+namespace ZELK;
+
+/// <summary>
+/// The card rules of a battle: whether the stored card may be played and what playing it does.
+/// The arithmetic is the shared rule set that the game service referees with; this class feeds it
+/// the current board, so every write is clamped and reported to the screen.
+/// </summary>
+public sealed class Validator
+{
+    public enum Result
+    {
+        SUCCESS = 0,
+        NOT_ENOUGH_FOOD = 1,
+        NOT_ENOUGH_HOUSING = 16,
+        NOT_ENOUGH_AP = 256,
+        UNKNOWN_ERROR = 4096,
+    }
+
+    private Card? card;
+
+    public Card? Card => card;
+
+    private static Board Board => Action.Board;
+
+    public void SetCard(Card? card) => this.card = card;
+
+    public void Reset() => card = null;
+
+    public int CanPlayCard()
+    {
+        if (card is null || card.Hand == Board.PlayerType.None)
+        {
+            return (int)Result.UNKNOWN_ERROR;
+        }
+
+        return (int)CardRules.CanPlay(new BoardResources(Board), Seat(card.Hand), Effect(card));
+    }
+
+    public void ApplyCard()
+    {
+        if (card is null || CanPlayCard() != (int)Result.SUCCESS)
+        {
+            return;
+        }
+
+        CardRules.Apply(new BoardResources(Board), Seat(card.Hand), Effect(card));
+    }
+
+    public void ProcessErrorsHelper(int result)
+    {
+        if (result == 0)
+        {
+            return;
+        }
+
+        var board = Board;
+        var side = board.Side;
+        board.Log.HandleEvent(Log.LogEventType.CARD_PLAY_GENERAL_ERROR, side, card);
+        if ((result & (int)Result.NOT_ENOUGH_AP) != 0)
+        {
+            board.Log.HandleEvent(Log.LogEventType.NOT_ENOUGH_AP_ERROR, side, card);
+        }
+
+        if ((result & (int)Result.NOT_ENOUGH_FOOD) != 0)
+        {
+            board.Log.HandleEvent(Log.LogEventType.NOT_ENOUGH_FOOD_ERROR, side, card);
+        }
+
+        if ((result & (int)Result.NOT_ENOUGH_HOUSING) != 0)
+        {
+            board.Log.HandleEvent(Log.LogEventType.NOT_ENOUGH_HOUSING_ERROR, side, card);
+        }
+
+        if ((result & (int)Result.UNKNOWN_ERROR) != 0)
+        {
+            board.Log.HandleEvent(Log.LogEventType.UNKNOWN_ERROR, side, card);
+        }
+    }
+
+    /// <summary>Whether the battle has ended on the current board.</summary>
+    public static bool IsBattleOver(Board board) => CardRules.IsBattleOver(new BoardResources(board));
+
+    /// <summary>The winner of an ended battle; None for a draw or a battle still running.</summary>
+    public static Board.PlayerType Winner(Board board) => CardRules.Outcome(new BoardResources(board)) switch
+    {
+        BattleOutcome.Seat0 => Board.PlayerType.Hero,
+        BattleOutcome.Seat1 => Board.PlayerType.Opposite,
+        _ => Board.PlayerType.None,
+    };
+
+    /// <summary>The numbers of a card as the shared rules read them.</summary>
+    public static CardEffect Effect(Card card) => new(
+        card.GetModifier(CardModifier.ModifyType.APCost),
+        card.GetModifier(CardModifier.ModifyType.FoodCost),
+        card.GetModifier(CardModifier.ModifyType.HousingCost),
+        card.GetModifier(CardModifier.ModifyType.StealOpponentAP),
+        card.GetModifier(CardModifier.ModifyType.StealOpponentFood),
+        card.GetModifier(CardModifier.ModifyType.StealOpponentHousing),
+        card.GetModifier(CardModifier.ModifyType.AddFood),
+        card.GetModifier(CardModifier.ModifyType.AddHousing),
+        card.GetModifier(CardModifier.ModifyType.AddDefence),
+        card.GetModifier(CardModifier.ModifyType.AddOpponentFood),
+        card.GetModifier(CardModifier.ModifyType.AddOpponentHousing),
+        card.GetModifier(CardModifier.ModifyType.AddOpponentDefence),
+        card.GetModifier(CardModifier.ModifyType.Attack),
+        card.GetModifier(CardModifier.ModifyType.DamageSelf));
+
+    private static int Seat(Board.PlayerType player) => player == Board.PlayerType.Hero ? 0 : 1;
+
+    /// <summary>The board's players as seats of the shared rules: seat 0 is the local player.</summary>
+    private readonly struct BoardResources : IResourceAccess
+    {
+        private readonly Board board;
+
+        public BoardResources(Board board) => this.board = board;
+
+        public int Get(int seat, ResourceKind kind) => board.GetPlayerDataValue((Board.PlayerType)seat, (PlayerData.Type)kind);
+
+        public void Set(int seat, ResourceKind kind, int value) => board.SetPlayerDataValue((Board.PlayerType)seat, (PlayerData.Type)kind, value);
+    }
+}
