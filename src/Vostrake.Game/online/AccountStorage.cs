@@ -11,6 +11,9 @@ public sealed partial class AccountStorage
 
     public Battle Battle => _battle;
 
+    /// <summary>Wins of the account in battles between players.</summary>
+    public int PvpWinCount => 0;
+
     public GameConfig GameConfig => _gameConfig;
 
     /// <summary>Replaces the configuration by one read from data; unreadable text keeps the current one.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vostrake.Engine.Diagnostics;
 using Vostrake.Protocol.Rules;
 
@@ -287,7 +288,7 @@ public sealed partial class Board
         card.View?.Refresh();
     }
 
-    public void MoveCard(Card card, LocationType location, (float X, float Y)? startPos = null)
+    public void MoveCard(Card card, LocationType location, Vector3? startPos = null)
     {
         if (card.Owner?.Location == location)
         {

@@ -3,10 +3,35 @@ namespace Vostrake.Protocol.Records;
 /// <summary>The service's record of the current or last battle.</summary>
 public sealed class Battle
 {
+    public enum WhoseTurn
+    {
+        Game = 0,
+        First = 1,
+        Second = 2,
+    }
+
+    /// <summary>A card on the table with its owner's number (1 is the player's side).</summary>
+    public sealed class CardWithOwner
+    {
+        public int player;
+        public string card_id = "";
+
+        public int Player => player;
+
+        public string CardID => card_id;
+    }
+
     public string battle_room_id = "";
     public int turn;
     public Enemy enemy = new();
     public Player player = new();
+    public List<CardWithOwner> cards_on_table = new();
+    public int player_turn_order;
+    public long turn_limit_sec;
+    public long turn_start_time;
+    public int state;
+    public int graveyard;
+    public List<Activity> activities = new();
 
     public string BattleRoomID => battle_room_id;
 
@@ -15,4 +40,18 @@ public sealed class Battle
     public Enemy Enemy => enemy;
 
     public Player Player => player;
+
+    public List<CardWithOwner> CardsOnTable => cards_on_table;
+
+    public int PlayerTurnOrder => player_turn_order;
+
+    public bool PlayerGoesFirst => player_turn_order == 1;
+
+    public long TurnLimitSec => turn_limit_sec;
+
+    public long TurnStartTime => turn_start_time;
+
+    public WhoseTurn Turn => (WhoseTurn)state;
+
+    public List<Activity> Activities => activities;
 }
