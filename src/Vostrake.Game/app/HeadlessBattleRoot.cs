@@ -133,7 +133,7 @@ public class HeadlessBattleRoot : IBattleRoot, IBattleScreen, IBoardView, IDispo
     public virtual void SetPlayerStart(Board.PlayerType player) => PlayerStart = player;
 
     /// <summary>Closes the battle as the screen does when it is hidden.</summary>
-    public void Dispose()
+    public virtual void Dispose()
     {
         Game.Provider.BattleFinished();
         _commands.CancelAll();
