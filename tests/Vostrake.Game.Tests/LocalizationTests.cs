@@ -165,6 +165,16 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
+    public void A_table_saved_with_a_byte_order_mark_loads()
+    {
+        _scope.WriteTable("xx", "\uFEFF{ \"a\": \"text\" }");
+
+        Localization.Setup("xx", true);
+
+        Assert.Equal("text", Localization.Localize("a"));
+    }
+
+    [Fact]
     public void Lookups_answer_missing_keys_with_the_lower_cased_key()
     {
         Assert.Equal("some.key", Localization.Localize("Some.Key"));

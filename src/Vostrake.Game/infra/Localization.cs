@@ -52,6 +52,9 @@ public static partial class Localization
     /// <summary>Number of texts in the loaded table.</summary>
     public static int Count => m_DataBase.Count;
 
+    /// <summary>The keys of the loaded table.</summary>
+    public static IReadOnlyCollection<string> Keys => m_DataBase.Keys;
+
     /// <summary>Back to the state before the first load, for tests: no table, no language, no listeners.</summary>
     public static void Reset()
     {
@@ -221,9 +224,6 @@ public static partial class Localization
 
     public static bool HasKey(string key) => m_DataBase.ContainsKey(key.ToLowerInvariant());
 
-    /// <summary>The keys of the loaded table.</summary>
-    public static IReadOnlyCollection<string> Keys => m_DataBase.Keys;
-
     private static string SystemCultureName()
     {
         var overridden = Environment.GetEnvironmentVariable(CULTURE_ENVIRONMENT_VARIABLE);
@@ -258,7 +258,8 @@ public static partial class Localization
     {
         try
         {
-            using var document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowDuplicateProperties = true });
+            // Editors on some systems save a byte order mark, which the JSON reader refuses.
+            using var document = JsonDocument.Parse(text.TrimStart('\uFEFF'), new JsonDocumentOptions { AllowDuplicateProperties = true });
             return ToNode(document.RootElement);
         }
         catch (JsonException e)
