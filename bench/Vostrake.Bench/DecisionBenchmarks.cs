@@ -1,0 +1,107 @@
+using BenchmarkDotNet.Attributes;
+using Vostrake.Engine.Assets;
+using Vostrake.Engine.Diagnostics;
+using Vostrake.Engine.Platform;
+using ZELK;
+
+namespace Vostrake.Bench;
+
+/// <summary>
+/// One decision of the computer opponent at each strength, over a fixed set of positions taken
+/// from simulated battles (early, middle and late rounds, with and without the draw right).
+/// </summary>
+[MemoryDiagnoser]
+public class DecisionBenchmarks
+{
+    private readonly List<Position> _positions = new();
+    private HeadlessBattleRoot? _root;
+    private int _next;
+
+    [Params(VGame.AiLevel.Pro, VGame.AiLevel.Middle, VGame.AiLevel.Easy, VGame.AiLevel.VeryEasy)]
+    public VGame.AiLevel Level { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Logger.ConsoleEnabled = false;
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        BuiltinAssets.Root = content;
+        Game.Storage.UpdateGameConfig(File.ReadAllText(Path.Combine(content, "GameData.json")));
+        Rng.Current = new SeededRandom(12345);
+        _root = new HeadlessBattleRoot();
+        _root.Board.InitGameMode(GameMode.Bot, null, null);
+        foreach (var slot in _root.Board.DB.cardDB)
+        {
+            _root.Board.CreateCard(slot.Value.card_id, Board.LocationType.Deck);
+        }
+
+        var random = new Random(99);
+        for (var i = 0; i < 64; i++)
+        {
+            _positions.Add(Position.Random(random));
+        }
+    }
+
+    [Benchmark(Description = "one decision")]
+    public int Decide()
+    {
+        var position = _positions[_next++ % _positions.Count];
+        var board = _root!.Board;
+        position.ApplyTo(board);
+        board.VGameInitState();
+        var (_, cards) = board.VGameTurn(Board.PlayerType.Opposite, Level, position.CanDraw);
+        return cards.Count();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _root?.Dispose();
+
+    /// <summary>A hand of six and the two players' values in some round of a battle.</summary>
+    private sealed record Position(string[] Hand, int Ap, int[] Mine, int[] Theirs, bool CanDraw)
+    {
+        private static readonly string[] Ids =
+        [
+            "k1", "k2", "k3", "k4", "k5", "k6", "k7", "k8", "k9", "k10", "k11", "k12", "k13", "k14", "k15", "k16",
+            "k17", "k18", "k19", "k20", "k21", "k22", "k23", "k24", "k25", "k25", "k33", "k33", "k41", "k41", "k49", "k53", "k55", "k59", "k60",
+        ];
+
+        public static Position Random(Random random)
+        {
+            var round = random.Next(1, 16);
+            var hand = Enumerable.Range(0, 6).Select(_ => Ids[random.Next(Ids.Length)]).ToArray();
+            int[] Values() => [random.Next(1, 11), random.Next(0, 6), Math.Min(round, random.Next(0, 12)), Math.Min(round, random.Next(0, 12))];
+            return new Position(hand, Math.Min(round, 10), Values(), Values(), random.Next(2) == 0);
+        }
+
+        public void ApplyTo(Board board)
+        {
+            var hand = board.GetCards(Board.LocationType.OpponentHand);
+            while (hand.Count > 0)
+            {
+                board.MoveCard(hand[0], Board.LocationType.Deck);
+            }
+
+            var deck = board.GetCards(Board.LocationType.Deck);
+            foreach (var id in Hand)
+            {
+                var card = deck.FirstOrDefault(c => c.Prototype!.name == id);
+                if (card is not null)
+                {
+                    board.MoveCard(card, Board.LocationType.OpponentHand);
+                }
+            }
+
+            Set(board, Board.PlayerType.Opposite, Mine, Ap);
+            Set(board, Board.PlayerType.Hero, Theirs, Ap);
+        }
+
+        private static void Set(Board board, Board.PlayerType player, int[] values, int ap)
+        {
+            board.SetPlayerDataValue(player, PlayerData.Type.HP, values[0]);
+            board.SetPlayerDataValue(player, PlayerData.Type.Armor, values[1]);
+            board.SetPlayerDataValue(player, PlayerData.Type.Food, values[2]);
+            board.SetPlayerDataValue(player, PlayerData.Type.Housing, values[3]);
+            board.SetPlayerDataValue(player, PlayerData.Type.AP, ap);
+        }
+    }
+}

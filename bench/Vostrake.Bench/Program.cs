@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Vostrake.Bench.DecisionBenchmarks).Assembly).Run(args);
