@@ -6,4 +6,7 @@ public static class Localization
     public static string Localize(string key) => key.ToLowerInvariant();
 
     public static bool HasKey(string key) => false;
+
+    /// <summary>The code of the interface language.</summary>
+    public static string Language => "en";
 }
