@@ -155,6 +155,30 @@ public sealed class CloudAccountManagerTests : IDisposable
     }
 
     [Fact]
+    public void Stopping_the_owner_releases_a_request_in_flight_and_its_answer_is_never_handled()
+    {
+        _server.Respond = _ => new Reply(200, new() { ["status"] = "0" }, "late", TimeSpan.FromMilliseconds(300));
+        var manager = _client.Start(_server.Url);
+
+        manager.Reconnect(_client.Record);
+        var bound = DateTime.UtcNow.AddSeconds(20);
+        while (_server.Requests.Count == 0)
+        {
+            Assert.True(DateTime.UtcNow < bound, "the request never reached the server");
+            _client.Frame();
+            Thread.Sleep(1);
+        }
+
+        Assert.Equal(1, _client.Runner.Count);
+        _client.Runner.StopAll(manager);
+        Thread.Sleep(500);
+        _client.PumpUntil(() => _client.Dispatcher.Pending == 0);
+
+        Assert.Empty(_client.Answers);
+        Assert.Equal(0, _client.Runner.Count);
+    }
+
+    [Fact]
     public void A_refused_connection_ends_as_a_connection_time_out()
     {
         var manager = _client.Start("http://127.0.0.1:" + LoopbackServer.FreePort());
