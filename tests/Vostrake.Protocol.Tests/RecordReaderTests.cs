@@ -71,6 +71,7 @@ public sealed class RecordReaderTests
     [InlineData("not json")]
     [InlineData("[1, 2]")]
     [InlineData("\"text\"")]
+    [InlineData("{\"player_position\": 3, \"top\": [{\"nickname\": \"a\", \"nickname\": \"b\"}]}")]
     public void Text_that_is_not_an_object_changes_nothing(string json)
     {
         var board = new Leaderboard();
@@ -79,6 +80,18 @@ public sealed class RecordReaderTests
 
         Assert.False(RecordReader.Populate(board, json, problems.Add));
         Assert.Equal("kept", Assert.Single(board.Top).Nickname);
+        Assert.Single(problems);
+    }
+
+    [Fact]
+    public void A_duplicate_key_in_a_loosely_parsed_tree_is_reported_and_the_rest_applies()
+    {
+        var battle = new Battle();
+        var problems = new List<string>();
+
+        RecordReader.Populate(battle, Obj("""{"turn": 3, "player": {"hand": ["k1"], "hand": ["k2"]}, "state": 1}"""), problems.Add);
+
+        Assert.Equal((3, Battle.WhoseTurn.First), (battle.Round, battle.Turn));
         Assert.Single(problems);
     }
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization.Metadata;
 
 namespace Vostrake.Protocol.Json;
@@ -11,6 +12,32 @@ namespace Vostrake.Protocol.Json;
 public static class RecordJson
 {
     public static readonly JsonSerializerOptions Options = CreateOptions();
+
+    private static readonly JsonDocumentOptions StrictDocument = new() { AllowDuplicateProperties = false };
+
+    /// <summary>
+    /// Parses an answer body into a tree; null (with the reason) when it is not JSON, not an object,
+    /// or repeats a key at any depth, which would otherwise fail later, when the member is first read.
+    /// </summary>
+    public static JsonObject? ParseObject(string text, out string problem)
+    {
+        try
+        {
+            if (JsonNode.Parse(text, documentOptions: StrictDocument) is JsonObject data)
+            {
+                problem = "";
+                return data;
+            }
+
+            problem = "the text is not a JSON object";
+            return null;
+        }
+        catch (JsonException e)
+        {
+            problem = "the text is not JSON: " + e.Message;
+            return null;
+        }
+    }
 
     private static JsonSerializerOptions CreateOptions()
     {

@@ -23,20 +23,9 @@ public static class RecordReader
     /// <summary>Parses text and applies it to target; false (with onError told) when the text is not a JSON object.</summary>
     public static bool Populate(object target, string json, Action<string>? onError = null)
     {
-        JsonNode? node;
-        try
+        if (RecordJson.ParseObject(json, out var problem) is not { } data)
         {
-            node = JsonNode.Parse(json);
-        }
-        catch (JsonException e)
-        {
-            onError?.Invoke("the text is not JSON: " + e.Message);
-            return false;
-        }
-
-        if (node is not JsonObject data)
-        {
-            onError?.Invoke("the text is not a JSON object");
+            onError?.Invoke(problem);
             return false;
         }
 
@@ -48,21 +37,29 @@ public static class RecordReader
     {
         ArgumentNullException.ThrowIfNull(target);
         var members = MembersOf(target.GetType());
-        foreach (var (key, node) in data)
+        try
         {
-            if (node is null || !members.TryGetValue(key, out var member))
+            foreach (var (key, node) in data)
             {
-                continue;
-            }
+                if (node is null || !members.TryGetValue(key, out var member))
+                {
+                    continue;
+                }
 
-            try
-            {
-                Apply(target, member, node, onError);
+                try
+                {
+                    Apply(target, member, node, onError);
+                }
+                catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or FormatException or ArgumentException)
+                {
+                    onError?.Invoke("\"" + key + "\": " + e.Message);
+                }
             }
-            catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or FormatException)
-            {
-                onError?.Invoke("\"" + key + "\": " + e.Message);
-            }
+        }
+        catch (ArgumentException e)
+        {
+            // A tree parsed without the duplicate check fails only when its members are first read.
+            onError?.Invoke("the object has a duplicate key: " + e.Message);
         }
     }
 
