@@ -1,6 +1,12 @@
+using Vostrake.Engine.Diagnostics;
+
 namespace ZELK;
 
-/// <summary>The computer opponent's game model and search.</summary>
+/// <summary>
+/// The computer opponent: its card catalogue, the snapshot of the battle it decides on, and the
+/// search. One object per thread, so simulated battles on parallel threads keep apart; the game
+/// itself has one main thread and therefore one object for the whole run.
+/// </summary>
 public sealed partial class VGame
 {
     public enum AiLevel
@@ -15,5 +21,44 @@ public sealed partial class VGame
     {
         TurnCards = 0,
         DrawCards = 1,
+    }
+
+    /// <summary>The size of a starting hand; kept for reference, the search does not read it.</summary>
+    public static int playerCards = 6;
+
+    /// <summary>Switches on the "VonAI: " debug lines; nothing in the game sets it.</summary>
+    public static bool LogEnable = false;
+
+    [ThreadStatic]
+    private static VGame? _instance;
+
+    public readonly VLogic logic = new();
+
+    /// <summary>The model of every card created in battles against the computer, first of each id wins.</summary>
+    public readonly VCards all = new();
+
+    public readonly VState state = new();
+
+    /// <summary>Whether the next decision skips the look-ahead (see docs/ai.md).</summary>
+    public bool checkNextTurn = true;
+
+    /// <summary>The computer opponent of the current thread, created on first use.</summary>
+    public static VGame instance => _instance ??= new VGame();
+
+    public static VGame Vgame
+    {
+        get => instance;
+        set { }
+    }
+
+    /// <summary>Drops the current thread's object, catalogue and snapshot included; the next use starts afresh.</summary>
+    public static void Reset() => _instance = null;
+
+    public static void Log(string msg)
+    {
+        if (LogEnable)
+        {
+            Logger.Log(msg);
+        }
     }
 }

@@ -12,17 +12,49 @@ public static partial class Game
     [ThreadStatic]
     private static IBattleRoot? _battleRoot;
 
+    [ThreadStatic]
+    private static Provider? _provider;
+
+    [ThreadStatic]
+    private static Service? _service;
+
+    [ThreadStatic]
+    private static IApplicationFlow? _flow;
+
+    [ThreadStatic]
+    private static ICommandRecorder? _commandRecorder;
+
     /// <summary>The client's copy of the service's data, including the game configuration.</summary>
     public static AccountStorage Storage => _storage ??= new AccountStorage();
 
     /// <summary>The battle screen root while a battle screen exists.</summary>
     public static IBattleRoot? BattleRoot => _battleRoot;
 
-    /// <summary>Setters for the slots that scene objects fill when they are created and clear when destroyed.</summary>
+    /// <summary>The gateway for battle moves and service requests; the local one until another is installed.</summary>
+    public static Provider Provider => _provider ??= new Provider();
+
+    /// <summary>The platform's game-services hook; inert unless a platform hook is installed.</summary>
+    public static Service Service => _service ??= new Service();
+
+    /// <summary>The application's screen flow, or null where there is none (tests, the simulator).</summary>
+    public static IApplicationFlow? Flow => _flow;
+
+    /// <summary>The recorder that sees every queued command, or null.</summary>
+    public static ICommandRecorder? CommandRecorder => _commandRecorder;
+
+    /// <summary>Setters for the slots that scene objects and start-up fill, and clear when they go away.</summary>
     public static partial class Set
     {
         public static void BattleRoot(IBattleRoot? root) => _battleRoot = root;
 
         public static void Storage(AccountStorage? storage) => _storage = storage;
+
+        public static void Provider(Provider? provider) => _provider = provider;
+
+        public static void Service(Service? service) => _service = service;
+
+        public static void Flow(IApplicationFlow? flow) => _flow = flow;
+
+        public static void CommandRecorder(ICommandRecorder? recorder) => _commandRecorder = recorder;
     }
 }

@@ -1,8 +1,13 @@
+using System.Numerics;
+
 namespace ZELK;
 
 /// <summary>A card's view on the battle screen as the rules see it.</summary>
 public interface ICardView
 {
+    /// <summary>Where the view is now; a flight starts from here.</summary>
+    Vector3 Position { get; }
+
     /// <summary>Switches the view's pointer events on or off.</summary>
     void SetTouchable(bool value);
 

@@ -1,12 +1,305 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+using Vostrake.Engine.Assets;
+using Vostrake.Engine.Diagnostics;
+
 namespace ZELK;
 
-// Placeholder until the string tables arrive: every key answers itself, lower-cased.
-public static class Localization
+/// <summary>
+/// Every text the player sees, looked up by key in the string table of the current language.
+/// A key that the table lacks answers with itself, lower-cased, so a missing text is visible but
+/// never breaks a screen. Right-to-left tables are turned into visual order when loaded, because
+/// the renderer lays text out left to right only.
+/// </summary>
+public static partial class Localization
 {
-    public static string Localize(string key) => key.ToLowerInvariant();
+    /// <summary>The setting that holds the player's choice of language.</summary>
+    public static readonly string LANGUAGE_KEY = "Language";
 
-    public static bool HasKey(string key) => false;
+    /// <summary>Overrides the operating system's culture (a culture name such as "pt-BR"); for testing.</summary>
+    public static readonly string CULTURE_ENVIRONMENT_VARIABLE = "VOSTRAKE_LANGUAGE_CULTURE";
 
-    /// <summary>The code of the interface language.</summary>
-    public static string Language => "en";
+    public static readonly string TABLE_PREFIX = "strings_";
+    public static readonly string TABLE_FOLDER = "Localization/";
+
+    private static readonly char[] RtlSeparators = { ' ', ',', '.', ':', '\t', '?', '!' };
+
+    private static readonly Dictionary<string, string> m_DataBase = new(StringComparer.Ordinal);
+    private static string _lang = "";
+    private static CultureInfo? _cultureInfo;
+
+    /// <summary>Raised after every language load, also when the table could not be found.</summary>
+    public static event System.Action? OnChange;
+
+    public static string Language => _lang;
+
+    public static CultureInfo? CultureInfo
+    {
+        get => _cultureInfo;
+        set => _cultureInfo = value;
+    }
+
+    /// <summary>When not empty, string tables are looked for in this folder first.</summary>
+    public static string CustomDirectory { get; set; } = "";
+
+    public static string TagBeginBold { get; private set; } = "<b>";
+
+    public static string TagEndBold { get; private set; } = "</b>";
+
+    /// <summary>Number of texts in the loaded table.</summary>
+    public static int Count => m_DataBase.Count;
+
+    /// <summary>The keys of the loaded table.</summary>
+    public static IReadOnlyCollection<string> Keys => m_DataBase.Keys;
+
+    /// <summary>Back to the state before the first load, for tests: no table, no language, no listeners.</summary>
+    public static void Reset()
+    {
+        m_DataBase.Clear();
+        _lang = "";
+        _cultureInfo = null;
+        CustomDirectory = "";
+        TagBeginBold = "<b>";
+        TagEndBold = "</b>";
+        OnChange = null;
+    }
+
+    /// <summary>The saved choice of language, or else the one that fits the operating system.</summary>
+    public static string GetDetectLanguage()
+    {
+        if (GameStorage.HasKey(LANGUAGE_KEY))
+        {
+            return GameStorage.GetString(LANGUAGE_KEY);
+        }
+
+        // The desktop has one culture for both the system language and the installed interface.
+        var culture = SystemCultureName();
+        return Languages.FromSystemCulture(culture, culture);
+    }
+
+    public static void SaveLanguage(string lang) => GameStorage.SetString(LANGUAGE_KEY, lang);
+
+    /// <summary>Loads the table of lang ("" picks the detected language); without replace, a loaded table stays.</summary>
+    public static void Setup(string lang, bool replace)
+    {
+        if (!replace && m_DataBase.Count > 0)
+        {
+            return;
+        }
+
+        _lang = lang;
+        m_DataBase.Clear();
+        if (_lang == "")
+        {
+            _lang = GetDetectLanguage();
+        }
+
+        _cultureInfo = FindCulture(Languages.CultureName(_lang));
+
+        // The fonts of the Chinese scripts have no bold face.
+        var bold = _lang is not ("zh" or "zt");
+        TagBeginBold = bold ? "<b>" : "";
+        TagEndBold = bold ? "</b>" : "";
+
+        LoadStrings(TABLE_PREFIX);
+        OnChange?.Invoke();
+    }
+
+    public static void LoadStrings(string part)
+    {
+        var root = LoadJSon(part + _lang);
+        if (root is null)
+        {
+            return;
+        }
+
+        Flatten(root, "", IsRtl(_lang), m_DataBase);
+    }
+
+    /// <summary>The parsed table named part, or null (logged) when it is missing or is not valid JSON.</summary>
+    public static JsonNode? LoadJSon(string part)
+    {
+        if (CustomDirectory != "")
+        {
+            var file = CustomDirectory + "/" + part + ".json";
+            if (File.Exists(file))
+            {
+                try
+                {
+                    return Parse(File.ReadAllText(file, Encoding.UTF8), file);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Logger.LogError("[JSon error] The file cannot be read:" + file + ": " + e.Message);
+                }
+            }
+        }
+
+        if (ResourceManager.Load<TextAsset>(TABLE_FOLDER + part, ResourceManager.EXT_SCRIPT) is { } asset)
+        {
+            return Parse(asset.text, TABLE_FOLDER + part);
+        }
+
+        Logger.LogError("[JSon error] The file cannot be found:" + TABLE_FOLDER + part);
+        return null;
+    }
+
+    /// <summary>
+    /// Adds the texts of node under dotted, lower-cased key paths: an object member extends the
+    /// path by its name, an array element by "." and its index, any other value is a text.
+    /// A later text under the same key replaces an earlier one.
+    /// </summary>
+    public static void Flatten(JsonNode? node, string path, bool rtl, IDictionary<string, string> into)
+    {
+        switch (node)
+        {
+            case JsonObject obj:
+                foreach (var (name, child) in obj)
+                {
+                    Flatten(child, path == "" ? name : path + "." + name, rtl, into);
+                }
+
+                break;
+            case JsonArray array:
+                for (var i = 0; i < array.Count; i++)
+                {
+                    Flatten(array[i], path + "." + i.ToString(CultureInfo.InvariantCulture), rtl, into);
+                }
+
+                break;
+            default:
+                var text = TextOf(node);
+                into[path.ToLowerInvariant()] = rtl ? Rtl(text) : text;
+                break;
+        }
+    }
+
+    public static bool IsRtl(string lang) => lang is "ar" or "iw";
+
+    /// <summary>
+    /// Puts a right-to-left text into visual order for a left-to-right renderer: the text is cut at
+    /// spaces, commas, full stops, colons, tabs, question and exclamation marks (which are dropped);
+    /// pieces of Hebrew or Arabic letters are reversed and put in front, in reading order from the
+    /// right; other pieces keep their order at the end. Arabic pieces are shaped before reversal.
+    /// </summary>
+    public static string Rtl(string text)
+    {
+        var result = "";
+        foreach (var piece in text.Split(RtlSeparators))
+        {
+            if (HebrewWord().IsMatch(piece))
+            {
+                result = Reverse(piece) + " " + result;
+            }
+            else if (ArabicWord().IsMatch(piece))
+            {
+                result = Reverse(ArabicShaper.Shape(piece)) + " " + result;
+            }
+            else
+            {
+                result = result + piece + " ";
+            }
+        }
+
+        return result;
+    }
+
+    public static string Reverse(string s)
+    {
+        var chars = s.ToCharArray();
+        Array.Reverse(chars);
+        return new string(chars);
+    }
+
+    public static string Localize(string key)
+    {
+        var lower = key.ToLowerInvariant();
+        return m_DataBase.TryGetValue(lower, out var text) ? text : lower;
+    }
+
+    public static string LocalizeOrDefault(string key, string defKey) => HasKey(key) ? Localize(key) : Localize(defKey);
+
+    public static bool HasKey(string key) => m_DataBase.ContainsKey(key.ToLowerInvariant());
+
+    private static string SystemCultureName()
+    {
+        var overridden = Environment.GetEnvironmentVariable(CULTURE_ENVIRONMENT_VARIABLE);
+        return string.IsNullOrWhiteSpace(overridden) ? CultureInfo.CurrentUICulture.Name : overridden;
+    }
+
+    private static CultureInfo FindCulture(string name)
+    {
+        try
+        {
+            return CultureInfo.GetCultureInfo(name);
+        }
+        catch (CultureNotFoundException)
+        {
+            return CultureInfo.InvariantCulture;
+        }
+    }
+
+    private static string TextOf(JsonNode? node)
+    {
+        if (node is null)
+        {
+            return "";
+        }
+
+        return node.GetValueKind() == JsonValueKind.String ? node.GetValue<string>() : node.ToJsonString();
+    }
+
+    // Read through JsonDocument, which keeps repeated member names, so that a repeated key in a
+    // table replaces the earlier one instead of failing the whole table.
+    private static JsonNode? Parse(string text, string source)
+    {
+        try
+        {
+            // Editors on some systems save a byte order mark, which the JSON reader refuses.
+            using var document = JsonDocument.Parse(text.TrimStart('\uFEFF'), new JsonDocumentOptions { AllowDuplicateProperties = true });
+            return ToNode(document.RootElement);
+        }
+        catch (JsonException e)
+        {
+            Logger.LogError("[JSon error] The file is not valid JSON:" + source + ": " + e.Message);
+            return null;
+        }
+    }
+
+    private static JsonNode? ToNode(JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var obj = new JsonObject();
+                foreach (var member in element.EnumerateObject())
+                {
+                    obj.Remove(member.Name);
+                    obj[member.Name] = ToNode(member.Value);
+                }
+
+                return obj;
+            case JsonValueKind.Array:
+                var array = new JsonArray();
+                foreach (var item in element.EnumerateArray())
+                {
+                    array.Add(ToNode(item));
+                }
+
+                return array;
+            case JsonValueKind.Null:
+                return null;
+            default:
+                return JsonValue.Create(element.Clone());
+        }
+    }
+
+    [GeneratedRegex("^[\u0590-\u05FF]+\\z")]
+    private static partial Regex HebrewWord();
+
+    [GeneratedRegex("^[\u0621-\u064A]+\\z")]
+    private static partial Regex ArabicWord();
 }

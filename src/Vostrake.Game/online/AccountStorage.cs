@@ -53,6 +53,9 @@ public sealed partial class AccountStorage
 
     public GameConfig GameConfig => _gameConfig;
 
+    /// <summary>Wins of the account in battles between players, as the service last reported them.</summary>
+    public int PvpWinCount => _account.Statistic.Pvp.WinsCount;
+
     /// <summary>"version" of the last full-state answer.</summary>
     public int Version => _version;
 

@@ -9,7 +9,7 @@ namespace ZELK;
 /// <see cref="ReplayCommand"/> rebuilds and queues a command, <see cref="ReplayResponse"/> hands an
 /// answer to the full-state reader.
 /// </summary>
-public sealed class ReplayManager
+public sealed class ReplayManager : ICommandRecorder
 {
     public const int REPLAY_VERSION = 1;
     public static readonly string REPLAY_FILE_NAME = "/replay.dat";
@@ -99,6 +99,15 @@ public sealed class ReplayManager
 
     /// <summary>End of a frame, in every mode.</summary>
     public void UpdateEnd() => _frameCount++;
+
+    /// <summary>Every command queued on the battle's command queue.</summary>
+    public void RecordCommand(Command command) => StorePlayerCommand(command);
+
+    /// <summary>
+    /// A command by its class name. Commands carry their arguments as live board objects (a card,
+    /// a drop position), which have no wire form yet, so the data is an empty object for now.
+    /// </summary>
+    public void StorePlayerCommand(Command cmd) => StorePlayerCommand(cmd.GetType().Name, "{}");
 
     /// <summary>A command added to the battle's queue: its class name without namespace and its data as a JSON object.</summary>
     public void StorePlayerCommand(string classID, string json)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vostrake.Engine.Diagnostics;
 using Vostrake.Protocol.Rules;
 
@@ -248,9 +249,6 @@ public sealed partial class Board
     /// answered with null, and nothing is added: a card without a prototype would have no rules
     /// and no picture, so callers skip it.
     /// </summary>
-    /// <summary>Raised for every card created outside online battles, so the computer opponent can model it.</summary>
-    public event Action<Card, string>? CardCreated;
-
     public Card? CreateCard(string id, LocationType location)
     {
         var proto = LoadProto(id);
@@ -264,9 +262,11 @@ public sealed partial class Board
         var card = (Card)proto.CreateEntity();
         card.Side = Card.CardSide.Back;
         Stack(location).Add(card, false);
+
+        // Outside online battles the computer opponent may have to play this card: give it a model.
         if (Mode != GameMode.Regular)
         {
-            CardCreated?.Invoke(card, id);
+            RegisterBotCard(card, id);
         }
 
         return card;
@@ -287,7 +287,7 @@ public sealed partial class Board
         card.View?.Refresh();
     }
 
-    public void MoveCard(Card card, LocationType location, (float X, float Y)? startPos = null)
+    public void MoveCard(Card card, LocationType location, Vector3? startPos = null)
     {
         if (card.Owner?.Location == location)
         {

@@ -17,6 +17,7 @@ public sealed class CloudClient : IDisposable
     public CloudClient()
     {
         Time.Reset();
+        Localization.Reset();
         GameStorage.UseStore(new SettingsStore(null));
         FileSystemWrapper.Instance = new FileSystemWrapper(_folder);
         MainThread = Environment.CurrentManagedThreadId;
@@ -79,6 +80,7 @@ public sealed class CloudClient : IDisposable
 
     public void Dispose()
     {
+        Localization.Reset();
         GameStorage.UseStore(null);
         FileSystemWrapper.Instance = null!;
         Directory.Delete(_folder, recursive: true);

@@ -1,9 +1,12 @@
+using System.Numerics;
 using ZELK;
 
 namespace ZELK.Tests.Fixtures;
 
 public sealed class FakeCardView : ICardView
 {
+    public Vector3 Position { get; set; }
+
     public bool Touchable { get; private set; }
 
     public bool Enabled { get; private set; }

@@ -1,34 +1,28 @@
-using ZELK;
-
 namespace ZELK.Tests.Fixtures;
 
-/// <summary>A battle root that records what the battle reports to the screen, in order.</summary>
-public sealed class RecordingBattleRoot : IBattleRoot, IBattleScreen, IBoardView, IDisposable
+/// <summary>A headless battle root that records what the battle reports to the screen, in order.</summary>
+public sealed class RecordingBattleRoot : HeadlessBattleRoot
 {
-    public RecordingBattleRoot(Board? board = null)
-    {
-        Board = board ?? new Board();
-        Game.Set.BattleRoot(this);
-    }
-
-    public Board Board { get; }
-
-    public IBattleScreen? Screen => this;
-
-    public IBoardView? BoardView => this;
-
+    /// <summary>Player value changes as they happen ("Hero.AP=3"), card moves, refreshes and rule events.</summary>
     public List<string> Events { get; } = new();
 
-    public void OnPlayerDataChanged(Board.PlayerType owner, PlayerData.Type type, int value) => Events.Add($"{owner}.{type}={value}");
+    /// <summary>Values as the indicators showed them, paced by the indicator queue.</summary>
+    public List<string> Indicators { get; } = new();
 
-    public void OnMoveCard(Card card, CardStack? from, bool force) =>
+    public override void OnPlayerDataChanged(Board.PlayerType owner, PlayerData.Type type, int value)
+    {
+        Events.Add($"{owner}.{type}={value}");
+        base.OnPlayerDataChanged(owner, type, value);
+    }
+
+    public override void OnMoveCard(Card card, CardStack? from, bool force) =>
         Events.Add($"move {card} {from?.Location.ToString() ?? "new"}->{card.Owner?.Location}{(force ? " force" : "")}");
 
-    public void ForcePlayerDataRefresh(Board.PlayerType owner, PlayerData data) => Events.Add($"refresh {owner}");
+    public override void ForcePlayerDataRefresh(Board.PlayerType owner, PlayerData data) => Events.Add($"refresh {owner}");
 
-    public void CancelDrag() => Events.Add("cancel drag");
+    public override void CancelDrag() => Events.Add("cancel drag");
 
-    public void HandleLogEvent(Log.LogEventType type, Board.PlayerType side, Card? card) => Events.Add($"log {type} {side} {card}");
+    public override void HandleLogEvent(Log.LogEventType type, Board.PlayerType side, Card? card) => Events.Add($"log {type} {side} {card}");
 
-    public void Dispose() => Game.Set.BattleRoot(null);
+    protected override void OnIndicatorShown(Board.PlayerType owner, PlayerData.Type type, int value) => Indicators.Add($"{owner}.{type}={value}");
 }

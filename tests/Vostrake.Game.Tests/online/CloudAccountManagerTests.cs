@@ -33,14 +33,19 @@ public sealed class CloudAccountManagerTests : IDisposable
         Assert.Equal(("", "", 0, 1), (GameStorage.GetString("auth_token", "x"), GameStorage.GetString("email", "x"), GameStorage.GetInt("eula_version", 9), GameStorage.GetInt("eula_need_accept", 9)));
         Assert.False(manager.IsLogged);
 
+        // No language is loaded yet, so that header is empty and left out.
         manager.Reconnect(_client.Record);
         _client.PumpUntilAnswers(1);
+        Localization.Setup("de", true);
+        manager.Reconnect(null);
+        _client.PumpUntil(() => _server.Requests.Count == 2);
 
-        var request = Assert.Single(_server.Requests);
+        var request = _server.Requests[0];
         Assert.Equal(("POST", "/api/v1/vostrake/ping"), (request.Method, request.Path));
         Assert.Equal(
-            [("game-name", "vostrake"), ("api-version", "v1"), ("platform", PlatformInfo.Name), ("eula-version", "0"), ("language", "en")],
+            [("game-name", "vostrake"), ("api-version", "v1"), ("platform", PlatformInfo.Name), ("eula-version", "0")],
             BaseHeadersOf(request));
+        Assert.Equal(("language", "de"), BaseHeadersOf(_server.Requests[1])[^1]);
         Assert.Equal((CloudStatusCode.Ok, "{}", _client.MainThread), Assert.Single(_client.Answers));
     }
 

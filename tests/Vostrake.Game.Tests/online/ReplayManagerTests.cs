@@ -76,7 +76,7 @@ public sealed class ReplayManagerTests : IDisposable
         recorder.UpdateEnd();
         recorder.StoreServerResponse("{\"version\": 2}");
         recorder.StorePlayerCommand("PlayCardCommand", "{\"card\": \"k3\"}");
-        recorder.StorePlayerCommand("EndTurnCommand", "{}");
+        recorder.RecordCommand(new NextTurnCommand());
         recorder.UpdateEnd();
         recorder.UpdateEnd();
         recorder.StoreServerResponse("cloud.msg.ok");
@@ -90,7 +90,7 @@ public sealed class ReplayManagerTests : IDisposable
             [
                 "0: answer {\"version\": 1}",
                 "1: command PlayCardCommand {\"card\": \"k3\"}",
-                "1: command EndTurnCommand {}",
+                "1: command NextTurnCommand {}",
                 "1: answer {\"version\": 2}",
                 "3: answer cloud.msg.ok",
             ],

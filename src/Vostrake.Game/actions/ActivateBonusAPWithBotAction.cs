@@ -1,0 +1,15 @@
+namespace ZELK;
+
+/// <summary>Gives the player who goes second in a bot battle its one bonus action point.</summary>
+public sealed class ActivateBonusAPWithBotAction : Action
+{
+    private readonly Board.PlayerType playerType;
+
+    public ActivateBonusAPWithBotAction(Board.PlayerType playerType) => this.playerType = playerType;
+
+    public override bool OnProcess(float ms)
+    {
+        Board.Player(playerType).SetBonusAP(1);
+        return true;
+    }
+}

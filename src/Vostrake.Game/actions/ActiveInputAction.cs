@@ -1,0 +1,39 @@
+using Vostrake.Engine.Platform;
+
+namespace ZELK;
+
+/// <summary>Decides who may act now: the local player gets every input, or the computer opponent's turn is queued.</summary>
+public sealed class ActiveInputAction : Action
+{
+    public static readonly float BOT_BONUS_PAUSE = 2f;
+
+    public override bool OnProcess(float ms)
+    {
+        var board = Board;
+        board.SetCanSkipCardEffect(false);
+        if (board.ActiveInput != 0 && (board.ActiveInput & Board.INPUT_ENABLE_SELECTCARD) == 0)
+        {
+            return true;
+        }
+
+        if (board.Side == Board.PlayerType.Hero)
+        {
+            board.SetActiveInput(Board.INPUT_ENABLE_ALL);
+            return true;
+        }
+
+        if (board.Mode == GameMode.Regular)
+        {
+            return true;
+        }
+
+        if (board.GetPlayerDataValue(Board.PlayerType.Opposite, PlayerData.Type.BonusAP) > 0 && Rng.Range(0, 2) == 0 && board.RoundNo > 2)
+        {
+            board.GameActions.Add(new ActivateBonusAPAction(Board.PlayerType.Opposite));
+            board.GameActions.Add(new WaitAction(BOT_BONUS_PAUSE));
+        }
+
+        board.GameActions.Add(new ProcessOpponentInputAction());
+        return true;
+    }
+}

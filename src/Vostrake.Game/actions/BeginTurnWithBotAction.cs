@@ -1,0 +1,19 @@
+namespace ZELK;
+
+/// <summary>Starts a round of a bot battle: both players get as many action points as the round number, at most ten.</summary>
+public sealed class BeginTurnWithBotAction : Action
+{
+    public static readonly int MAX_AP = 10;
+
+    public override bool OnProcess(float ms)
+    {
+        var board = Board;
+        board.NextRound(false);
+        var ap = Math.Min(board.RoundNo, MAX_AP);
+        board.SetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.AP, ap);
+        board.SetPlayerDataValue(Board.PlayerType.Opposite, PlayerData.Type.AP, ap);
+        board.Log.HandleEvent(Log.LogEventType.TURN, board.Side, null);
+        board.GameActions.Add(new ActiveInputAction());
+        return true;
+    }
+}

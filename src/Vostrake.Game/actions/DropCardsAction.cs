@@ -1,0 +1,18 @@
+namespace ZELK;
+
+/// <summary>Online: the service accepted the local player's drop; the replacement arrives with the next hand update.</summary>
+public sealed class DropCardsAction : Action
+{
+    private readonly Card card;
+
+    public DropCardsAction(Card card) => this.card = card;
+
+    public override bool OnProcess(float ms)
+    {
+        var board = Board;
+        board.SetCanSkipCardEffect(true);
+        board.GameActions.Add(new ToGraveyardAction(card, null));
+        board.GameActions.Add(new ActiveInputAction());
+        return true;
+    }
+}

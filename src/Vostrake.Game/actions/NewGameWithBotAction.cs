@@ -1,0 +1,49 @@
+using Vostrake.Engine.Platform;
+
+namespace ZELK;
+
+/// <summary>Starts a battle against the computer opponent: random first player, shuffled deck, six cards each.</summary>
+public sealed class NewGameWithBotAction : Action
+{
+    public static readonly int MAX_DECK_CARDS = 60;
+    public static readonly int INITIAL_PLAYER_CARDS = 6;
+    public static readonly float START_PAUSE = 1.5f;
+
+    public override bool OnProcess(float ms)
+    {
+        var board = Board;
+        board.WhoGoesFirst = Rng.Range(0, 2) == 0 ? Board.PlayerType.Hero : Board.PlayerType.Opposite;
+        board.InitGameMode(GameMode.Bot, null, null);
+        board.RoundNo = 0;
+
+        var ids = board.DB.cardDB.Select(p => p.Value.card_id).ToList();
+        while (ids.Count > MAX_DECK_CARDS)
+        {
+            ids.RemoveAt(Rng.Range(0, ids.Count));
+        }
+
+        foreach (var id in ids)
+        {
+            board.CreateCard(id, Board.LocationType.Deck);
+        }
+
+        board.Shuffle(Board.LocationType.Deck);
+        board.SetCanSkipCardEffect(true);
+
+        var queue = board.GameActions;
+        queue.Add(new WaitAction(START_PAUSE));
+        for (var i = 0; i < INITIAL_PLAYER_CARDS; i++)
+        {
+            queue.Add(new AddCardFromDeckAction(Board.LocationType.OpponentHand));
+            queue.Add(new AddCardFromDeckAction(Board.LocationType.PlayerHand));
+        }
+
+        queue.Add(new ChooseFirstTurn(board.WhoGoesFirst));
+        queue.Add(new StartTutorialAction(true));
+        board.Log.HandleEvent(Log.LogEventType.NEW_GAME, Board.PlayerType.None, null);
+        var second = board.WhoGoesFirst == Board.PlayerType.Hero ? Board.PlayerType.Opposite : Board.PlayerType.Hero;
+        queue.Add(new ActivateBonusAPWithBotAction(second));
+        queue.Add(new BeginTurnWithBotAction());
+        return true;
+    }
+}

@@ -1,0 +1,28 @@
+namespace ZELK;
+
+/// <summary>Ends a round of a local battle: sweep the board, refill both hands to six, start the next round.</summary>
+public class NextRoundWithBotAction : Action
+{
+    public override bool OnProcess(float ms)
+    {
+        var board = Board;
+        var queue = board.GameActions;
+        queue.Add(new BoardToGraveyardEffectAction());
+        foreach (var hand in new[] { Board.LocationType.PlayerHand, Board.LocationType.OpponentHand })
+        {
+            for (var i = board.GetCards(hand).Count; i < NewGameWithBotAction.INITIAL_PLAYER_CARDS; i++)
+            {
+                queue.Add(new AddCardFromDeckAction(hand));
+            }
+        }
+
+        OnEndAction();
+        return true;
+    }
+
+    protected virtual void OnEndAction()
+    {
+        Board.GameActions.Add(new BeginTurnWithBotAction());
+        Board.GameActions.Add(new WaitAction(1f));
+    }
+}

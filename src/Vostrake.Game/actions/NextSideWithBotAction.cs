@@ -1,0 +1,21 @@
+namespace ZELK;
+
+/// <summary>Ends a turn in a local battle: the round's second side plays next, or the round ends.</summary>
+public sealed class NextSideWithBotAction : Action
+{
+    public override bool OnProcess(float ms)
+    {
+        var board = Board;
+        if (board.TryNextSide())
+        {
+            board.NextSide();
+            board.GameActions.Add(new ActiveInputAction());
+        }
+        else
+        {
+            board.GameActions.Add(new NextRoundWithBotAction());
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+
+namespace ZELK;
+
+/// <summary>
+/// The one gateway for everything the game service would referee or answer. This base is the
+/// local, offline behaviour: battle moves become actions on the board's queue and every lobby or
+/// account request does nothing (and never calls its callback). The online provider derives from it.
+/// </summary>
+public class Provider
+{
+    public delegate void OnAutoLogin(bool success, string errorMessage);
+
+    public delegate void OnLogin(bool success, string errorMessage);
+
+    public delegate void OnGetGameConfig(bool success, string errorMessage);
+
+    /// <summary>The current board.</summary>
+    public static Board Board => Action.Board;
+
+    public virtual void PlayCard(Card card, Vector3? pos) => Board.GameActions.Add(new PlayCardAction(card, pos));
+
+    public virtual void AddAP(Board.PlayerType playerType) => Board.GameActions.Add(new ActivateBonusAPAction(playerType));
+
+    public virtual void BattleStarted()
+    {
+    }
+
+    public virtual void BattleFinished()
+    {
+    }
+
+    public virtual void DropCards(List<Card> cards, Vector3? pos) => Board.GameActions.Add(new DropAndDrawCardsAction(cards, pos));
+
+    public virtual void NextTurn() => Board.GameActions.Add(new NextSideWithBotAction());
+
+    public virtual void NextRound() => Board.GameActions.Add(new NextRoundWithBotAction());
+
+    public virtual void Ping()
+    {
+    }
+
+    public virtual void GetShortLeaderboard()
+    {
+    }
+
+    public virtual void GetLeaderboard()
+    {
+    }
+
+    public virtual void ChangeNickname(string newNickname)
+    {
+    }
+
+    public virtual void UpdateProfile(string newNickname, int newAvatarID)
+    {
+    }
+
+    public virtual void GetBattleResult(string battleRoomID)
+    {
+    }
+
+    public virtual void DevEndBattle(int battleResult)
+    {
+    }
+
+    public virtual void DevGetCard(string cardID)
+    {
+    }
+
+    public virtual void DevDropCard(string cardID)
+    {
+    }
+
+    public virtual void DevSetResource(string resource, int amount, bool forSelf)
+    {
+    }
+
+    public virtual void AutoLogin(OnAutoLogin? callback)
+    {
+    }
+
+    public virtual void Login(string email, string password, OnLogin? callback)
+    {
+    }
+
+    public virtual void GetGameConfig(OnGetGameConfig? callback)
+    {
+    }
+
+    public virtual void StartSearchOpponent()
+    {
+    }
+
+    public virtual void StopSearchOpponent()
+    {
+    }
+
+    public virtual void ExitBattle()
+    {
+    }
+}

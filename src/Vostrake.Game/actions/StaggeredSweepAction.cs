@@ -1,0 +1,81 @@
+namespace ZELK;
+
+/// <summary>
+/// Flies every card of one stack into another, top card first, releasing the next card down every
+/// <see cref="EmitDelay"/> seconds (every frame while effects are skipped). Cards land in the order
+/// their flights complete. All flights share the action's one effect record.
+/// </summary>
+public abstract class StaggeredSweepAction : EffectAction
+{
+    private List<Card?>? t_cards;
+    private int max_idx;
+    private bool active;
+
+    protected abstract Board.LocationType Source { get; }
+
+    protected abstract Board.LocationType Target { get; }
+
+    protected abstract float EmitDelay { get; }
+
+    /// <summary>Runs one frame of a card's flight; true when it has arrived.</summary>
+    protected abstract bool Fly(IBoardView view, Card card);
+
+    /// <summary>Called once, on the first frame that finds cards to sweep.</summary>
+    protected virtual void OnSweepStart()
+    {
+    }
+
+    /// <summary>Called when the last card has landed (or there was none); true finishes the action.</summary>
+    protected abstract bool OnSweepOver();
+
+    public override bool OnProcess(float ms)
+    {
+        var board = Board;
+        var source = board.GetCards(Source);
+        if (source.Count == 0 && !active)
+        {
+            return OnSweepOver();
+        }
+
+        if (t_cards is null)
+        {
+            OnSweepStart();
+            t_cards = new List<Card?>(source);
+            max_idx = t_cards.Count - 1;
+        }
+
+        active = false;
+        for (var i = t_cards.Count - 1; i >= Math.Max(max_idx, 0); i--)
+        {
+            if (t_cards[i] is not { } card)
+            {
+                continue;
+            }
+
+            active = true;
+            if (card.Owner?.Location != Board.LocationType.Space)
+            {
+                board.MoveCard(card, Board.LocationType.Space);
+            }
+
+            if (View is not { } view || Fly(view, card))
+            {
+                board.MoveCard(card, Target);
+                t_cards[i] = null;
+            }
+        }
+
+        if (time >= EmitDelay)
+        {
+            time = board.SkipCardEffect ? EmitDelay : 0f;
+            if (max_idx > 0)
+            {
+                max_idx -= 1;
+                effectData.firstTime = true;
+            }
+        }
+
+        base.OnProcess(ms);
+        return false;
+    }
+}

@@ -1,0 +1,60 @@
+namespace ZELK;
+
+/// <summary>
+/// The computer opponent's turn: the whole decision happens in one step, then the chosen plays
+/// (or one discard) are queued, followed by a pause and the hand-over of the turn.
+/// </summary>
+public class ProcessOpponentInputAction : Action
+{
+    public static readonly float TURN_PAUSE = 2f;
+
+    /// <summary>Switches discarding and drawing off for the opponent.</summary>
+    protected bool dontUseDrawCards;
+
+    public override bool OnProcess(float ms)
+    {
+        if (Board.Side == Board.PlayerType.Opposite)
+        {
+            VonAI(Board.AILevel);
+            OnEndAction();
+        }
+
+        return true;
+    }
+
+    public bool VonAI(VGame.AiLevel aiLevel)
+    {
+        var board = Board;
+        var canDrawCards = board.GetAblilityToDrawCards() == Board.PlayerType.Opposite && !dontUseDrawCards;
+        board.VGameInitState();
+        var (kind, vcards) = board.VGameTurn(Board.PlayerType.Opposite, aiLevel, canDrawCards);
+        var cards = VCardsToCards(vcards, board.GetCards(Board.LocationType.OpponentHand).ToList());
+        if (cards.Count == 0)
+        {
+            return true;
+        }
+
+        if (canDrawCards && kind == VGame.TurnType.DrawCards)
+        {
+            board.SetAbilityToDrawCards(Board.PlayerType.None, 1);
+            board.SelectedCards.Reset();
+            board.GameActions.Add(new DropAndDrawCardsAction(cards, null));
+            return true;
+        }
+
+        foreach (var card in cards)
+        {
+            board.GameActions.Add(new PlayCardAction(card, null));
+        }
+
+        return true;
+    }
+
+    public List<Card> VCardsToCards(VCards vcards, List<Card> cards) => Board.VCardsToCards(vcards, cards);
+
+    protected virtual void OnEndAction()
+    {
+        Board.GameActions.Add(new WaitAction(TURN_PAUSE));
+        Board.GameActions.Add(new NextSideWithBotAction());
+    }
+}

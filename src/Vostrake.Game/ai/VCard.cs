@@ -1,0 +1,205 @@
+using Vostrake.Engine.Diagnostics;
+
+namespace ZELK;
+
+/// <summary>
+/// A card as the computer opponent sees it: only its numbers. Board cards of one prototype share
+/// one object from the catalogue, so references, not copies, travel through the search.
+/// </summary>
+public sealed class VCard : IComparable<VCard>
+{
+    public readonly string id;
+    public readonly Dictionary<CardModifier.ModifyType, int> mods = new();
+
+    public int APCost;
+    public int FoodCost;
+    public int HousingCost;
+    public int StealOpponentAP;
+    public int StealOpponentFood;
+    public int StealOpponentHousing;
+    public int AddFood;
+    public int AddHousing;
+    public int AddDefence;
+    public int AddOpponentFood;
+    public int AddOpponentHousing;
+    public int AddOpponentDefence;
+    public int Attack;
+    public int DamageSelf;
+
+    public VCard(string id) => this.id = id;
+
+    public void AddMod(CardModifier.ModifyType kind, int value)
+    {
+        mods[kind] = value;
+        switch (kind)
+        {
+            case CardModifier.ModifyType.APCost: APCost = value; break;
+            case CardModifier.ModifyType.FoodCost: FoodCost = value; break;
+            case CardModifier.ModifyType.HousingCost: HousingCost = value; break;
+            case CardModifier.ModifyType.StealOpponentAP: StealOpponentAP = value; break;
+            case CardModifier.ModifyType.StealOpponentFood: StealOpponentFood = value; break;
+            case CardModifier.ModifyType.StealOpponentHousing: StealOpponentHousing = value; break;
+            case CardModifier.ModifyType.AddFood: AddFood = value; break;
+            case CardModifier.ModifyType.AddHousing: AddHousing = value; break;
+            case CardModifier.ModifyType.AddDefence: AddDefence = value; break;
+            case CardModifier.ModifyType.AddOpponentFood: AddOpponentFood = value; break;
+            case CardModifier.ModifyType.AddOpponentHousing: AddOpponentHousing = value; break;
+            case CardModifier.ModifyType.AddOpponentDefence: AddOpponentDefence = value; break;
+            case CardModifier.ModifyType.Attack: Attack = value; break;
+            case CardModifier.ModifyType.DamageSelf: DamageSelf = value; break;
+        }
+    }
+
+    /// <summary>
+    /// Pays for the card and applies its own gains. With check, an unpayable card is an error and
+    /// yields zeros; without it the results may go negative, which is how net needs are summed.
+    /// </summary>
+    public (int Ap, int Food, int Housing) Use(int ap, int food, int housing, bool check)
+    {
+        if (check && !Enough(ap, food, housing))
+        {
+            Logger.LogError("VCard not enough AP/FOOD/HOUSING!");
+            return (0, 0, 0);
+        }
+
+        return (ap - APCost, food + AddFood - FoodCost, housing + AddHousing - HousingCost);
+    }
+
+    public bool Enough(int ap, int food, int housing) => ap >= APCost && food >= FoodCost && housing >= HousingCost;
+
+    public int SupAdd() => AddFood + AddHousing + AddDefence;
+
+    public int SupCost() => FoodCost + HousingCost;
+
+    public int OpponentAdd() => StealOpponentAP + StealOpponentFood + StealOpponentHousing;
+
+    /// <summary>Equal numbers make equal cards, whatever the prototype; an absent operand is never equal.</summary>
+    public static bool operator ==(VCard? a, VCard? b)
+    {
+        if (a is null || b is null)
+        {
+            return false;
+        }
+
+        foreach (var (kind, value) in a.mods)
+        {
+            if (!b.mods.TryGetValue(kind, out var other) || other != value)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    public static bool operator !=(VCard? a, VCard? b) => !(a == b);
+
+    /// <summary>
+    /// Passive cards (no attack, thefts or self-damage) come first, cheaper builders first among
+    /// them; then cards by self-damage, or without it by attack plus thefts. Not a strict weak
+    /// order, which is why <see cref="VCards.Sort"/> uses a sort that tolerates any answer.
+    /// </summary>
+    public static bool operator <(VCard? a, VCard? b)
+    {
+        if (a is null || b is null)
+        {
+            return false;
+        }
+
+        var selfA = a.DamageSelf;
+        var selfB = b.DamageSelf;
+        var offenceA = a.OpponentAdd() + a.Attack;
+        var offenceB = b.OpponentAdd() + b.Attack;
+        if (selfA + offenceA == 0)
+        {
+            if (selfB + offenceB > 0)
+            {
+                return true;
+            }
+
+            if (selfB + offenceB == 0)
+            {
+                if (a.SupAdd() <= 0)
+                {
+                    return false;
+                }
+
+                if (a.SupCost() != b.SupCost())
+                {
+                    return a.SupCost() < b.SupCost();
+                }
+
+                return a.APCost < b.APCost;
+            }
+        }
+
+        if (selfA != 0 || selfB != 0)
+        {
+            return selfA < selfB;
+        }
+
+        return offenceA < offenceB;
+    }
+
+    public static bool operator >(VCard? a, VCard? b) => !(a == b) && !(a < b);
+
+    public int CompareTo(VCard? other)
+    {
+        if (other is null)
+        {
+            return 1;
+        }
+
+        if (this == other)
+        {
+            return 0;
+        }
+
+        return this < other ? -1 : 1;
+    }
+
+    public override bool Equals(object? obj) => obj is VCard other && this == other;
+
+    // Equal cards may carry different ids, so the hash comes from the numbers, not from the id.
+    public override int GetHashCode()
+    {
+        var hash = new HashCode();
+        hash.Add(APCost);
+        hash.Add(FoodCost);
+        hash.Add(HousingCost);
+        hash.Add(StealOpponentAP);
+        hash.Add(StealOpponentFood);
+        hash.Add(StealOpponentHousing);
+        hash.Add(AddFood);
+        hash.Add(AddHousing);
+        hash.Add(AddDefence);
+        hash.Add(AddOpponentFood);
+        hash.Add(AddOpponentHousing);
+        hash.Add(AddOpponentDefence);
+        hash.Add(Attack);
+        hash.Add(DamageSelf);
+        return hash.ToHashCode();
+    }
+
+    public override string ToString()
+    {
+        var parts = new List<string>();
+        Part("ap", APCost);
+        Part("f", FoodCost);
+        Part("h", HousingCost);
+        Part("f_add", AddFood);
+        Part("h_add", AddHousing);
+        Part("ar_add", AddDefence);
+        Part("att", Attack);
+        Part("dam", DamageSelf);
+        return id + "(" + string.Join(", ", parts) + ")";
+
+        void Part(string label, int value)
+        {
+            if (value > 0)
+            {
+                parts.Add(label + ": " + value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+    }
+}

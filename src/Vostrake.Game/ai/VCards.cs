@@ -1,0 +1,85 @@
+using System.Globalization;
+using Vostrake.Engine.Diagnostics;
+
+namespace ZELK;
+
+/// <summary>
+/// An ordered group of model cards with a worth: a hand, the deck, the graveyard, a combination to
+/// play or a selection to discard. Entries are references to catalogue cards, and one card may
+/// stand in the list several times.
+/// </summary>
+public class VCards : IComparable<VCards>
+{
+    public readonly List<VCard> cards = new();
+
+    /// <summary>The worth the search gave this group; 0 until it is scored.</summary>
+    public int W { get; set; }
+
+    public int Count() => cards.Count;
+
+    public bool Has(string id)
+    {
+        foreach (var card in cards)
+        {
+            if (card.id == id)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public bool Has(VCard card) => Has(card.id);
+
+    /// <summary>Appends the catalogue's card of that id; an id the catalogue lacks appends nothing.</summary>
+    public void Add(string id)
+    {
+        if (VGame.instance.all.Find(id) is { } card)
+        {
+            cards.Add(card);
+        }
+        else
+        {
+            Logger.LogWarning("VCards: no card model for id " + id);
+        }
+    }
+
+    public void Add(VCard card) => cards.Add(card);
+
+    /// <summary>The first entry with that id, or null.</summary>
+    public VCard? Find(string id)
+    {
+        foreach (var card in cards)
+        {
+            if (card.id == id)
+            {
+                return card;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Removes the first entry equal to card by its numbers, which need not be the same prototype.</summary>
+    public void Remove(VCard card)
+    {
+        for (var i = 0; i < cards.Count; i++)
+        {
+            if (cards[i] == card)
+            {
+                cards.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
+    public void Clear() => cards.Clear();
+
+    public void Sort() => StableSort.Sort(cards, static (a, b) => a.CompareTo(b));
+
+    public int CompareTo(VCards? other) => other is null ? 1 : W.CompareTo(other.W);
+
+    public override string ToString() =>
+        "w: " + W.ToString(CultureInfo.InvariantCulture) + " [" + string.Join(", ", cards) + "]";
+}

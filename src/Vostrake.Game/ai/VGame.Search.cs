@@ -1,0 +1,339 @@
+namespace ZELK;
+
+public sealed partial class VGame
+{
+    /// <summary>The bound on net food + housing need below which the strongest level picks a group.</summary>
+    public static readonly int PRO_NEED_BOUND = 20;
+
+    /// <summary>Where the search for the group using the most action points starts; below any real cost.</summary>
+    public static readonly int PRO_AP_START = -20;
+
+    /// <summary>
+    /// One decision of player (an index into the snapshot) at a strength: the cards to play in
+    /// order, the cards to discard and redraw, or an empty play that means doing nothing. Sorts the
+    /// player's hand in place (except at the lowest strength) and leaves every resource as it was.
+    /// </summary>
+    public (TurnType Type, VCards Cards) Turn(int player, AiLevel aiLevel, bool canDrawCards)
+    {
+        var nothing = new VCards();
+        var me = state.player[player];
+        var opp = state.player[1 - player];
+        var ap = me.param.Ap;
+        var food = me.param.Food;
+        var housing = me.param.Housing;
+
+        // At the lowest strength the board's order stands, so some groups fail on order alone.
+        if (aiLevel != AiLevel.VeryEasy)
+        {
+            me.Sort();
+        }
+
+        var (good, maxCost, zeroComb) = GetGoodCombinations(me, opp, ap, food, housing);
+        var best = FindBestCombination(good, aiLevel, false);
+        var maxW = best?.W ?? -VLogic.MAX_W;
+        var noBest = best is null || maxW == -VLogic.MAX_W;
+
+        VCards? next = null;
+        var lookAhead = ap >= 2 && ap <= 9 && maxW <= VLogic.MAX_W - 1 && aiLevel == AiLevel.Pro && !checkNextTurn;
+        if (lookAhead)
+        {
+            var maxA = best is null ? 0 : VLogic.CardsCombinationAttack(best);
+            next = GetNextTurnCombination(me, opp, maxW, maxA);
+        }
+
+        // A plan found now is carried out on the next turn before a new one is looked for.
+        checkNextTurn = lookAhead && next is not null;
+
+        if (canDrawCards)
+        {
+            var wantDraw = aiLevel == AiLevel.Pro
+                ? ap - maxCost > 1 || noBest || (maxW <= VLogic.DRAW_MAX_W && ap > 2)
+                : noBest;
+            if (wantDraw)
+            {
+                var toDraw = VLogic.CombinationToDraw(me);
+                if (!CheckCombination(toDraw, next, food, housing))
+                {
+                    toDraw.Clear();
+                }
+
+                if (toDraw.Count() > 0)
+                {
+                    Log("VonAI: cardsToDraw: " + toDraw);
+                    return (TurnType.DrawCards, toDraw);
+                }
+            }
+        }
+
+        VCards choice;
+        if (best is not null && maxW >= 1 && zeroComb is not null
+            && me.param.Hp + me.param.Armor <= VLogic.TRY_TO_DRAW_LIVES
+            && VLogic.CombinationArmor(best, me) == 0)
+        {
+            // Few lives left and no armour to gain: ending in a draw beats a likely loss.
+            choice = zeroComb;
+        }
+        else if (best is null || noBest)
+        {
+            // Every playable group loses at once: better to play nothing.
+            return (TurnType.TurnCards, nothing);
+        }
+        else
+        {
+            choice = best;
+        }
+
+        if (CheckCombination(choice, next, food, housing))
+        {
+            Log("VonAI: turn: " + choice);
+            return (TurnType.TurnCards, choice);
+        }
+
+        for (var i = good.Count - 1; i >= 0; i--)
+        {
+            var candidate = good[i];
+            if (candidate.W < 1)
+            {
+                break;
+            }
+
+            if (CheckCombination(candidate, next, food, housing))
+            {
+                Log("VonAI: turn: " + candidate);
+                return (TurnType.TurnCards, candidate);
+            }
+        }
+
+        return (TurnType.TurnCards, nothing);
+    }
+
+    /// <summary>
+    /// Every group of currPlayer's hand payable with these resources, scored and sorted by ascending
+    /// worth; the largest action-point cost among them; and the last group found that ends the
+    /// battle in a draw (worth 0), if any.
+    /// </summary>
+    public static (List<VCards> Good, int MaxCost, VCards? ZeroComb) GetGoodCombinations(
+        VPlayer currPlayer, VPlayer otherPlayer, int ap, int food, int housing)
+    {
+        var good = new List<VCards>();
+        var maxCost = 0;
+        VCards? zeroComb = null;
+        if (ap < 1)
+        {
+            return (good, maxCost, zeroComb);
+        }
+
+        // A group never has more cards than there are action points, nor than the hand holds.
+        for (var k = 1; k <= ap && k <= currPlayer.Count(); k++)
+        {
+            foreach (var combination in VLogic.Combinations(currPlayer, k))
+            {
+                if (!VLogic.GoodCardsCombination(combination, ap, food, housing))
+                {
+                    continue;
+                }
+
+                good.Add(combination);
+                combination.W = VLogic.CombinationWorth(combination, currPlayer, otherPlayer);
+                if (combination.W == 0)
+                {
+                    zeroComb = combination;
+                }
+
+                maxCost = Math.Max(maxCost, VLogic.CombinationAPCost(combination));
+            }
+        }
+
+        StableSort.Sort(good, static (a, b) => a.CompareTo(b));
+        return (good, maxCost, zeroComb);
+    }
+
+    public static Dictionary<int, int> GetDictW(List<VCards> goodCombinations)
+    {
+        var dict = new Dictionary<int, int>();
+        foreach (var combination in goodCombinations)
+        {
+            dict[combination.W] = dict.TryGetValue(combination.W, out var n) ? n + 1 : 1;
+        }
+
+        return dict;
+    }
+
+    /// <summary>
+    /// The candidates among which a strength picks: the last entries of the list (sorted by
+    /// ascending worth), as many as the best group holds plus, below the top strength, as many as
+    /// the second, third or fourth best group holds.
+    /// </summary>
+    public static List<VCards> GetPool(List<VCards> goodCombinations, AiLevel level)
+    {
+        var dict = GetDictW(goodCombinations);
+        if (dict.Count == 0)
+        {
+            return new List<VCards>();
+        }
+
+        var worths = dict.Keys.ToList();
+        worths.Sort();
+        var size = dict[worths[^1]];
+        var extra = level switch
+        {
+            AiLevel.Middle => 2,
+            AiLevel.Easy => 3,
+            AiLevel.VeryEasy => 4,
+            _ => 0,
+        };
+        if (extra > 0 && worths.Count >= extra)
+        {
+            size += dict[worths[^extra]];
+        }
+
+        // The dictionary may come from a list that is not this one only by misuse; stay in bounds.
+        size = Math.Min(size, goodCombinations.Count);
+        return goodCombinations.GetRange(goodCombinations.Count - size, size);
+    }
+
+    /// <summary>
+    /// One combination of the list, or null for an empty list. Below the top strength a uniformly
+    /// random pool entry; at the top strength the pool entry that needs the least food and housing
+    /// or, with bestByAp, the one that uses the most action points.
+    /// </summary>
+    public static VCards? FindBestCombination(List<VCards> goodCombinations, AiLevel level, bool bestByAp)
+    {
+        var pool = GetPool(goodCombinations, level);
+        if (pool.Count == 0)
+        {
+            return null;
+        }
+
+        foreach (var combination in pool)
+        {
+            Log("VonAI: goodComb: " + combination);
+        }
+
+        VCards? pick;
+        if (level != AiLevel.Pro)
+        {
+            pick = pool[Vostrake.Engine.Platform.Rng.Range(0, pool.Count)];
+        }
+        else if (bestByAp)
+        {
+            pick = PickByAp(pool);
+        }
+        else
+        {
+            // A pool where everything needs PRO_NEED_BOUND or more still has a least needy entry.
+            pick = PickByNeed(pool, PRO_NEED_BOUND) ?? PickByNeed(pool, int.MaxValue);
+        }
+
+        Log("VonAI: maxComb: " + pick);
+        return pick;
+    }
+
+    /// <summary>
+    /// A group worth saving for: one that next turn, with one more action point, would use them
+    /// all and beat this turn's best, winning outright or by a single stronger attack card.
+    /// </summary>
+    public static VCards? GetNextTurnCombination(VPlayer currPlayer, VPlayer otherPlayer, int maxW, int maxA)
+    {
+        currPlayer.param.Ap += 1;
+        try
+        {
+            var a = currPlayer.param.Ap;
+            var (good, maxCost, _) = GetGoodCombinations(currPlayer, otherPlayer, a, currPlayer.param.Food, currPlayer.param.Housing);
+            if (maxCost != a || good.Count == 0 || good[^1].W <= maxW)
+            {
+                return null;
+            }
+
+            var c = FindBestCombination(good, AiLevel.Pro, true);
+            if (c is null)
+            {
+                return null;
+            }
+
+            var keep = c.W == VLogic.MAX_W
+                || (VLogic.CardsCombinationAttack(c) > maxA
+                    && c.W > maxW
+                    && VLogic.CardsCombinationAttackCount(c) == 1
+                    && VLogic.CombinationAPCost(c) == a);
+            if (!keep)
+            {
+                return null;
+            }
+
+            Log("VonAI: good combination for next turn: " + c);
+            return c;
+        }
+        finally
+        {
+            currPlayer.param.Ap -= 1;
+        }
+    }
+
+    /// <summary>
+    /// Whether playing combCurr now leaves combNext playable next turn: no prototype in common and
+    /// enough food and housing for both. Action points are not compared.
+    /// </summary>
+    public static bool CheckCombination(VCards? combCurr, VCards? combNext, int food, int housing)
+    {
+        if (combCurr is null || combNext is null)
+        {
+            return true;
+        }
+
+        foreach (var card in combCurr.cards)
+        {
+            if (combNext.Has(card.id))
+            {
+                return false;
+            }
+        }
+
+        var (_, foodCurr, housingCurr) = VLogic.CardsCombinationResources(combCurr);
+        var (_, foodNext, housingNext) = VLogic.CardsCombinationResources(combNext);
+        return food >= foodCurr + foodNext && housing >= housingCurr + housingNext;
+    }
+
+    private static VCards? PickByNeed(List<VCards> pool, int bound)
+    {
+        VCards? pick = null;
+        var least = bound;
+        foreach (var combination in pool)
+        {
+            var need = Need(combination);
+            if (need < least)
+            {
+                least = need;
+                pick = combination;
+            }
+        }
+
+        return pick;
+    }
+
+    private static VCards PickByAp(List<VCards> pool)
+    {
+        var pick = pool[0];
+        var most = PRO_AP_START;
+        var pickNeed = int.MaxValue;
+        foreach (var combination in pool)
+        {
+            var (apCost, _, _) = VLogic.CardsCombinationResources(combination);
+            var need = Need(combination);
+            if (apCost > most || (apCost == most && need < pickNeed))
+            {
+                most = apCost;
+                pickNeed = need;
+                pick = combination;
+            }
+        }
+
+        return pick;
+    }
+
+    private static int Need(VCards combination)
+    {
+        var (_, food, housing) = VLogic.CardsCombinationResources(combination);
+        return food + housing;
+    }
+}

@@ -1,0 +1,291 @@
+namespace ZELK;
+
+/// <summary>
+/// The computer opponent's evaluation: what a group of cards is worth when one player plays it
+/// against the other, what it costs and gives, and which card to discard. Pure functions that
+/// simulate on copies. The simulation covers costs, own gains, armour, self-damage, attack and the
+/// opponent's food and housing lost to thefts; gifts to the opponent and stolen action points are
+/// left out, and a theft does not enrich the thief.
+/// </summary>
+public sealed partial class VLogic
+{
+    public static readonly int MAX_HP = 10;
+    public static readonly int MAX_ARMOR = 10;
+    public static readonly int MAX_W = 10000;
+    public static readonly int ECONOMIC_WIN = 10;
+    public static readonly int DRAW_MAX_W = 6;
+    public static readonly int TRY_TO_DRAW_LIVES = 5;
+
+    // A name ending in 0 weighs the deciding player's resources, one ending in 1 the opponent's.
+    // Entry i of a table weighs the unit between the levels i and i + 1.
+    public static readonly int ApW0 = 1;
+    public static readonly int ArmorW0 = 4;
+    public static readonly int ArmorW1 = 4;
+    public static readonly IReadOnlyList<int> FoodW0 = Array.AsReadOnly(new[] { 6, 6, 6, 6, 6, 6, 8, 8, 9, 9 });
+    public static readonly IReadOnlyList<int> FoodW1 = Array.AsReadOnly(new[] { 6, 6, 6, 6, 6, 6, 8, 8, 9, 9 });
+    public static readonly IReadOnlyList<int> HpW0 = Array.AsReadOnly(new[] { 10, 9, 9, 8, 8, 7, 6, 5, 5, 5 });
+    public static readonly IReadOnlyList<int> HpW1 = Array.AsReadOnly(new[] { 8, 7, 7, 7, 6, 6, 6, 5, 5, 5 });
+
+    public static readonly int AddFoodDrawW = 6;
+    public static readonly int AddHousingDrawW = 6;
+    public static readonly int AddDefenceDrawW = 4;
+    public static readonly int AttackDrawW = 4;
+    public static readonly int StealOpponentFoodDrawW = 2;
+    public static readonly int StealOpponentHousingDrawW = 2;
+    public static readonly int DamageSelfDrawW = 8;
+    public static readonly int APCostDrawW = 1;
+    public static readonly int FoodCostDrawW = 2;
+    public static readonly int HousingCostDrawW = 2;
+
+    /// <summary>
+    /// The worth of playing cards in order by player0 against player1: MAX_W for a win, −MAX_W for
+    /// a loss, 0 for a draw, otherwise at least 1, so the three markers never mix with ordinary worths.
+    /// </summary>
+    public static int CombinationWorth(VCards cards, VPlayer player0, VPlayer player1)
+    {
+        var me = player0.param.Copy();
+        var op = player1.param.Copy();
+        var selfDamage = 0;
+        foreach (var card in cards.cards)
+        {
+            (me.Ap, me.Food, me.Housing) = card.Use(me.Ap, me.Food, me.Housing, true);
+            me.Armor = Math.Min(me.Armor + card.AddDefence, MAX_ARMOR);
+            if (me.Hp > 0)
+            {
+                (me.Hp, me.Armor) = GetDamage(me.Hp, me.Armor, card.DamageSelf);
+            }
+
+            if (op.Hp > 0)
+            {
+                (op.Hp, op.Armor) = GetDamage(op.Hp, op.Armor, card.Attack);
+            }
+
+            op.Food = Math.Max(op.Food - card.StealOpponentFood, 0);
+            op.Housing = Math.Max(op.Housing - card.StealOpponentHousing, 0);
+            selfDamage += card.DamageSelf;
+        }
+
+        var d0 = player0.param.Diff(me);
+        var d1 = player1.param.Diff(op);
+
+        if (me.Hp == 0 && op.Hp == 0)
+        {
+            return 0;
+        }
+
+        if (me.Hp == 0)
+        {
+            return -MAX_W;
+        }
+
+        if (op.Hp == 0)
+        {
+            return MAX_W;
+        }
+
+        // Exactly 10 of each: a group that overshoots is scored like any other.
+        if (me.Food == ECONOMIC_WIN && me.Housing == ECONOMIC_WIN)
+        {
+            return MAX_W;
+        }
+
+        var w = AddW(op.Hp, d1.Hp, HpW1)
+            + CalcArmorW(d1.Armor, ArmorW1, op.Hp)
+            + AddW(op.Food, d1.Food, FoodW1)
+            + AddW(op.Housing, d1.Housing, FoodW1)
+            - AddW(me.Hp, d0.Hp, HpW0)
+            - AddW(me.Food, d0.Food, FoodW0)
+            - AddW(me.Housing, d0.Housing, FoodW0)
+            - CalcArmorW(d0.Armor, ArmorW0, me.Hp)
+            - ApW0 * d0.Ap;
+
+        // Hurting oneself with little left to lose is not worth it, whatever the group does.
+        if (selfDamage > 0 && w > 0 && me.Hp + me.Armor <= 2 * selfDamage + 1)
+        {
+            w = -1;
+        }
+
+        return Math.Max(w, 1);
+    }
+
+    /// <summary>The armour the group adds to player0, up to the ceiling.</summary>
+    public static int CombinationArmor(VCards cards, VPlayer player0)
+    {
+        var armor = player0.param.Armor;
+        foreach (var card in cards.cards)
+        {
+            armor += card.AddDefence;
+            if (armor > MAX_ARMOR)
+            {
+                armor = MAX_ARMOR;
+                break;
+            }
+        }
+
+        return armor - player0.param.Armor;
+    }
+
+    public static int CombinationAPCost(VCards cards)
+    {
+        var sum = 0;
+        foreach (var card in cards.cards)
+        {
+            sum += card.APCost;
+        }
+
+        return sum;
+    }
+
+    /// <summary>What the group takes from its owner: action points, net food and net housing (negative is a net gain).</summary>
+    public static (int Ap, int Food, int Housing) CardsCombinationResources(VCards cards)
+    {
+        var (ap, food, housing) = (0, 0, 0);
+        foreach (var card in cards.cards)
+        {
+            (ap, food, housing) = card.Use(ap, food, housing, false);
+        }
+
+        return (-ap, -food, -housing);
+    }
+
+    public static int CardsCombinationAttack(VCards cards)
+    {
+        var sum = 0;
+        foreach (var card in cards.cards)
+        {
+            sum += card.Attack;
+        }
+
+        return sum;
+    }
+
+    public static int CardsCombinationAttackCount(VCards cards)
+    {
+        var count = 0;
+        foreach (var card in cards.cards)
+        {
+            if (card.Attack > 0)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>Armour absorbs damage first; health never goes below 0, and a dead player takes no more.</summary>
+    public static (int Hp, int Armor) GetDamage(int hp, int armor, int damage)
+    {
+        if (hp <= 0)
+        {
+            return (hp, armor);
+        }
+
+        var d = armor - damage;
+        return (Math.Max(hp + Math.Min(d, 0), 0), Math.Max(d, 0));
+    }
+
+    /// <summary>
+    /// The weighted change of a resource that ends at from after changing by −cnt: the weights of
+    /// the levels lost count for, those of the levels gained against. Levels past the table count
+    /// with its first entry (a stock beyond 10 is worth as much as a fresh one); a level below 0
+    /// cannot arise from a valid resource and counts the same way, to stay within the table.
+    /// </summary>
+    public static int AddW(int from, int cnt, IReadOnlyList<int> w)
+    {
+        int first;
+        int last;
+        int sign;
+        if (cnt >= 0)
+        {
+            (first, last, sign) = (from, from + cnt, 1);
+        }
+        else
+        {
+            (first, last, sign) = (from + cnt, from, -1);
+        }
+
+        var sum = 0;
+        for (var level = first; level < last; level++)
+        {
+            sum += level >= 0 && level < w.Count ? w[level] : w[0];
+        }
+
+        return sign * sum;
+    }
+
+    /// <summary>Armour counts for more when health is low.</summary>
+    public static int CalcArmorW(int armor, int ArmorW, int hp) => armor * (ArmorW + ArmorBonus(hp));
+
+    private static int ArmorBonus(int hp) => hp <= 3 ? 2 : hp <= 6 ? 1 : 0;
+
+    /// <summary>
+    /// The one card to discard, or an empty answer: a self-damaging last card (the sort puts the
+    /// worst last), else an unpayable card chosen by its discard value or, when poor in food and
+    /// housing but rich in action points, the unpayable card that asks the most food and housing.
+    /// </summary>
+    public static VCards CombinationToDraw(VPlayer currPlayer)
+    {
+        var answer = new VCards();
+        var hand = currPlayer.cards;
+        if (hand.Count == 0)
+        {
+            return answer;
+        }
+
+        var last = hand[^1];
+        if (last.DamageSelf >= 1)
+        {
+            answer.Add(last);
+            return answer;
+        }
+
+        var p = currPlayer.param;
+        VCard? pick = null;
+        if (p.Food + p.Housing > 2 || p.Ap < 3)
+        {
+            var lowest = MAX_W;
+            foreach (var card in hand)
+            {
+                var value = DrawValue(card);
+                if (!card.Enough(p.Ap, p.Food, p.Housing) && value < lowest)
+                {
+                    lowest = value;
+                    pick = card;
+                }
+            }
+        }
+        else
+        {
+            var largest = -1;
+            foreach (var card in hand)
+            {
+                var cost = card.FoodCost + card.HousingCost;
+                if (!card.Enough(p.Ap, p.Food, p.Housing) && cost > largest)
+                {
+                    largest = cost;
+                    pick = card;
+                }
+            }
+        }
+
+        if (pick is not null)
+        {
+            answer.Add(pick);
+        }
+
+        return answer;
+    }
+
+    private static int DrawValue(VCard card) =>
+        AddFoodDrawW * card.AddFood
+        + AddHousingDrawW * card.AddHousing
+        + AddDefenceDrawW * card.AddDefence
+        + AttackDrawW * card.Attack
+        + StealOpponentFoodDrawW * card.StealOpponentFood
+        + StealOpponentHousingDrawW * card.StealOpponentHousing
+        - DamageSelfDrawW * card.DamageSelf
+        - APCostDrawW * card.APCost
+        - FoodCostDrawW * card.FoodCost
+        - HousingCostDrawW * card.HousingCost;
+}

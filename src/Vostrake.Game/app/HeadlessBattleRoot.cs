@@ -1,0 +1,155 @@
+using Vostrake.Engine.Timing;
+
+namespace ZELK;
+
+/// <summary>
+/// A battle screen root with nothing to draw: it owns the board and the two other queues, drives
+/// all three once per frame in the order the real screen does, lands every card flight at once,
+/// and remembers the result. Tests and the simulator run whole battles on it with a clock they drive.
+/// </summary>
+public class HeadlessBattleRoot : IBattleRoot, IBattleScreen, IBoardView, IDisposable
+{
+    private readonly CommandManager _commands = new();
+    private readonly ActionManager _interfaceActions = new();
+
+    public HeadlessBattleRoot()
+    {
+        Board = new Board();
+        Game.Set.BattleRoot(this);
+    }
+
+    public Board Board { get; }
+
+    public CommandManager Commands => _commands;
+
+    public ActionManager InterfaceActions => _interfaceActions;
+
+    public IBattleScreen? Screen => this;
+
+    public IBoardView? BoardView => this;
+
+    public ITutorialManager? TutorialManager { get; set; }
+
+    public ITutorialManager? IngameTutorialManager { get; set; }
+
+    /// <summary>The outcome shown by the result popup, once the battle has ended.</summary>
+    public Board.PlayerType? Result { get; private set; }
+
+    /// <summary>The player who opens every round, once announced.</summary>
+    public Board.PlayerType? PlayerStart { get; private set; }
+
+    public bool BattleFinished { get; private set; }
+
+    /// <summary>Starts a battle as the battle screen does when it is shown.</summary>
+    public void StartGame(GameMode mode, VGame.AiLevel aiLevel = VGame.AiLevel.Easy, bool isReload = false)
+    {
+        Game.Provider.BattleStarted();
+        switch (mode)
+        {
+            case GameMode.Tutorial:
+                Board.GameActions.Add(new NewTutorialAction());
+                break;
+            case GameMode.Bot:
+                Board.GameActions.Add(new NewGameWithBotAction());
+                Board.AILevel = aiLevel;
+                break;
+            default:
+                Board.GameActions.Add(new NewGameAction(isReload));
+                break;
+        }
+    }
+
+    /// <summary>One frame of seconds game seconds: the battle queue, the indicator queue, then the commands.</summary>
+    public void Step(float seconds)
+    {
+        Time.Advance(seconds);
+        Board.GameActions.Update(Time.deltaTime);
+        _interfaceActions.Update(Time.deltaTime);
+        _commands.Update();
+    }
+
+    /// <summary>Runs frames until the condition holds or maxFrames have run; true when it holds.</summary>
+    public bool RunUntil(Func<bool> condition, float seconds = 1f / 60f, int maxFrames = 1_000_000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Step(seconds);
+        }
+
+        return condition();
+    }
+
+    public void AddCommand(Command command) => _commands.Add(command);
+
+    public virtual void OnPlayerDataChanged(Board.PlayerType owner, PlayerData.Type type, int value) =>
+        _interfaceActions.Add(new IndicatorIAction(owner, type, value));
+
+    public void OnResults(Board.PlayerType playerType, int rating, int ratingDifference) =>
+        Board.GameActions.Add(new ShowResultsAction(playerType, rating, ratingDifference));
+
+    public virtual void ShowResult(Board.PlayerType playerType, int rating, int ratingDifference) => Result = playerType;
+
+    public virtual void OnMoveCard(Card card, CardStack? from, bool force)
+    {
+    }
+
+    void IBattleScreen.OnPlayerDataChanged(Board.PlayerType owner, PlayerData.Type type, int value) => OnIndicatorShown(owner, type, value);
+
+    public virtual void ForcePlayerDataRefresh(Board.PlayerType owner, PlayerData data)
+    {
+    }
+
+    public virtual void OnBattleFinish() => BattleFinished = true;
+
+    public virtual void ForceSelect(Card? card)
+    {
+    }
+
+    public virtual void OnSelectCardsToDrawCardsMode(Board.LocationType location)
+    {
+    }
+
+    public virtual void CancelDrag()
+    {
+    }
+
+    public virtual bool OnPlayCardEffect(Card card, ZELKBoardHUD.CardEffectData data) => true;
+
+    public virtual bool OnMoveToGraveyardEffect(Card card, ZELKBoardHUD.CardEffectData data) => true;
+
+    public virtual bool OnMoveToDeckEffect(Card card, ZELKBoardHUD.CardEffectData data) => true;
+
+    public virtual bool OnAddCardFromDeckEffect(Card card, Board.LocationType location, ZELKBoardHUD.CardEffectData data) => true;
+
+    public virtual void HandleLogEvent(Log.LogEventType type, Board.PlayerType side, Card? card)
+    {
+    }
+
+    public virtual void SetPlayerStart(Board.PlayerType player) => PlayerStart = player;
+
+    /// <summary>Closes the battle as the screen does when it is hidden.</summary>
+    public virtual void Dispose()
+    {
+        Game.Provider.BattleFinished();
+        _commands.CancelAll();
+        Board.GameActions.CancelAll();
+        _interfaceActions.CancelAll();
+        Board.Reset();
+        if (ReferenceEquals(Game.BattleRoot, this))
+        {
+            Game.Set.BattleRoot(null);
+        }
+
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>An indicator shows a new value (paced by the indicator queue).</summary>
+    protected virtual void OnIndicatorShown(Board.PlayerType owner, PlayerData.Type type, int value)
+    {
+    }
+}

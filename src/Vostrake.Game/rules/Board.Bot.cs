@@ -1,0 +1,111 @@
+using Vostrake.Engine.Diagnostics;
+
+namespace ZELK;
+
+/// <summary>The bridge between the board and the computer opponent's model of it.</summary>
+public sealed partial class Board
+{
+    /// <summary>
+    /// Refills the computer opponent's snapshot from the board: deck, both hands and graveyard in
+    /// stack order, and five resources of each player. Cards on the table or in flight are left out.
+    /// </summary>
+    public void VGameInitState()
+    {
+        var state = VGame.instance.state;
+        state.clear();
+        FillModel(state.deck, LocationType.Deck);
+        FillModel(state.player[0], LocationType.PlayerHand);
+        FillModel(state.player[1], LocationType.OpponentHand);
+        FillModel(state.gr, LocationType.Graveyard);
+        FillParams(state.player[0].param, PlayerType.Hero);
+        FillParams(state.player[1].param, PlayerType.Opposite);
+    }
+
+    /// <summary>One decision of the computer opponent for a side; any side but the hero's is the opponent's.</summary>
+    public (VGame.TurnType Type, VCards Cards) VGameTurn(PlayerType type, VGame.AiLevel aiLevel, bool canDrawCards) =>
+        VGame.instance.Turn(type == PlayerType.Hero ? 0 : 1, aiLevel, canDrawCards);
+
+    /// <summary>
+    /// The hand cards that carry out a decision, in its order: for each model card the first hand
+    /// card of that prototype not taken yet, so two entries of one prototype take two cards. A model
+    /// card without a match adds nothing and the shortfall is logged.
+    /// </summary>
+    public static List<Card> VCardsToCards(VCards vcards, List<Card> cards)
+    {
+        var result = new List<Card>();
+        foreach (var model in vcards.cards)
+        {
+            foreach (var card in cards)
+            {
+                if (card.Prototype?.name == model.id && !result.Any(c => ReferenceEquals(c, card)))
+                {
+                    result.Add(card);
+                    break;
+                }
+            }
+        }
+
+        if (result.Count != vcards.Count())
+        {
+            Logger.LogError("AI: wrong Cards number!");
+        }
+
+        return result;
+    }
+
+    /// <summary>
+    /// Gives the computer opponent a model of the card: one per id, as only one is ever looked up,
+    /// so long simulator runs do not grow the catalogue. When the configuration has changed the
+    /// card's numbers since the model was built, the model is replaced, so that the opponent never
+    /// judges a card by numbers the board no longer plays by.
+    /// </summary>
+    private static void RegisterBotCard(Card card, string id)
+    {
+        var model = new VCard(id);
+        for (var kind = 0; kind < CardModifier.ModifyTypeCount; kind++)
+        {
+            var type = (CardModifier.ModifyType)kind;
+            model.AddMod(type, card.GetModifier(type));
+        }
+
+        var all = VGame.instance.all.cards;
+        var index = all.FindIndex(c => c.id == id);
+        if (index < 0)
+        {
+            all.Add(model);
+        }
+        else if (all[index] != model)
+        {
+            all[index] = model;
+        }
+    }
+
+    private void FillModel(VCards target, LocationType location)
+    {
+        foreach (var card in GetCards(location))
+        {
+            if (card.Prototype?.name is not { Length: > 0 } id)
+            {
+                continue;
+            }
+
+            // A card whose prototype was swapped for one never created here has no model yet:
+            // build it from the card's own numbers, so the search sees the card as it is.
+            if (!VGame.instance.all.Has(id))
+            {
+                RegisterBotCard(card, id);
+            }
+
+            target.Add(id);
+        }
+    }
+
+    private void FillParams(VPlayer.VPlayerParam target, PlayerType player)
+    {
+        target.Ap = GetPlayerDataValue(player, PlayerData.Type.AP);
+        target.Food = GetPlayerDataValue(player, PlayerData.Type.Food);
+        target.Housing = GetPlayerDataValue(player, PlayerData.Type.Housing);
+        target.Hp = GetPlayerDataValue(player, PlayerData.Type.HP);
+        target.Armor = GetPlayerDataValue(player, PlayerData.Type.Armor);
+    }
+}

@@ -1,0 +1,187 @@
+using Vostrake.Engine.Storage;
+using Vostrake.Engine.Timing;
+
+namespace ZELK.Tests.Actions;
+
+[Collection("Static")]
+public sealed class FlowDetailsTests
+{
+    [Fact]
+    public void The_tutorial_deals_from_the_top_of_its_fixed_deck()
+    {
+        using var battle = new BattleFixture();
+        battle.Root.StartGame(GameMode.Tutorial);
+        battle.RunUntilIdle();
+
+        string[] Ids(Board.LocationType l) => battle.Board.GetCards(l).Select(c => c.Prototype!.name).ToArray();
+        Assert.Equal(new[] { "k33", "k25", "k33", "k41", "k49", "k25" }, Ids(Board.LocationType.OpponentHand));
+        Assert.Equal(new[] { "k25", "k9", "k24", "k18", "k60", "k23" }, Ids(Board.LocationType.PlayerHand));
+        Assert.Equal(1, battle.Board.RoundNo);
+        Assert.Equal(0, battle.Board.ActiveInput);
+        Assert.Contains("log TUTORIAL None ", battle.Root.Events);
+        Assert.Equal("StartTutorialAction", battle.StartedNames.Last());
+    }
+
+    private sealed class AchievementLog : Service
+    {
+        public List<string> Unlocked { get; } = new();
+
+        public override void UnlockAchievement(string id) => Unlocked.Add(id);
+    }
+
+    [Theory]
+    [InlineData(Board.PlayerType.Hero, 0, 3, 10, 10, new[] { "WON_1", "WON_RES", "WIN_5_TURN" }, 1)]
+    [InlineData(Board.PlayerType.Hero, 9, 8, 0, 12, new[] { "WON_1", "STRIKE_10" }, 10)]
+    [InlineData(Board.PlayerType.Hero, 10, 8, 12, 9, new[] { "WON_1" }, 11)]
+    [InlineData(Board.PlayerType.Opposite, 7, 3, 10, 10, new string[0], 0)]
+    [InlineData(Board.PlayerType.None, 4, 3, 10, 10, new string[0], 0)]
+    public void Online_results_update_the_win_streak_and_achievements(Board.PlayerType winner, int streak, int round, int food, int housing, string[] unlocked, int newStreak)
+    {
+        using var battle = new BattleFixture();
+        var service = new AchievementLog();
+        Game.Set.Service(service);
+        GameStorage.UseStore(new SettingsStore(null));
+        GameStorage.SetInt(ShowResultsAction.winStreakKey, streak);
+        var board = battle.Board;
+        board.InitGameMode(GameMode.Bot, null, null);
+        board.RoundNo = round;
+        board.SetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.Food, food);
+        board.SetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.Housing, housing);
+
+        battle.Root.OnResults(winner, 1500, 12);
+        battle.RunUntilIdle();
+
+        Assert.Equal(unlocked, service.Unlocked);
+        Assert.Equal(newStreak, GameStorage.GetInt(ShowResultsAction.winStreakKey));
+        Assert.Equal(winner, battle.Root.Result);
+        Game.Set.Service(null);
+        GameStorage.UseStore(null);
+    }
+
+    [Fact]
+    public void A_wait_counts_from_its_creation()
+    {
+        using var battle = new BattleFixture();
+        var queue = battle.Board.GameActions;
+        var slow = new CountingAction(frames: 90);
+        queue.Add(slow);
+        queue.Add(new WaitAction(1f));
+        queue.Add(new UpdatePlayerHandAction());
+
+        var frames = 0;
+        battle.RunUntil(() => { frames++; return queue.IsEmpty; });
+
+        // 90 frames for the slow action, then the wait (already over) and the last action take one frame each.
+        Assert.Equal(93, frames);
+    }
+
+    private sealed class CountingAction(int frames) : Action
+    {
+        private int _left = frames;
+
+        public override bool OnProcess(float ms) => --_left <= 0;
+    }
+
+    [Fact]
+    public void Five_indicator_changes_take_at_least_one_and_a_half_seconds()
+    {
+        using var battle = new BattleFixture();
+        var board = battle.Board;
+        board.InitGameMode(GameMode.Bot, null, null);
+        battle.RunUntil(() => battle.Root.InterfaceActions.IsEmpty);
+        battle.Root.Indicators.Clear();
+        var start = Time.time;
+
+        for (var v = 1; v <= 5; v++)
+        {
+            board.SetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.Food, v);
+        }
+
+        battle.RunUntil(() => battle.Root.InterfaceActions.IsEmpty);
+
+        Assert.Equal(Enumerable.Range(1, 5).Select(v => "Hero.Food=" + v), battle.Root.Indicators);
+        Assert.True(Time.time - start >= 1.5f, $"took {Time.time - start} s");
+    }
+
+    [Fact]
+    public void Drop_and_draw_drops_last_first_then_deals_to_the_same_hand()
+    {
+        using var battle = new BattleFixture();
+        var board = battle.Board;
+        board.InitGameMode(GameMode.Bot, null, null);
+        board.NextRound(false);
+        for (var i = 0; i < 5; i++)
+        {
+            board.CreateCard("k25", Board.LocationType.Deck);
+        }
+
+        var first = board.CreateCard("k1", Board.LocationType.OpponentHand)!;
+        var second = board.CreateCard("k2", Board.LocationType.OpponentHand)!;
+
+        board.GameActions.Add(new DropAndDrawCardsAction([first, second], null));
+        battle.RunUntilIdle();
+
+        var drops = battle.Started.OfType<ToGraveyardAction>().Distinct().Select(a => a.GetCard()).ToList();
+        Assert.Equal(new[] { second, first }, drops);
+        Assert.Equal(new[] { "k25", "k25" }, board.GetCards(Board.LocationType.OpponentHand).Select(c => c.Prototype!.name));
+        Assert.Equal(new[] { second, first }, board.GetCards(Board.LocationType.Graveyard));
+    }
+
+    [Fact]
+    public void An_empty_drop_does_nothing()
+    {
+        using var battle = new BattleFixture();
+        battle.Board.InitGameMode(GameMode.Bot, null, null);
+
+        Game.Provider.DropCards([], null);
+        battle.RunUntilIdle();
+
+        Assert.Equal(new[] { "DropAndDrawCardsAction" }, battle.StartedNames);
+    }
+
+    [Fact]
+    public void Online_hands_are_filled_newest_card_first()
+    {
+        using var battle = new BattleFixture();
+        var record = Game.Storage.Battle;
+        record.player.hand = ["k1", "k2", "k3", "k4", "k5", "k6"];
+        record.enemy.cards_in_hand = 1;
+        var board = battle.Board;
+        board.InitGameMode(GameMode.Bot, null, null);
+        for (var i = 0; i < 10; i++)
+        {
+            board.CreateCard("k1", Board.LocationType.Deck);
+        }
+
+        for (var i = 0; i < 4; i++)
+        {
+            board.CreateCard("k1", Board.LocationType.PlayerHand);
+        }
+
+        board.GameActions.Add(new DrawCardsAction());
+        battle.RunUntilIdle();
+
+        var deals = battle.Started.OfType<AddCardFromDeckAction>().Distinct().Select(a => a.GetTargetHand()).ToList();
+        Assert.Equal(new[] { Board.LocationType.PlayerHand, Board.LocationType.PlayerHand, Board.LocationType.OpponentHand }, deals);
+        Assert.Equal(new[] { "k6", "k5" }, board.GetCards(Board.LocationType.PlayerHand).Skip(4).Select(c => c.Prototype!.name));
+        Assert.Single(board.GetCards(Board.LocationType.OpponentHand));
+        record.player.hand = [];
+        record.enemy.cards_in_hand = 0;
+    }
+
+    [Fact]
+    public void A_reported_opponent_move_on_an_empty_hand_still_reaches_the_board()
+    {
+        using var battle = new BattleFixture();
+        var board = battle.Board;
+        board.InitGameMode(GameMode.Bot, null, null);
+        board.SetPlayerDataValue(Board.PlayerType.Opposite, PlayerData.Type.AP, 1);
+
+        board.GameActions.Add(new DropOpponentCardAction());
+        board.GameActions.Add(new PlayOpponentCardByIdAction("k41"));
+        battle.RunUntilIdle();
+
+        Assert.Equal("k41", Assert.Single(board.GetCards(Board.LocationType.Board)).Prototype!.name);
+        Assert.Equal(8, board.GetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.HP));
+    }
+}

@@ -1,0 +1,359 @@
+using Vostrake.Engine.Diagnostics;
+using ZELK;
+
+namespace ZELK.Tests.Infra;
+
+[Collection("Static")]
+public sealed class LocalizationTests : IDisposable
+{
+    private readonly LocalizationScope _scope = new();
+
+    public void Dispose() => _scope.Dispose();
+
+    [Theory]
+    [InlineData("ru-RU", "ru-RU", "ru")]
+    [InlineData("be-BY", "be-BY", "ru")]
+    [InlineData("be", "be", "ru")]
+    [InlineData("en-GB", "en-GB", "en")]
+    [InlineData("ja-JP", "ja-JP", "jp")]
+    [InlineData("uk-UA", "uk-UA", "ua")]
+    [InlineData("he-IL", "he-IL", "iw")]
+    [InlineData("nb-NO", "nb-NO", "no")]
+    [InlineData("nn-NO", "nn-NO", "no")]
+    [InlineData("ar-EG", "ar-EG", "ar")]
+    [InlineData("zh-CN", "zh-CN", "zh")]
+    [InlineData("zh-Hans", "zh-Hans", "zh")]
+    [InlineData("zh-TW", "zh-TW", "zt")]
+    [InlineData("zh-Hant-HK", "zh-Hant-HK", "zt")]
+    [InlineData("pt-BR", "pt-BR", "ptbr")]
+    [InlineData("pt", "pt-BR", "ptbr")]
+    [InlineData("pt-PT", "pt-PT", "pt")]
+    [InlineData("pt-BR", "pt-PT", "pt")]
+    [InlineData("pt_BR.UTF-8", "pt-BR", "ptbr")]
+    [InlineData("de_DE.UTF-8", "de_DE.UTF-8", "de")]
+    [InlineData("hi-IN", "hi-IN", "en")]
+    [InlineData("sw-KE", "sw-KE", "en")]
+    [InlineData("", "", "en")]
+    [InlineData(null, null, "en")]
+    public void The_system_culture_picks_the_language(string? system, string? installed, string expected)
+    {
+        Assert.Equal(expected, Languages.FromSystemCulture(system, installed));
+    }
+
+    [Theory]
+    [InlineData("be-BY", "ru")]
+    [InlineData("pt-BR", "ptbr")]
+    [InlineData("pt-PT", "pt")]
+    [InlineData("xx-YY", "en")]
+    public void Without_a_saved_choice_the_system_culture_decides(string culture, string expected)
+    {
+        Environment.SetEnvironmentVariable(Localization.CULTURE_ENVIRONMENT_VARIABLE, culture);
+
+        Assert.Equal(expected, Localization.GetDetectLanguage());
+    }
+
+    [Fact]
+    public void A_saved_choice_wins_and_is_used_unchanged()
+    {
+        Environment.SetEnvironmentVariable(Localization.CULTURE_ENVIRONMENT_VARIABLE, "de-DE");
+        Localization.SaveLanguage("xx");
+
+        Assert.Equal("xx", Localization.GetDetectLanguage());
+        Assert.Equal("xx", GameStorage.GetString("Language"));
+    }
+
+    [Theory]
+    [InlineData("de", "de-DE", "<b>", "</b>")]
+    [InlineData("pt", "en-US", "<b>", "</b>")]
+    [InlineData("ptbr", "pt-BR", "<b>", "</b>")]
+    [InlineData("iw", "he-IL", "<b>", "</b>")]
+    [InlineData("zh", "zh-Hans", "", "")]
+    [InlineData("zt", "zh-Hant", "", "")]
+    [InlineData("xx", "en-US", "<b>", "</b>")]
+    public void Setup_sets_the_culture_and_the_bold_tags(string lang, string culture, string begin, string end)
+    {
+        _scope.UseEmptyContent();
+
+        Localization.Setup(lang, true);
+
+        Assert.Equal(lang, Localization.Language);
+        Assert.Equal(culture, Localization.CultureInfo?.Name);
+        Assert.Equal(begin, Localization.TagBeginBold);
+        Assert.Equal(end, Localization.TagEndBold);
+    }
+
+    [Fact]
+    public void Setup_with_an_empty_code_loads_the_detected_language()
+    {
+        _scope.WriteTable("ru", """{ "a": "ru text" }""");
+        Environment.SetEnvironmentVariable(Localization.CULTURE_ENVIRONMENT_VARIABLE, "be-BY");
+
+        Localization.Setup("", true);
+
+        Assert.Equal("ru", Localization.Language);
+        Assert.Equal("ru text", Localization.Localize("a"));
+    }
+
+    [Fact]
+    public void Objects_and_arrays_flatten_into_lower_case_dotted_keys()
+    {
+        _scope.WriteTable("xx", """
+            {
+              "Menu": ["A", "B"],
+              "zelk": { "Battle": { "Enemy": "E", "Rows": [ { "Name": "n0" }, ["x", "y"] ] } },
+              "Number": 3,
+              "Flag": true,
+              "Nothing": null
+            }
+            """);
+
+        Localization.Setup("xx", true);
+
+        var expected = new Dictionary<string, string>
+        {
+            ["menu.0"] = "A",
+            ["menu.1"] = "B",
+            ["zelk.battle.enemy"] = "E",
+            ["zelk.battle.rows.0.name"] = "n0",
+            ["zelk.battle.rows.1.0"] = "x",
+            ["zelk.battle.rows.1.1"] = "y",
+            ["number"] = "3",
+            ["flag"] = "true",
+            ["nothing"] = "",
+        };
+        Assert.Equal(expected.Keys.Order(), Localization.Keys.Order());
+        foreach (var (key, text) in expected)
+        {
+            Assert.Equal(text, Localization.Localize(key));
+        }
+
+        Assert.Equal("B", Localization.Localize("MENU.1"));
+        Assert.True(Localization.HasKey("Zelk.Battle.ENEMY"));
+    }
+
+    [Fact]
+    public void A_top_level_array_gives_keys_that_start_with_a_dot()
+    {
+        _scope.WriteTable("xx", """["first", { "Second": "s" }]""");
+
+        Localization.Setup("xx", true);
+
+        Assert.Equal(new[] { ".0", ".1.second" }, Localization.Keys.Order());
+        Assert.Equal("s", Localization.Localize(".1.Second"));
+    }
+
+    [Fact]
+    public void A_later_entry_with_the_same_key_replaces_the_earlier_one()
+    {
+        _scope.WriteTable("xx", """
+            {
+              "a.b": "dotted",
+              "a": { "b": "nested" },
+              "Key": "upper",
+              "key": "lower",
+              "twice": "one",
+              "twice": "two"
+            }
+            """);
+
+        Localization.Setup("xx", true);
+
+        Assert.Equal("nested", Localization.Localize("a.b"));
+        Assert.Equal("lower", Localization.Localize("KEY"));
+        Assert.Equal("two", Localization.Localize("twice"));
+        Assert.Equal(3, Localization.Count);
+    }
+
+    [Fact]
+    public void A_table_saved_with_a_byte_order_mark_loads()
+    {
+        _scope.WriteTable("xx", "\uFEFF{ \"a\": \"text\" }");
+
+        Localization.Setup("xx", true);
+
+        Assert.Equal("text", Localization.Localize("a"));
+    }
+
+    [Fact]
+    public void Lookups_answer_missing_keys_with_the_lower_cased_key()
+    {
+        Assert.Equal("some.key", Localization.Localize("Some.Key"));
+
+        _scope.WriteTable("xx", """{ "present": "here", "fallback": "default text" }""");
+        Localization.Setup("xx", true);
+
+        Assert.Equal("some.key", Localization.Localize("Some.Key"));
+        Assert.False(Localization.HasKey("Some.Key"));
+        Assert.Equal("here", Localization.LocalizeOrDefault("Present", "fallback"));
+        Assert.Equal("default text", Localization.LocalizeOrDefault("absent", "Fallback"));
+        Assert.Equal("also.absent", Localization.LocalizeOrDefault("absent", "Also.Absent"));
+        Assert.Equal("here", new LocalizeString("PRESENT").Text);
+        Assert.Equal("", default(LocalizeString).Text);
+    }
+
+    [Fact]
+    public void A_missing_table_is_logged_leaves_every_text_as_its_key_and_still_announces_the_change()
+    {
+        _scope.WriteTable("xx", """{ "zelk": { "battle": { "enemy": "Computer" } } }""");
+        Localization.Setup("xx", true);
+        var changes = 0;
+        Localization.OnChange += () => changes++;
+        using var log = Logger.Capture();
+
+        Localization.Setup("hi", true);
+
+        Assert.Equal(new[] { "[JSon error] The file cannot be found:Localization/strings_hi" }, log.Errors);
+        Assert.Equal(1, changes);
+        Assert.Equal(0, Localization.Count);
+        Assert.Equal("zelk.battle.enemy", Localization.Localize("zelk.battle.Enemy"));
+    }
+
+    [Theory]
+    [InlineData("""{ "a": "unterminated """)]
+    [InlineData("""{ "a": "x", }""")]
+    [InlineData("not json at all")]
+    [InlineData("")]
+    public void A_table_that_is_not_valid_json_is_logged_and_treated_as_missing(string content)
+    {
+        _scope.WriteTable("xx", content);
+        var changes = 0;
+        Localization.OnChange += () => changes++;
+        using var log = Logger.Capture();
+
+        Localization.Setup("xx", true);
+
+        var error = Assert.Single(log.Errors);
+        Assert.StartsWith("[JSon error] The file is not valid JSON:Localization/strings_xx: ", error);
+        Assert.Equal(1, changes);
+        Assert.Equal(0, Localization.Count);
+        Assert.Equal("a", Localization.Localize("A"));
+    }
+
+    [Fact]
+    public void Setup_without_replace_keeps_a_loaded_table()
+    {
+        _scope.WriteTable("xx", """{ "a": "xx" }""");
+        _scope.WriteTable("yy", """{ "a": "yy" }""");
+
+        Localization.Setup("xx", false);
+        Localization.Setup("yy", false);
+
+        Assert.Equal("xx", Localization.Language);
+        Assert.Equal("xx", Localization.Localize("a"));
+
+        Localization.Setup("yy", true);
+        Assert.Equal("yy", Localization.Localize("a"));
+    }
+
+    [Fact]
+    public void A_table_in_the_custom_directory_comes_before_the_built_in_one()
+    {
+        _scope.WriteTable("xx", """{ "a": "built in", "b": "only built in" }""");
+        var custom = Directory.CreateTempSubdirectory("vostrake-loc-custom-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(custom, "strings_xx.json"), """{ "a": "custom" }""");
+            Localization.CustomDirectory = custom;
+
+            Localization.Setup("xx", true);
+
+            Assert.Equal("custom", Localization.Localize("a"));
+            Assert.False(Localization.HasKey("b"));
+
+            Localization.Setup("yy", true);
+            Assert.Equal(0, Localization.Count);
+        }
+        finally
+        {
+            Directory.Delete(custom, true);
+        }
+    }
+
+    [Fact]
+    public void Hebrew_words_are_reversed_and_moved_in_front_while_other_pieces_keep_their_order()
+    {
+        const string shalom = "\u05E9\u05DC\u05D5\u05DD";
+        const string shalomReversed = "\u05DD\u05D5\u05DC\u05E9";
+
+        // The exclamation mark is a separator: it is dropped and leaves an empty last piece,
+        // which adds its own trailing space.
+        Assert.Equal(shalomReversed + " OK  ", Localization.Rtl(shalom + " OK!"));
+
+        // Right-to-left words gather in front in reverse reading order; the empty piece between
+        // the comma and the space and the number stay behind them in their own order.
+        const string echad = "\u05D0\u05D7\u05D3";
+        const string shtayim = "\u05E9\u05EA\u05D9\u05D9\u05DD";
+        Assert.Equal(
+            "\u05DD\u05D9\u05D9\u05EA\u05E9 \u05D3\u05D7\u05D0  10 ",
+            Localization.Rtl(echad + ", " + shtayim + " 10"));
+        Assert.Equal("\u05D3\u05D7\u05D0  ", Localization.Rtl(echad + ":"));
+
+        // A Hebrew word with a Latin letter inside is not a right-to-left piece and stays as written.
+        Assert.Equal(echad + "x ", Localization.Rtl(echad + "x"));
+    }
+
+    [Fact]
+    public void Right_to_left_tables_are_stored_in_visual_order_with_shaped_arabic()
+    {
+        _scope.WriteTable("iw", """{ "hello": "שלום OK!" }""");
+        _scope.WriteTable("ar", """{ "peace": "سلام" }""");
+        _scope.WriteTable("de", """{ "hello": "שלום OK!" }""");
+
+        Localization.Setup("iw", true);
+        Assert.Equal("\u05DD\u05D5\u05DC\u05E9 OK  ", Localization.Localize("hello"));
+
+        Localization.Setup("ar", true);
+        Assert.Equal("\uFEE1\uFEFC\uFEB3 ", Localization.Localize("peace"));
+
+        Localization.Setup("de", true);
+        Assert.Equal("שלום OK!", Localization.Localize("hello"));
+    }
+
+    [Theory]
+    [InlineData("iw", 1, "ru")]
+    [InlineData("ru", -1, "iw")]
+    [InlineData("en", 1, "ko")]
+    [InlineData("en", 31, "en")]
+    [InlineData("en", -32, "ru")]
+    [InlineData("xx", 1, "ru")]
+    [InlineData("xx", -1, "bg")]
+    public void The_language_switch_wraps_around(string from, int diff, string expected)
+    {
+        Assert.Equal(expected, Languages.Step(from, diff));
+    }
+
+    [Fact]
+    public void Switching_the_language_loads_saves_and_rewrites_the_texts()
+    {
+        _scope.WriteTable("ru", """{ "a": "ru" }""");
+        _scope.WriteTable("iw", """{ "a": "iw" }""");
+        Localization.Setup("iw", true);
+        var text = new CountingText();
+
+        var code = LanguageSwitch.ChangeLanguage(1, new[] { text });
+
+        Assert.Equal("ru", code);
+        Assert.Equal("ru", Localization.Language);
+        Assert.Equal("ru", Localization.Localize("a"));
+        Assert.Equal("ru", GameStorage.GetString("Language"));
+        Assert.Equal(1, text.Updates);
+    }
+
+    [Fact]
+    public void The_language_list_has_31_distinct_codes_in_switch_order()
+    {
+        Assert.Equal(31, Languages.AvailableLanguages.Count);
+        Assert.Equal(31, Languages.AvailableLanguages.Distinct().Count());
+        Assert.Equal("ru", Languages.AvailableLanguages[0]);
+        Assert.Equal("ar", Languages.AvailableLanguages[15]);
+        Assert.Equal("ptbr", Languages.AvailableLanguages[21]);
+        Assert.Equal("iw", Languages.AvailableLanguages[30]);
+    }
+
+    private sealed class CountingText : ILocalizedText
+    {
+        public int Updates { get; private set; }
+
+        public void UpdateText() => Updates++;
+    }
+}
