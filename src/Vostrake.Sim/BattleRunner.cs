@@ -1,0 +1,97 @@
+using Vostrake.Engine.Assets;
+using Vostrake.Engine.Diagnostics;
+using Vostrake.Engine.Platform;
+using Vostrake.Engine.Timing;
+using ZELK;
+
+namespace Vostrake.Sim;
+
+/// <summary>
+/// Plays one battle against the computer opponent to its end on the calling thread, through the
+/// real battle flow, with a fast clock. Everything a battle touches (registry, clock, random
+/// source, opponent model) is the thread's own, so battles on different threads never meet.
+/// </summary>
+public sealed class BattleRunner
+{
+    /// <summary>Game seconds per simulated frame: long enough that every pause passes in a few frames.</summary>
+    public static readonly float FRAME_SECONDS = 0.5f;
+
+    /// <summary>A battle still running after this many rounds is stopped and counted as undecided.</summary>
+    public static readonly int MAX_ROUNDS = 200;
+
+    private static readonly int MAX_FRAMES = 200_000;
+
+    private readonly string _config;
+
+    public BattleRunner(string config) => _config = config;
+
+    public BattleRecord Run(int seed, VGame.AiLevel heroLevel, VGame.AiLevel opponentLevel)
+    {
+        Time.Reset();
+        Rng.Current = new SeededRandom(seed);
+        VGame.Reset();
+        Game.Set.Provider(null);
+        if (Game.Storage.GameConfig.decks.Count == 0)
+        {
+            Game.Storage.UpdateGameConfig(_config);
+        }
+
+        using var root = new SimBattleRoot();
+        var hero = new HeroPlayer(root, heroLevel);
+        var board = root.Board;
+        var opponentDecisions = 0;
+        board.GameActions.OnActionStarted += action =>
+        {
+            if (action is ProcessOpponentInputAction && board.Side == Board.PlayerType.Opposite)
+            {
+                opponentDecisions++;
+            }
+        };
+
+        root.StartGame(GameMode.Bot, opponentLevel);
+        var frames = 0;
+        while (root.Result is null && board.RoundNo <= MAX_ROUNDS && frames < MAX_FRAMES)
+        {
+            hero.Update();
+            root.Step(FRAME_SECONDS);
+            frames++;
+        }
+
+        var finished = root.Result is not null;
+        var winner = root.Result ?? Board.PlayerType.None;
+        return new BattleRecord(
+            seed,
+            winner,
+            board.WhoGoesFirst,
+            finished ? WayOf(board, winner) : WinWay.None,
+            board.RoundNo,
+            finished,
+            hero.Decisions + opponentDecisions,
+            frames,
+            new HashSet<string>(root.Reached),
+            new HashSet<string>(root.Played));
+    }
+
+    /// <summary>Gets a thread ready to run battles: its own copy of the assets, quiet logs.</summary>
+    public static void PrepareThread(string contentRoot)
+    {
+        if (BuiltinAssets.Root != contentRoot)
+        {
+            BuiltinAssets.Root = contentRoot;
+        }
+    }
+
+    private static WinWay WayOf(Board board, Board.PlayerType winner)
+    {
+        if (winner == Board.PlayerType.None)
+        {
+            return WinWay.None;
+        }
+
+        var loser = winner == Board.PlayerType.Hero ? Board.PlayerType.Opposite : Board.PlayerType.Hero;
+        return board.GetPlayerDataValue(loser, PlayerData.Type.HP) == 0 ? WinWay.Health : WinWay.Building;
+    }
+
+    /// <summary>Silences the battle's own log lines, which would drown the report.</summary>
+    public static void QuietLogs() => Logger.ConsoleEnabled = false;
+}

@@ -1,0 +1,31 @@
+using System.CommandLine;
+using Vostrake.Sim;
+using ZELK;
+
+var battles = new Option<int>("--battles", "-n") { Description = "Number of battles to play.", DefaultValueFactory = _ => 1000 };
+var heroLevel = new Option<VGame.AiLevel>("--hero-level") { Description = "Strength of the search playing the local player's side (Pro, Middle, Easy, VeryEasy).", DefaultValueFactory = _ => VGame.AiLevel.Easy };
+var opponentLevel = new Option<VGame.AiLevel>("--opponent-level") { Description = "Strength of the computer opponent.", DefaultValueFactory = _ => VGame.AiLevel.Easy };
+var seed = new Option<int>("--seed") { Description = "Seed of the first battle; battle i uses seed + i, so a run is reproducible.", DefaultValueFactory = _ => 1 };
+var jobs = new Option<int>("--jobs", "-j") { Description = "Battles played side by side (default: all cores).", DefaultValueFactory = _ => Environment.ProcessorCount };
+var format = new Option<OutputFormat>("--format") { Description = "Report as text or JSON.", DefaultValueFactory = _ => OutputFormat.Text };
+var config = new Option<FileInfo?>("--config") { Description = "A game configuration to play instead of the built-in one." };
+
+var root = new RootCommand("Plays battles against the computer opponent without a window and reports the balance of the card set.")
+{
+    battles, heroLevel, opponentLevel, seed, jobs, format, config,
+};
+
+root.SetAction(parse =>
+{
+    var options = new SimOptions(
+        Math.Max(parse.GetValue(battles), 1),
+        parse.GetValue(heroLevel),
+        parse.GetValue(opponentLevel),
+        parse.GetValue(seed),
+        Math.Max(parse.GetValue(jobs), 1),
+        parse.GetValue(format),
+        parse.GetValue(config));
+    return Simulator.Run(options);
+});
+
+return root.Parse(args).Invoke();

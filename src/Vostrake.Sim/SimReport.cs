@@ -1,0 +1,125 @@
+using ZELK;
+
+namespace Vostrake.Sim;
+
+/// <summary>The figures of a simulation run.</summary>
+public sealed class SimReport
+{
+    public required string HeroLevel { get; init; }
+
+    public required string OpponentLevel { get; init; }
+
+    public required int Seed { get; init; }
+
+    public required int Battles { get; init; }
+
+    public required int Jobs { get; init; }
+
+    public int HeroWins { get; init; }
+
+    public int OpponentWins { get; init; }
+
+    public int Draws { get; init; }
+
+    public int Unfinished { get; init; }
+
+    /// <summary>Share of decided battles won by the player who opened every round.</summary>
+    public double FirstPlayerWinRate { get; init; }
+
+    public double HeroWinRate { get; init; }
+
+    public double MeanRounds { get; init; }
+
+    public double MedianRounds { get; init; }
+
+    public double P90Rounds { get; init; }
+
+    /// <summary>Share of decided battles won by taking the loser's health to 0.</summary>
+    public double WinsByHealth { get; init; }
+
+    /// <summary>Share of decided battles won by owning 10 food and 10 housing.</summary>
+    public double WinsByBuilding { get; init; }
+
+    public double DrawRate { get; init; }
+
+    /// <summary>Per prototype: the share of the battles in which it reached a hand that it was also played.</summary>
+    public required SortedDictionary<string, double> PlayRates { get; init; }
+
+    public double Seconds { get; init; }
+
+    public double BattlesPerSecond { get; init; }
+
+    public double DecisionsPerSecond { get; init; }
+
+    public double BattlesPerSecondPerJob { get; init; }
+
+    public static SimReport From(IReadOnlyList<BattleRecord> records, string heroLevel, string opponentLevel, int seed, int jobs, double seconds)
+    {
+        var finished = records.Where(r => r.Finished).ToList();
+        var decided = finished.Where(r => r.Winner != Board.PlayerType.None).ToList();
+        var rounds = records.Select(r => (double)r.Rounds).Order().ToList();
+        var reached = new Dictionary<string, int>(StringComparer.Ordinal);
+        var played = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var record in records)
+        {
+            foreach (var id in record.Reached)
+            {
+                reached[id] = reached.GetValueOrDefault(id) + 1;
+                if (record.Played.Contains(id))
+                {
+                    played[id] = played.GetValueOrDefault(id) + 1;
+                }
+            }
+        }
+
+        double Share(int part, int whole) => whole == 0 ? 0 : (double)part / whole;
+        var decisions = records.Sum(r => (long)r.Decisions);
+        return new SimReport
+        {
+            HeroLevel = heroLevel,
+            OpponentLevel = opponentLevel,
+            Seed = seed,
+            Battles = records.Count,
+            Jobs = jobs,
+            HeroWins = decided.Count(r => r.Winner == Board.PlayerType.Hero),
+            OpponentWins = decided.Count(r => r.Winner == Board.PlayerType.Opposite),
+            Draws = finished.Count - decided.Count,
+            Unfinished = records.Count - finished.Count,
+            FirstPlayerWinRate = Share(decided.Count(r => r.Winner == r.FirstPlayer), decided.Count),
+            HeroWinRate = Share(decided.Count(r => r.Winner == Board.PlayerType.Hero), decided.Count),
+            MeanRounds = rounds.Count == 0 ? 0 : rounds.Average(),
+            MedianRounds = Percentile(rounds, 0.5),
+            P90Rounds = Percentile(rounds, 0.9),
+            WinsByHealth = Share(decided.Count(r => r.Way == WinWay.Health), decided.Count),
+            WinsByBuilding = Share(decided.Count(r => r.Way == WinWay.Building), decided.Count),
+            DrawRate = Share(finished.Count - decided.Count, records.Count),
+            PlayRates = new SortedDictionary<string, double>(
+                reached.ToDictionary(p => p.Key, p => Share(played.GetValueOrDefault(p.Key), p.Value)),
+                Comparer<string>.Create(CompareIds)),
+            Seconds = seconds,
+            BattlesPerSecond = seconds > 0 ? records.Count / seconds : 0,
+            DecisionsPerSecond = seconds > 0 ? decisions / seconds : 0,
+            BattlesPerSecondPerJob = seconds > 0 ? records.Count / seconds / jobs : 0,
+        };
+    }
+
+    /// <summary>The nearest-rank percentile of sorted values.</summary>
+    public static double Percentile(IReadOnlyList<double> sorted, double p)
+    {
+        if (sorted.Count == 0)
+        {
+            return 0;
+        }
+
+        var rank = (int)Math.Ceiling(p * sorted.Count);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Count - 1)];
+    }
+
+    // "k2" before "k10".
+    private static int CompareIds(string a, string b)
+    {
+        static int Number(string id) => int.TryParse(id.AsSpan(1), out var n) ? n : int.MaxValue;
+        var byNumber = Number(a).CompareTo(Number(b));
+        return byNumber != 0 ? byNumber : string.CompareOrdinal(a, b);
+    }
+}

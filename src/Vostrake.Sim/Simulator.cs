@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Spectre.Console;
+using Vostrake.Engine.Diagnostics;
+
+namespace Vostrake.Sim;
+
+/// <summary>Runs the battles of a simulation side by side and prints the report.</summary>
+public static class Simulator
+{
+    public static int Run(SimOptions options)
+    {
+        Logger.ConsoleEnabled = false;
+        var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        string config;
+        try
+        {
+            config = options.Config is { } file ? File.ReadAllText(file.FullName) : File.ReadAllText(Path.Combine(contentRoot, "GameData.json"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("Cannot read the game configuration: " + e.Message);
+            return 2;
+        }
+
+        var showProgress = options.Format == OutputFormat.Text && !Console.IsOutputRedirected && options.Battles >= 500;
+        var stopwatch = Stopwatch.StartNew();
+        var records = showProgress
+            ? WithProgress(options, config, contentRoot)
+            : Play(options, config, contentRoot, null);
+        stopwatch.Stop();
+
+        var report = SimReport.From(records, options.HeroLevel.ToString(), options.OpponentLevel.ToString(), options.Seed, options.Jobs, stopwatch.Elapsed.TotalSeconds);
+        if (options.Format == OutputFormat.Json)
+        {
+            Console.WriteLine(JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }));
+        }
+        else
+        {
+            ReportWriter.Write(report);
+        }
+
+        return 0;
+    }
+
+    /// <summary>Plays every battle; each worker thread keeps its own registry, clock and random source.</summary>
+    public static List<BattleRecord> Play(SimOptions options, string config, string contentRoot, Action? onBattle)
+    {
+        var records = new BattleRecord[options.Battles];
+        Parallel.For(
+            0,
+            options.Battles,
+            new ParallelOptions { MaxDegreeOfParallelism = options.Jobs },
+            () => new BattleRunner(config),
+            (i, _, runner) =>
+            {
+                BattleRunner.PrepareThread(contentRoot);
+                records[i] = runner.Run(options.Seed + i, options.HeroLevel, options.OpponentLevel);
+                onBattle?.Invoke();
+                return runner;
+            },
+            _ => { });
+        return records.ToList();
+    }
+
+    private static List<BattleRecord> WithProgress(SimOptions options, string config, string contentRoot)
+    {
+        List<BattleRecord> records = [];
+        AnsiConsole.Progress()
+            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new RemainingTimeColumn())
+            .Start(context =>
+            {
+                var task = context.AddTask($"{options.Battles} battles", maxValue: options.Battles);
+                records = Play(options, config, contentRoot, () => task.Increment(1));
+            });
+        return records;
+    }
+}

@@ -1,0 +1,47 @@
+using ZELK;
+
+namespace Vostrake.Sim.Tests;
+
+public sealed class SimulatorTests
+{
+    private static string Content => Path.Combine(AppContext.BaseDirectory, "content");
+
+    private static string Config => File.ReadAllText(Path.Combine(Content, "GameData.json"));
+
+    private static List<BattleRecord> Play(int jobs, int battles = 24, int seed = 40) =>
+        Simulator.Play(new SimOptions(battles, VGame.AiLevel.Easy, VGame.AiLevel.Easy, seed, jobs, OutputFormat.Json, null), Config, Content, null);
+
+    [Fact]
+    public void A_run_replays_from_its_seed_whatever_the_number_of_jobs()
+    {
+        var alone = Play(jobs: 1);
+        var sideBySide = Play(jobs: 6);
+
+        Assert.Equal(alone.Select(Summary), sideBySide.Select(Summary));
+        Assert.True(alone.Select(r => r.Rounds).Distinct().Count() > 1, "every battle looked the same");
+    }
+
+    [Fact]
+    public void Every_battle_ends_with_a_winning_condition_or_a_draw()
+    {
+        var records = Play(jobs: 4, battles: 60, seed: 900);
+
+        Assert.All(records, r =>
+        {
+            Assert.True(r.Finished, $"battle {r.Seed} did not finish");
+            Assert.Equal(r.Winner == Board.PlayerType.None, r.Way == WinWay.None);
+            Assert.True(r.Decisions >= r.Rounds, $"battle {r.Seed}: {r.Decisions} decisions in {r.Rounds} rounds");
+            Assert.Superset(new HashSet<string>(r.Played), new HashSet<string>(r.Reached));
+        });
+    }
+
+    [Theory]
+    [InlineData(new double[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 }, 0.5, 5)]
+    [InlineData(new double[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 }, 0.9, 9)]
+    [InlineData(new double[] { 7 }, 0.9, 7)]
+    [InlineData(new double[0], 0.5, 0)]
+    public void Percentiles_use_the_nearest_rank(double[] sorted, double p, double expected) =>
+        Assert.Equal(expected, SimReport.Percentile(sorted, p));
+
+    private static string Summary(BattleRecord r) => $"{r.Seed}:{r.Winner}:{r.FirstPlayer}:{r.Way}:{r.Rounds}:{r.Decisions}:{string.Join(',', r.Played.Order())}";
+}
