@@ -76,7 +76,19 @@ public sealed class WebRequest : IRoutineWait, IDisposable
         }
 
         _cancel = cancel;
-        var message = BuildMessage();
+        HttpRequestMessage message;
+        try
+        {
+            message = BuildMessage();
+        }
+        catch (Exception e) when (e is UriFormatException or ArgumentException or InvalidOperationException)
+        {
+            // Still answered through the dispatcher, so a caller always hears back in a later frame.
+            var refused = new Outcome(WebRequestResult.ConnectionError, 0, null, null, "invalid request: " + e.Message);
+            dispatcher.Post(() => Complete(refused));
+            return this;
+        }
+
         _ = Task.Run(async () =>
         {
             var outcome = await Exchange(message, cancel.Token).ConfigureAwait(false);
@@ -157,8 +169,9 @@ public sealed class WebRequest : IRoutineWait, IDisposable
         {
             return new Outcome(WebRequestResult.ConnectionError, 0, null, null, "Request timeout");
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
+        catch (Exception e)
         {
+            // Whatever went wrong (an unsupported scheme, a broken stream), the request must still complete.
             return new Outcome(WebRequestResult.ConnectionError, 0, null, null, e.Message);
         }
     }

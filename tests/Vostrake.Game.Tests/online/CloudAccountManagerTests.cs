@@ -183,10 +183,13 @@ public sealed class CloudAccountManagerTests : IDisposable
         Assert.Equal(0, _client.Runner.Count);
     }
 
-    [Fact]
-    public void A_refused_connection_ends_as_a_connection_time_out()
+    [Theory]
+    [InlineData("refused")]
+    [InlineData("ftp://127.0.0.1")]
+    [InlineData("not an address")]
+    public void A_request_that_cannot_connect_ends_as_a_connection_time_out(string url)
     {
-        var manager = _client.Start("http://127.0.0.1:" + LoopbackServer.FreePort());
+        var manager = _client.Start(url == "refused" ? "http://127.0.0.1:" + LoopbackServer.FreePort() : url);
 
         manager.Reconnect(_client.Record);
         _client.PumpUntilAnswers(1);
