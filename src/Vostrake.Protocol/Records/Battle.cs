@@ -10,17 +10,6 @@ public sealed class Battle
         Second = 2,
     }
 
-    /// <summary>A card on the table with its owner's number (1 is the player's side).</summary>
-    public sealed class CardWithOwner
-    {
-        public int player;
-        public string card_id = "";
-
-        public int Player => player;
-
-        public string CardID => card_id;
-    }
-
     public string battle_room_id = "";
     public int turn;
     public Enemy enemy = new();
@@ -43,15 +32,29 @@ public sealed class Battle
 
     public List<CardWithOwner> CardsOnTable => cards_on_table;
 
+    /// <summary>1 when the player moves first in the battle, 2 when second.</summary>
     public int PlayerTurnOrder => player_turn_order;
 
     public bool PlayerGoesFirst => player_turn_order == 1;
 
     public long TurnLimitSec => turn_limit_sec;
 
+    /// <summary>Milliseconds since 1970-01-01 UTC; the turn ends TurnLimitSec seconds later.</summary>
     public long TurnStartTime => turn_start_time;
 
     public WhoseTurn Turn => (WhoseTurn)state;
 
+    /// <summary>The whole activity log of the battle, oldest first.</summary>
     public List<Activity> Activities => activities;
+
+    /// <summary>A card on the board; owner 1 is the player's side, any other the opponent's.</summary>
+    public sealed class CardWithOwner
+    {
+        public int player;
+        public string card_id = "";
+
+        public int Player => player;
+
+        public string CardID => card_id;
+    }
 }

@@ -1,0 +1,159 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using Vostrake.Engine.Diagnostics;
+using Vostrake.Engine.Net;
+
+namespace ZELK;
+
+// The sending machinery that every operation shares.
+public sealed partial class CloudAccountManager
+{
+    /// <summary>What an operation does with an answer: its headers (with "status"), its body or null, and the caller's callback.</summary>
+    internal delegate void ResponseHandler(Dictionary<string, string> headers, byte[]? body, CloudCallback? callback);
+
+    /// <summary>Starts a send of an operation on the manager's routine owner.</summary>
+    internal void Send(RequestType requestType, string cmdUrl, ResponseHandler requestCallback, CloudCallback? callback, Dictionary<string, string>? headerData = null, byte[]? putData = null) =>
+        _runner.Start(_routineOwner, CheckNetworkAndSend(requestType, cmdUrl, requestCallback, callback, headerData, putData));
+
+    /// <summary>Waits a frame, then sends unless the machine has no network, in which case the handler hears "Error" at once.</summary>
+    internal IEnumerator CheckNetworkAndSend(RequestType requestType, string cmdUrl, ResponseHandler requestCallback, CloudCallback? callback, Dictionary<string, string>? headerData, byte[]? putData)
+    {
+        yield return null;
+
+        if (!_reachability.IsNetworkReachable(cmdUrl))
+        {
+            _networkServicesAvailable = false;
+            _lostConnectionTime = _cloudConfig.GetUtcNowTimeInSec();
+            requestCallback(NewHeaders(CloudHeaders.STATUS, nameof(CloudStatusCode.Error)), null, callback);
+            yield break;
+        }
+
+        _baseHeaderData[CloudHeaders.LANGUAGE] = Localization.Language;
+        _lostConnectionTime = 0;
+        _networkServicesAvailable = true;
+        var send = requestType == RequestType.Put
+            ? SendPutRequest(cmdUrl, requestCallback, callback, headerData, putData)
+            : SendPostRequest(cmdUrl, requestCallback, callback, headerData);
+        _runner.Start(_routineOwner, send);
+    }
+
+    internal IEnumerator SendPostRequest(string cmdUrl, ResponseHandler requestCallback, CloudCallback? callback, Dictionary<string, string>? headerData) =>
+        SendRequest(HttpMethod.Post, cmdUrl, requestCallback, callback, headerData, null);
+
+    /// <summary>No operation uploads yet; the path is here for those that will.</summary>
+    internal IEnumerator SendPutRequest(string cmdUrl, ResponseHandler requestCallback, CloudCallback? callback, Dictionary<string, string>? headerData, byte[]? putData) =>
+        SendRequest(HttpMethod.Put, cmdUrl, requestCallback, callback, headerData, putData ?? []);
+
+    private IEnumerator SendRequest(HttpMethod method, string cmdUrl, ResponseHandler requestCallback, CloudCallback? callback, Dictionary<string, string>? headerData, byte[]? putData)
+    {
+        // Disposed when the routine ends, fails or is stopped, so the request is always released.
+        using var request = new WebRequest(method, cmdUrl) { Body = putData, TimeoutSeconds = _cloudConfig.RequestTimeout };
+        if (putData is not null)
+        {
+            request.SetRequestHeader("Content-Type", "multipart/form-data");
+        }
+
+        foreach (var (name, value) in _baseHeaderData)
+        {
+            if (value.Length > 0)
+            {
+                request.SetRequestHeader(name, value);
+            }
+        }
+
+        if (headerData is not null)
+        {
+            foreach (var (name, value) in headerData)
+            {
+                request.SetRequestHeader(name, value);
+            }
+        }
+
+        if (_credentialIsSet && !IsSafeToSendCredentials(cmdUrl))
+        {
+            Logger.LogError("SendRequest: refused to send credentials over plain http to " + HostOf(cmdUrl) + "; use https or a loopback address");
+            requestCallback(NewHeaders(CloudHeaders.STATUS, ((ushort)CloudStatusCode.NetworkServicesError).ToString(CultureInfo.InvariantCulture)), null, callback);
+            yield break;
+        }
+
+        request.Send(_dispatcher);
+        yield return request;
+
+        var failed = request.result is WebRequestResult.ConnectionError or WebRequestResult.ProtocolError;
+        var headers = CheckResponseStatusCode(request.responseHeaders);
+        requestCallback(headers, failed ? null : request.downloadedBytes, callback);
+    }
+
+    /// <summary>Judges an answer: a missing status counts as a time-out, and a few statuses act on the login state.</summary>
+    internal Dictionary<string, string> CheckResponseStatusCode(Dictionary<string, string>? responseHeaders)
+    {
+        var headers = responseHeaders ?? new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        if (!headers.ContainsKey(CloudHeaders.STATUS))
+        {
+            headers[CloudHeaders.STATUS] = ConnectionTimeoutError;
+        }
+
+        var code = ConvertResponseStatusCode(headers[CloudHeaders.STATUS]);
+        if (code == CloudStatusCode.InvalidAuthToken)
+        {
+            DeleteAuthData();
+        }
+
+        if (code is CloudStatusCode.AccountWasNotLogged or CloudStatusCode.QVAccountInvalidate)
+        {
+            StartBackgroundAutoLogin();
+        }
+
+        _cloudAvailable = code != CloudStatusCode.ServerIsBusy;
+        return headers;
+    }
+
+    /// <summary>The status text as an unsigned 16-bit decimal number; anything else is logged and gives Error.</summary>
+    internal static CloudStatusCode ConvertResponseStatusCode(string? status)
+    {
+        if (ushort.TryParse(status, NumberStyles.None, CultureInfo.InvariantCulture, out var value))
+        {
+            return (CloudStatusCode)value;
+        }
+
+        Logger.LogError("ConvertResponseStatusCode: cannot parse the status \"" + status + "\"");
+        return CloudStatusCode.Error;
+    }
+
+    /// <summary>The answer marks a developer account.</summary>
+    internal void SetAccountType(Dictionary<string, string> responseHeaders) =>
+        _isDevAccount = responseHeaders.TryGetValue(CloudHeaders.ACCOUNT_TYPE, out var type) && type == DevAccountType;
+
+    /// <summary>Status form: the code and its message key. A failing callback is logged and goes no further.</summary>
+    internal void CallCallback(CloudCallback? callback, CloudStatusCode code)
+    {
+        if (callback is null)
+        {
+            return;
+        }
+
+        try
+        {
+            callback(code, GetLocalizationKey(code));
+        }
+        catch (Exception e)
+        {
+            Logger.LogError("CallCallback: the callback failed: " + e);
+        }
+    }
+
+    /// <summary>Data form: the code and the body text.</summary>
+    internal static void CallCallback(CloudCallback? callback, (CloudStatusCode Status, string Text) pair) => callback?.Invoke(pair.Status, pair.Text);
+
+    internal static (CloudStatusCode Status, string Text) ResponseDataToString(CloudStatusCode code, byte[]? body) =>
+        (code, body is null ? "" : Encoding.UTF8.GetString(body));
+
+    internal static CloudStatusCode StatusOf(Dictionary<string, string> headers) =>
+        ConvertResponseStatusCode(headers.TryGetValue(CloudHeaders.STATUS, out var status) ? status : ConnectionTimeoutError);
+
+    private static Dictionary<string, string> NewHeaders(string name, string value) =>
+        new(StringComparer.OrdinalIgnoreCase) { [name] = value };
+
+    private static string HostOf(string url) => Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.Host : "an invalid address";
+}

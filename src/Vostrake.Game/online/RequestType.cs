@@ -1,0 +1,7 @@
+namespace ZELK;
+
+public enum RequestType : ushort
+{
+    Post = 0,
+    Put = 1,
+}
