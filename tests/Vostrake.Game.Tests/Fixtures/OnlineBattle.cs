@@ -96,8 +96,24 @@ public sealed class OnlineBattle : IDisposable
         Root.StartGame(mode);
     }
 
+    /// <summary>Starts the online battle when the first answer with a battle arrives, as the application's flow does.</summary>
+    public void StartOnFirstBattleAnswer()
+    {
+        Game.Storage.OnBattleUpdate += _ =>
+        {
+            if (Root is null)
+            {
+                Root = new RecordingBattleRoot();
+                Board.GameActions.OnActionStarted += a => Started.Add(a.GetType().Name);
+                Root.StartGame(GameMode.Regular);
+            }
+        };
+    }
+
+    /// <summary>One frame: the recorder's start, the battle, the answers that arrived, the routines, the recorder's end.</summary>
     public void Frame()
     {
+        Game.Replay.UpdateBegin();
         if (Root is null)
         {
             Time.Advance(FRAME);
@@ -109,6 +125,7 @@ public sealed class OnlineBattle : IDisposable
 
         Client.Dispatcher.Drain();
         Client.Runner.Tick();
+        Game.Replay.UpdateEnd();
     }
 
     /// <summary>Frames until the condition holds, with a generous real-time bound for the loopback service.</summary>
