@@ -81,8 +81,12 @@ public sealed partial class CloudAccountManager
         yield return request;
 
         var failed = request.result is WebRequestResult.ConnectionError or WebRequestResult.ProtocolError;
+
+        // A body whose status is missing or garbled is not the service's answer to anything: it is dropped.
+        var judged = request.responseHeaders is { } answered && answered.TryGetValue(CloudHeaders.STATUS, out var status)
+            && ushort.TryParse(status, NumberStyles.None, CultureInfo.InvariantCulture, out _);
         var headers = CheckResponseStatusCode(request.responseHeaders);
-        requestCallback(headers, failed ? null : request.downloadedBytes, callback);
+        requestCallback(headers, failed || !judged ? null : request.downloadedBytes, callback);
     }
 
     /// <summary>Judges an answer: a missing status counts as a time-out, and a few statuses act on the login state.</summary>

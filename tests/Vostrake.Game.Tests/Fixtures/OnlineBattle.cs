@@ -13,7 +13,7 @@ public sealed class OnlineBattle : IDisposable
 {
     public const float FRAME = 1f / 60f;
 
-    public OnlineBattle(Func<LoopbackServer.Received, LoopbackServer.Reply> respond, bool loggedIn = true)
+    public OnlineBattle(Func<LoopbackServer.Received, LoopbackServer.Reply> respond, bool loggedIn = true, int requestTimeout = 30)
     {
         Client = new CloudClient();
         Server = new LoopbackServer(respond);
@@ -26,7 +26,7 @@ public sealed class OnlineBattle : IDisposable
             Client.SaveCredentials("me@example.com", "tok-1");
         }
 
-        Manager = Client.Start(Server.Url);
+        Manager = Client.Start(Server.Url, requestTimeout);
         Provider = new NetworkCommandProvider(Manager);
         Game.Set.Provider(Provider);
     }
