@@ -70,6 +70,14 @@ public sealed partial class CloudAccountManager
             }
         }
 
+        if (request.Headers.FirstOrDefault(h => HasControlCharacter(h.Key) || HasControlCharacter(h.Value)) is { Key: not null } broken)
+        {
+            // A line break in a value would end the header and start one of the caller's choosing.
+            Logger.LogError("SendRequest: refused a request whose header " + broken.Key.ReplaceLineEndings(" ") + " holds a control character");
+            requestCallback(NewHeaders(CloudHeaders.STATUS, nameof(CloudStatusCode.Error)), null, callback);
+            yield break;
+        }
+
         if (_credentialIsSet && !IsSafeToSendCredentials(cmdUrl))
         {
             Logger.LogError("SendRequest: refused to send credentials over plain http to " + HostOf(cmdUrl) + "; use https or a loopback address");
@@ -158,6 +166,8 @@ public sealed partial class CloudAccountManager
 
     private static Dictionary<string, string> NewHeaders(string name, string value) =>
         new(StringComparer.OrdinalIgnoreCase) { [name] = value };
+
+    private static bool HasControlCharacter(string text) => text.Any(c => char.IsControl(c) && c != '\t');
 
     private static string HostOf(string url) => Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.Host : "an invalid address";
 }

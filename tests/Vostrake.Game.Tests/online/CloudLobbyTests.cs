@@ -311,4 +311,17 @@ public sealed class CloudLobbyTests : IDisposable
         Assert.Equal("", GameStorage.GetString("email"));
         Assert.False(manager.IsLogged);
     }
+
+    [Fact]
+    public void A_field_with_a_line_break_cannot_smuggle_a_header_into_the_request()
+    {
+        _client.SaveCredentials("me@example.com", "tok");
+        var manager = _client.Start(_server.Url);
+
+        manager.UpdateProfile("nick\r\nX-Injected: 1", 2, _client.Record);
+        _client.PumpUntilAnswers(1);
+
+        Assert.DoesNotContain(_server.Requests, r => r.Header("X-Injected") is not null || r.Path.EndsWith("/update_profile", StringComparison.Ordinal));
+        Assert.Equal(CloudStatusCode.Error, _client.Answers.Single().Status);
+    }
 }
