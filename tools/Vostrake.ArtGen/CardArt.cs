@@ -216,9 +216,9 @@ public static class CardArt
         }),
         new("k59", THEFT, true, false, true, (p, r) =>
         {
-            var miasma = Hex("8FBF4A");
+            var miasma = Hex("9BD13C");
             for (int i = 0; i < 6; i++)
-                Nature.Cloud(p, r.Range(20, 236), r.Range(70, 180), r.Range(1.2f, 1.9f), Alpha(miasma, 110));
+                Nature.Cloud(p, r.Range(20, 236), r.Range(70, 180), r.Range(1.2f, 1.9f), Alpha(miasma, 140));
             Nature.Sheaf(p, 178, 190, 0.8f, Palette.FOOD with { Light = Hex("B7A45A"), Mid = Hex("8E7E3E") });
             Beasts.Rat(p, 120, 224, 1.15f, Hex("6E6272"));
         }),
@@ -234,8 +234,8 @@ public static class CardArt
     public static byte[] Picture(string id) => Png.Render(PICTURE_SIZE, PICTURE_SIZE, c => DrawPicture(c, Design(id), 4f));
 
     /// <summary>
-    /// The icon is the same scene inside a rim, drawn with heavier outlines so that it still reads at a
-    /// quarter of the size.
+    /// The icon is the same scene, closer in and with heavier outlines so that it still reads at a quarter
+    /// of the size; the price marks are drawn afterwards, larger, so they survive the reduction.
     /// </summary>
     public static byte[] Icon(string id) => Png.Render(ICON_SIZE, ICON_SIZE, c =>
     {
@@ -247,21 +247,36 @@ public static class CardArt
         c.Save();
         c.ClipPath(clip, antialias: true);
         c.Scale(k);
-        DrawPicture(c, d, 8f);
+        c.Scale(ICON_ZOOM, ICON_ZOOM, 128, 140);
+        DrawPicture(c, d, 8f / ICON_ZOOM, marks: false);
         c.Restore();
-        var pen = new Pen(c, d.Palette.Ink, 0);
+        var pen = new Pen(c, d.Palette.Ink, 2f);
+        if (d.Gift)
+        {
+            Accents.Plate(pen, 13, 51, 10);
+            Accents.GiftBox(pen, 13, 52, 0.34f);
+        }
+        if (d.SelfDamage)
+        {
+            Accents.Plate(pen, 51, 51, 10);
+            Accents.CrackedHeart(pen, 50.5f, 50.5f, 0.34f);
+        }
         pen.Stroke(clip, d.Palette.Ink, 2.5f);
         using var inner = new SKPath();
         inner.AddRoundRect(new SKRect(3.5f, 3.5f, ICON_SIZE - 3.5f, ICON_SIZE - 3.5f), 10, 10);
         pen.Stroke(inner, d.Palette.Light, 1.5f);
     });
 
-    private static void DrawPicture(SKCanvas c, CardDesign d, float line)
+    /// <summary>How much closer the icon looks at the scene than the picture does.</summary>
+    private const float ICON_ZOOM = 1.2f;
+
+    private static void DrawPicture(SKCanvas c, CardDesign d, float line, bool marks = true)
     {
         var p = new Pen(c, d.Palette.Ink, line);
         var r = new Rand(Rand.SeedOf(d.Id));
         Scenery.Backdrop(p, d.Palette, d.Night, r);
         d.Motif(p, r);
+        if (!marks) return;
         p.Line = Math.Max(3.5f, line * 0.9f);
         if (d.Gift)
         {

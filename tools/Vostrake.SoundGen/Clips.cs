@@ -53,7 +53,7 @@ public static class Clips
         var lp = new Biquad(Biquad.Kind.LowPass, RATE);
         lp.Set(brightness, 0.9);
         t.Add(0, 0.25, s => lp.Step(noise.Next()) * Env.Hit(s, 0.001, tau));
-        t.Add(0, 0.25, s => Osc.Sine(knock * s * (1 - s)) * Env.Hit(s, 0.002, 0.04), 0.7);
+        t.Add(0, 0.25, s => Osc.Sine(knock * s * (1 - s)) * Env.Hit(s, 0.002, 0.03), 0.45);
         return Finish(t, 0.7f);
     }
 
@@ -88,7 +88,7 @@ public static class Clips
         var lp = new Biquad(Biquad.Kind.LowPass, RATE);
         lp.Set(1400, 0.8);
         t.Add(0, 0.16, s => lp.Step(noise.Next()) * Env.Hit(s, 0.003, 0.035));
-        t.Add(0, 0.16, s => Osc.Sine(110 * s) * Env.Hit(s, 0.003, 0.05), 0.6);
+        t.Add(0, 0.16, s => Osc.Sine(140 * s) * Env.Hit(s, 0.003, 0.03), 0.45);
         return Finish(t, 0.55f);
     }
 
@@ -151,9 +151,15 @@ public static class Clips
     private static float[] HPChange()
     {
         var t = Track.OfSeconds(RATE, 0.55);
-        t.Add(0, 0.25, Voices.Kick(90, 48), 1.0);
-        t.Add(0.2, 0.3, Voices.Kick(80, 42), 0.75);
-        Biquad.Apply(t.Samples, Biquad.Kind.LowPass, RATE, 400);
+        // Pitched higher than a real heartbeat so that it is still heard on small laptop speakers.
+        t.Add(0, 0.25, Voices.Kick(170, 75), 1.0);
+        t.Add(0.2, 0.3, Voices.Kick(150, 65), 0.75);
+        var noise = new Noise(71);
+        var lp = new Biquad(Biquad.Kind.LowPass, RATE);
+        lp.Set(900, 0.7);
+        t.Add(0, 0.05, s => lp.Step(noise.Next()) * Env.Hit(s, 0.001, 0.01), 0.5);
+        t.Add(0.2, 0.05, s => lp.Step(noise.Next()) * Env.Hit(s, 0.001, 0.01), 0.35);
+        Biquad.Apply(t.Samples, Biquad.Kind.LowPass, RATE, 1200);
         return Finish(t, 0.75f);
     }
 
