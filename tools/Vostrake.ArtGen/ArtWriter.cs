@@ -87,10 +87,30 @@ public static class ArtWriter
         });
     }
 
+    private static byte[] MockCard(FrameArt.Kind kind, string id, (string Icon, float X, float Y, float R)[] badges) =>
+        Png.Render(FrameArt.WIDTH, FrameArt.HEIGHT, c =>
+        {
+            using var paint = new SKPaint { IsAntialias = true };
+            var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
+            using var frame = SKImage.FromEncodedData(FrameArt.Frame(kind));
+            using var picture = SKImage.FromEncodedData(CardArt.Picture(id));
+            c.DrawImage(frame, 0, 0);
+            c.DrawImage(picture, FrameArt.PICTURE, sampling, paint);
+            foreach (var (icon, x, y, r) in badges)
+            {
+                using var img = SKImage.FromEncodedData(IconArt.Icon(icon));
+                c.DrawImage(img, new SKRect(x - r, y - r, x + r, y + r), sampling, paint);
+            }
+        });
+
     /// <summary>Every picture other than the card pictures, each fitted into a cell on a checked backdrop.</summary>
     public static byte[] ReviewSheet()
     {
         var items = Outputs().Where(o => !o.Path.StartsWith("Images/Cards/k") && !o.Path.StartsWith("Images/Cards/Icons/")).ToList();
+        // Three assembled cards, to see the frames with a picture and badges in place as the battle shows them.
+        items.Add(("mock", () => MockCard(FrameArt.Kind.Attack, "k60", [("ap", 22, 22, 16), ("food", 16, 64, 12), ("housing", 16, 98, 12), ("attack", 178, 22, 18)])));
+        items.Add(("mock", () => MockCard(FrameArt.Kind.Defend, "k53", [("ap", 22, 22, 16), ("armour", 178, 22, 18)])));
+        items.Add(("mock", () => MockCard(FrameArt.Kind.Infrastructure, "k17", [("ap", 22, 22, 16), ("food", 16, 64, 12), ("food", 184, 64, 14), ("housing", 184, 98, 14)])));
         const int cols = 8, cell = 220, pad = 6;
         int rows = (items.Count + cols - 1) / cols;
         return Png.Render(cols * (cell + pad) + pad, rows * (cell + pad) + pad, c =>

@@ -79,14 +79,25 @@ public static class ScreenArt
         crack.LineTo(cx + 10, cy + 40);
         crack.LineTo(cx - 2, cy + 88);
         p.Stroke(crack, OUTLINE, 7);
-        p.Canvas.Save();
-        using var upper = new SKPath();
-        upper.AddRect(new SKRect(0, 0, RESULT_SIZE, cy - 4));
-        p.Canvas.ClipPath(upper);
-        Arms.Sword(p, cx - 50, cy + 110, 30, 1.0f);
-        p.Canvas.Restore();
-        Arms.Sword(p, cx + 70, cy + 150, 70, 0.55f);
+        // A sword broken in two across the shield: the hilt half below the break, the point half knocked askew.
+        BrokenSword(p, cx - 8, cy + 14, 42, 1.1f, hilt: true);
+        BrokenSword(p, cx + 22, cy - 14, 58, 1.1f, hilt: false);
     });
+
+    /// <summary>One half of a broken sword, drawn with the break at (x, y).</summary>
+    private static void BrokenSword(Pen p, float x, float y, float angle, float s, bool hilt)
+    {
+        p.At(x, y, angle, s, () =>
+        {
+            p.Canvas.Save();
+            using var keep = hilt
+                ? Shapes.Poly(-60, 120, 60, 120, 60, 4, 20, -2, 0, 6, -20, -4, -60, 2)
+                : Shapes.Poly(-60, -200, 60, -200, 60, -4, 20, -10, 0, -2, -20, -12, -60, -6);
+            p.Canvas.ClipPath(keep, antialias: true);
+            Arms.Sword(p, 0, 72, 0, 1f);
+            p.Canvas.Restore();
+        });
+    }
 
     public static byte[] Draw() => Png.Render(RESULT_SIZE, RESULT_SIZE, c =>
     {

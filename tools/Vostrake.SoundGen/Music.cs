@@ -5,8 +5,9 @@ public static class Music
 {
     public const int RATE = 22050;
 
-    private static readonly int[] C = [60, 64, 67], Am = [57, 60, 64], F = [57, 60, 65], G = [55, 59, 62],
-        Em = [55, 59, 64], Dm = [57, 62, 65], E = [56, 59, 64];
+    // Each chord: the bass root first, then the three voices of the pad (inverted to stay near middle C).
+    private static readonly int[] C = [36, 60, 64, 67], Am = [45, 57, 60, 64], F = [41, 57, 60, 65], G = [43, 55, 59, 62],
+        Em = [40, 55, 59, 64], Dm = [38, 57, 62, 65], E = [40, 56, 59, 64];
 
     public static readonly Song MENU = new("menu", 72,
         [C, Am, F, G, C, Em, F, G],
@@ -48,11 +49,10 @@ public static class Music
         var rest = new Track(RATE, length, true);
         for (int bar = 0; bar < song.Chords.Length; bar++)
         {
-            var chord = song.Chords[bar];
+            int root = song.Chords[bar][0];
+            var chord = song.Chords[bar][1..];
             double at = bar * Song.BEATS_PER_BAR * beat, barSeconds = Song.BEATS_PER_BAR * beat;
             foreach (var midi in chord) pads.Add(at, barSeconds + 1.2, Voices.Pad(Osc.Hz(midi), barSeconds - 0.1), 0.16);
-            int root = chord[0] % 12 + 36;
-            if (chord == E) root = 40;
             rest.Add(at, 2 * beat + 0.3, Voices.Bass(Osc.Hz(root), 2 * beat - 0.1), 0.3);
             rest.Add(at + 2 * beat, 2 * beat + 0.3, Voices.Bass(Osc.Hz(root + (song.Drums ? 0 : 7)), 2 * beat - 0.1), 0.24);
             // A gentle arpeggio of the chord an octave up keeps the harmony moving without drawing the ear.

@@ -1,7 +1,8 @@
 namespace Vostrake.SoundGen;
 
 /// <summary>
-/// A looping piece: one chord per bar under a soft lead. Times are in beats, pitches are MIDI note numbers.
+/// A looping piece: one chord per bar under a soft lead. Times are in beats, pitches are MIDI note numbers;
+/// each chord lists its bass root first, then the voices above it.
 /// </summary>
 public sealed record Song(
     string Name,

@@ -21,8 +21,9 @@ public static class Voices
     public static Func<double, double> Pluck(double hz) => t =>
         Env.Hit(t, 0.004, 0.35) * (0.6 * Osc.Triangle(hz * t) + 0.3 * Osc.Sine(2 * hz * t) * Math.Exp(-t * 6) + 0.1 * Osc.Sine(3 * hz * t) * Math.Exp(-t * 10));
 
+    /// <summary>A round bass; the octave partial lets it be heard on speakers too small for the fundamental.</summary>
     public static Func<double, double> Bass(double hz, double gate) => t =>
-        Env.Adsr(t, 0.01, 0.3, 0.6, 0.2, gate) * (0.8 * Osc.Sine(hz * t) + 0.2 * Osc.Triangle(hz * t));
+        Env.Adsr(t, 0.01, 0.3, 0.6, 0.2, gate) * (0.65 * Osc.Sine(hz * t) + 0.2 * Osc.Sine(2 * hz * t) + 0.15 * Osc.Triangle(hz * t));
 
     /// <summary>A bell: inharmonic partials that die away at their own rates.</summary>
     public static Func<double, double> Bell(double hz, double tau = 0.8) => t =>
