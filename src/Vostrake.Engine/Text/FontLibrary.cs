@@ -1,0 +1,115 @@
+using Vostrake.Engine.Diagnostics;
+using Vostrake.Engine.Platform;
+
+namespace Vostrake.Engine.Text;
+
+/// <summary>
+/// The fonts of the game and the code points their atlases must hold: printable ASCII plus the
+/// code points of the current string table. Rebuild on a language change; the drawing backend
+/// watches <see cref="version"/> and reloads its atlases when it moves.
+/// </summary>
+public static class FontLibrary
+{
+    private static readonly object Lock = new();
+    private static Dictionary<FontScript, FontFace?>? _faces;
+    private static SortedSet<int> _codePoints = Ascii();
+    private static int _version;
+
+    public static int version => Volatile.Read(ref _version);
+
+    /// <summary>The code points of the atlases, in order.</summary>
+    public static IReadOnlyCollection<int> codePoints
+    {
+        get
+        {
+            lock (Lock)
+            {
+                return _codePoints.ToArray();
+            }
+        }
+    }
+
+    /// <summary>The font of each group, found on first use.</summary>
+    public static IReadOnlyDictionary<FontScript, FontFace?> faces
+    {
+        get
+        {
+            lock (Lock)
+            {
+                return _faces ??= Locate(new FontLocator(new SystemProcessLauncher()));
+            }
+        }
+    }
+
+    /// <summary>Uses these fonts in place of the machine's (tests, a bundled font).</summary>
+    public static void SetFaces(IReadOnlyDictionary<FontScript, FontFace?> chosen)
+    {
+        lock (Lock)
+        {
+            _faces = new Dictionary<FontScript, FontFace?>(chosen);
+            Interlocked.Increment(ref _version);
+        }
+    }
+
+    public static FontFace? FaceFor(FontScript script) =>
+        faces.TryGetValue(script, out var face) && face is not null ? face : faces.GetValueOrDefault(FontScript.Latin);
+
+    /// <summary>The atlases hold ASCII plus these code points from now on.</summary>
+    public static void Rebuild(IEnumerable<int> tableCodePoints)
+    {
+        var set = Ascii();
+        set.UnionWith(tableCodePoints.Where(c => c > 0x20 && c <= 0x10FFFF && !char.IsControl((char)Math.Min(c, 0xFFFF))));
+        lock (Lock)
+        {
+            _codePoints = set;
+        }
+
+        var missing = set.Select(Scripts.Classify).Distinct().Where(s => faces.GetValueOrDefault(s) is null).ToList();
+        foreach (var script in missing)
+        {
+            Logger.LogWarning("Fonts: no font for the " + script + " script; its text will not show (on Debian install fonts-noto-core and fonts-noto-cjk)");
+        }
+
+        Interlocked.Increment(ref _version);
+    }
+
+    /// <summary>Code points of the text, for Rebuild.</summary>
+    public static IEnumerable<int> CodePointsOf(IEnumerable<string> texts)
+    {
+        foreach (var text in texts)
+        {
+            for (var i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
+            {
+                yield return char.ConvertToUtf32(text, i);
+            }
+        }
+    }
+
+    public static IReadOnlyList<int> CodePointsFor(FontScript script)
+    {
+        lock (Lock)
+        {
+            return _codePoints.Where(c => Scripts.Classify(c) == script || c < 0x80).ToArray();
+        }
+    }
+
+    private static Dictionary<FontScript, FontFace?> Locate(FontLocator locator)
+    {
+        var found = locator.LocateAll();
+        foreach (var (script, face) in found)
+        {
+            if (face is null)
+            {
+                Logger.LogWarning("Fonts: no font found for the " + script + " script");
+            }
+            else
+            {
+                Logger.Log("Fonts: " + script + " uses " + face.path + (face.index > 0 ? " #" + face.index : ""));
+            }
+        }
+
+        return found;
+    }
+
+    private static SortedSet<int> Ascii() => new(Enumerable.Range(0x20, 0x7F - 0x20));
+}
