@@ -1,1 +1,3 @@
-Console.WriteLine();
+using Vostrake.Desktop;
+
+return CommandLine.Build(DesktopApp.Run).Parse(args).Invoke();

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Vostrake.Engine.Audio;
 using Vostrake.Engine.Backend;
+using Vostrake.Engine.Diagnostics;
 using Vostrake.Engine.Events;
 using Vostrake.Engine.Input;
 using Vostrake.Engine.Mathematics;
@@ -43,6 +44,12 @@ public sealed class EngineHost : IDisposable
     public Color clearColor { get; set; } = new(0.08f, 0.09f, 0.12f);
 
     public bool showStats { get; set; }
+
+    /// <summary>Where the next drawn frame is saved as a PNG (cleared once taken).</summary>
+    public string? screenshotPath { get; set; }
+
+    /// <summary>Whether the last requested screenshot was written.</summary>
+    public bool? lastScreenshotSaved { get; private set; }
 
     /// <summary>Runs after input dispatch and before the per-frame steps (main-thread work posted from elsewhere).</summary>
     public event Action? beforeSteps;
@@ -126,6 +133,13 @@ public sealed class EngineHost : IDisposable
         if (showStats)
         {
             DrawStats(renderer);
+        }
+
+        if (screenshotPath is { } path)
+        {
+            screenshotPath = null;
+            lastScreenshotSaved = renderer.TakeScreenshot(path);
+            Logger.Log(lastScreenshotSaved == true ? "Screenshot saved to " + path : "Screenshot could not be saved to " + path);
         }
 
         renderer.EndFrame();

@@ -4,12 +4,16 @@ using Vostrake.Engine.Platform;
 namespace Vostrake.Engine.Text;
 
 /// <summary>
-/// The fonts of the game and the code points their atlases must hold: printable ASCII plus the
+/// The fonts of the game and the code points their atlases must hold: printable ASCII (and a few
+/// marks the engine itself draws) plus the
 /// code points of the current string table. Rebuild on a language change; the drawing backend
 /// watches <see cref="version"/> and reloads its atlases when it moves.
 /// </summary>
 public static class FontLibrary
 {
+    /// <summary>Always in the atlases besides ASCII: the password mask, the ellipsis, the no-break space, the dashes.</summary>
+    public static readonly int[] EXTRA_CODE_POINTS = [0x2022, 0x2026, 0x00A0, 0x2013, 0x2014];
+
     private static readonly object Lock = new();
     private static Dictionary<FontScript, FontFace?>? _faces;
     private static SortedSet<int> _codePoints = Ascii();
@@ -111,5 +115,5 @@ public static class FontLibrary
         return found;
     }
 
-    private static SortedSet<int> Ascii() => new(Enumerable.Range(0x20, 0x7F - 0x20));
+    private static SortedSet<int> Ascii() => new(Enumerable.Range(0x20, 0x7F - 0x20).Concat(EXTRA_CODE_POINTS));
 }

@@ -24,6 +24,39 @@ public static class SfntFile
     /// <summary>The face with its character map replaced by the glyph-id map for glyphCount glyphs.</summary>
     public static byte[] WithGlyphIdMap(byte[] file, int index, int glyphCount) => Rewrite(file, index, GlyphIdCmap(glyphCount));
 
+    /// <summary>The hhea ascender and descender and the head units per em of a face (ascender - descender is the span a rasteriser's pixel height covers).</summary>
+    public static (int ascender, int descender, int unitsPerEm) ReadVerticalMetrics(byte[] file, int index)
+    {
+        var directory = IsCollection(file) ? (int)BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(12 + 4 * index)) : 0;
+        var numTables = BinaryPrimitives.ReadUInt16BigEndian(file.AsSpan(directory + 4));
+        int? hhea = null;
+        int? head = null;
+        for (var t = 0; t < numTables; t++)
+        {
+            var record = file.AsSpan(directory + 12 + 16 * t);
+            var tag = BinaryPrimitives.ReadUInt32BigEndian(record);
+            var offset = (int)BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
+            if (tag == 0x68686561)
+            {
+                hhea = offset;
+            }
+            else if (tag == 0x68656164)
+            {
+                head = offset;
+            }
+        }
+
+        if (hhea is null || head is null)
+        {
+            throw new InvalidDataException("The font has no hhea or head table.");
+        }
+
+        return (
+            BinaryPrimitives.ReadInt16BigEndian(file.AsSpan(hhea.Value + 4)),
+            BinaryPrimitives.ReadInt16BigEndian(file.AsSpan(hhea.Value + 6)),
+            BinaryPrimitives.ReadUInt16BigEndian(file.AsSpan(head.Value + 18)));
+    }
+
     private static byte[] Rewrite(byte[] file, int index, byte[]? cmap)
     {
         var directory = 0;
