@@ -20,27 +20,9 @@ public static class CommandLine
         var frames = new Option<int>("--frames") { Description = "Frames to draw before the screenshot.", DefaultValueFactory = _ => 30 };
         var stats = new Option<bool>("--stats") { Description = "Print start-up time, frame times and memory when the program ends." };
 
-        width.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int>() is < 320 or > 16384)
-            {
-                r.AddError("--width must be between 320 and 16384.");
-            }
-        });
-        height.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int>() is < 240 or > 16384)
-            {
-                r.AddError("--height must be between 240 and 16384.");
-            }
-        });
-        frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int>() < 1)
-            {
-                r.AddError("--frames must be at least 1.");
-            }
-        });
+        InRange(width, 320, 16384);
+        InRange(height, 240, 16384);
+        InRange(frames, 1, 1_000_000);
 
         var root = new RootCommand("Vostrake, a two-player card battle game.")
         {
@@ -58,4 +40,13 @@ public static class CommandLine
             result.GetValue(stats))));
         return root;
     }
+
+    // A value that is no number at all is reported by the parser itself; only numbers are checked here.
+    private static void InRange(Option<int> option, int min, int max) => option.Validators.Add(result =>
+    {
+        if (result.Tokens.Count > 0 && int.TryParse(result.Tokens[^1].Value, out var value) && (value < min || value > max))
+        {
+            result.AddError(option.Name + " must be between " + min + " and " + max + ".");
+        }
+    });
 }

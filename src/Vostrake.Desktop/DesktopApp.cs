@@ -23,7 +23,7 @@ public static class DesktopApp
         FontLibrary.Rebuild(FontLibrary.CodePointsOf(DemoScene.Strings()));
 
         using var backend = new RaylibBackend(options.width, options.height, "Vostrake", options.fullscreen);
-        using var host = new EngineHost(backend) { showStats = options.stats && options.screenshot is null };
+        using var host = new EngineHost(backend) { showStats = options.stats };
         backend.window.SetTargetFrameRate(DEFAULT_FPS);
         host.world.Register(DemoScene.NAME, DemoScene.Build);
         host.world.LoadScene(DemoScene.NAME);
