@@ -259,11 +259,12 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     {
         if (_caret is null || _selection is null)
         {
+            // The selection sits just behind the text, the caret in front of it.
             var selectionObject = new SceneObject("Selection");
-            selectionObject.SetParent(target.sceneObject);
+            selectionObject.SetParent(target.sceneObject.parent ?? target.sceneObject);
+            selectionObject.SetSiblingIndex(target.sceneObject.GetSiblingIndex());
             _selection = selectionObject.AddComponent<Image>();
             _selection.raycastTarget = false;
-            selectionObject.SetAsFirstSibling();
             var caretObject = new SceneObject("Caret");
             caretObject.SetParent(target.sceneObject);
             _caret = caretObject.AddComponent<Image>();
@@ -283,7 +284,10 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         _selection.sceneObject.SetActive(isFocused && _edit.hasSelection);
         _selection.color = selectionColor;
         var start = X(_edit.selectionStart);
-        Place(_selection.transform, start, origin.Y, X(_edit.selectionEnd) - start, height);
+        var shift = _selection.sceneObject.parent == target.sceneObject.parent && target.transform.parent is { } area
+            ? target.transform.rect.position - area.rect.position
+            : Vector2.Zero;
+        Place(_selection.transform, start + shift.X, origin.Y + shift.Y, X(_edit.selectionEnd) - start, height);
     }
 
     private static void Place(RectTransform t, float x, float y, float width, float height)
