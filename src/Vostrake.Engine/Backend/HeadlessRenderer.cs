@@ -12,6 +12,8 @@ namespace Vostrake.Engine.Backend;
 public sealed class HeadlessRenderer : IRenderer
 {
     private readonly List<string> _texts = new();
+    private readonly List<DrawnText> _drawnTexts = new();
+    private readonly List<DrawnText> _buildingDrawn = new();
     private readonly List<string> _sprites = new();
     private readonly List<string> _building = new();
     private readonly List<string> _buildingSprites = new();
@@ -22,12 +24,16 @@ public sealed class HeadlessRenderer : IRenderer
 
     public IReadOnlyList<string> sprites => _sprites;
 
+    /// <summary>The texts of the last finished frame with their colours and screen positions.</summary>
+    public IReadOnlyList<DrawnText> drawnTexts => _drawnTexts;
+
     public int frames { get; private set; }
 
     public void BeginFrame(Color clear)
     {
         _building.Clear();
         _buildingSprites.Clear();
+        _buildingDrawn.Clear();
     }
 
     public void EndFrame()
@@ -36,6 +42,8 @@ public sealed class HeadlessRenderer : IRenderer
         _texts.AddRange(_building);
         _sprites.Clear();
         _sprites.AddRange(_buildingSprites);
+        _drawnTexts.Clear();
+        _drawnTexts.AddRange(_buildingDrawn);
         frames++;
         if (_clipDepth != 0)
         {
@@ -49,7 +57,11 @@ public sealed class HeadlessRenderer : IRenderer
 
     public void DrawSprite(Sprite sprite, in Matrix3x2 world, Rect rect, Color tint, Vector4 border) => _buildingSprites.Add(sprite.name);
 
-    public void DrawText(string text, float fontSize, bool bold, in Matrix3x2 world, Vector2 origin, Color color) => _building.Add(text);
+    public void DrawText(string text, float fontSize, bool bold, in Matrix3x2 world, Vector2 origin, Color color)
+    {
+        _building.Add(text);
+        _buildingDrawn.Add(new DrawnText(text, color, bold, Vector2.Transform(origin, world)));
+    }
 
     public float MeasureText(string text, float fontSize, bool bold) => new StringInfo(text).LengthInTextElements * fontSize * 0.5f;
 

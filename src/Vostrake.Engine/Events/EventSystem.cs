@@ -212,7 +212,8 @@ public sealed class EventSystem
                 data.pointerDrag = drag;
                 Send<IBeginDragHandler>(drag, h => h.OnBeginDrag(data));
             }
-            else if (data.dragging && delta != Vector2.Zero && state.drag is { } dragging)
+
+            if (data.dragging && delta != Vector2.Zero && state.drag is { } dragging)
             {
                 Send<IDragHandler>(dragging, h => h.OnDrag(data));
             }

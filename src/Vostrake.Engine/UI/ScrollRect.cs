@@ -41,14 +41,20 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         }
     }
 
-    public void OnBeginDrag(PointerEventData eventData) => dragging = true;
+    private Vector2 _contentAtPress;
 
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        dragging = true;
+        _contentAtPress = content?.anchoredPosition ?? Vector2.Zero;
+    }
+
+    // The content follows the whole movement since the press, the threshold's pixels included.
     public void OnDrag(PointerEventData eventData)
     {
         if (content is not null)
         {
-            var scale = Scale();
-            SetPosition(content.anchoredPosition + eventData.delta / scale);
+            SetPosition(_contentAtPress + (eventData.position - eventData.pressPosition) / Scale());
         }
     }
 

@@ -73,7 +73,7 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
         newValue = Math.Clamp(newValue, Math.Min(minValue, maxValue), Math.Max(minValue, maxValue));
         if (wholeNumbers)
         {
-            newValue = MathF.Round(newValue);
+            newValue = MathF.Round(newValue, MidpointRounding.AwayFromZero);
         }
 
         if (newValue == _value)

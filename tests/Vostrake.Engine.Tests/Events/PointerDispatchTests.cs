@@ -123,7 +123,7 @@ public sealed class PointerDispatchTests
 
         var events = PointerEvents();
         var expected = drags
-            ? new[] { "a:enter", "a:down", "a:begindrag", "a:drag", "a:up", "a:drop", "a:enddrag" }
+            ? new[] { "a:enter", "a:down", "a:begindrag", "a:drag", "a:drag", "a:up", "a:drop", "a:enddrag" }
             : new[] { "a:enter", "a:down", "a:up", "a:click" };
         Assert.Equal(expected, events);
     }
