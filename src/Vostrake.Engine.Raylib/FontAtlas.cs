@@ -16,7 +16,7 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public FontAtlas(byte[] file, int pixelHeight, int[] codePoints, (int ascender, int descender, int unitsPerEm) metrics)
     {
-        _font = Raylib_cs.Raylib.LoadFontFromMemory(".ttf", file, pixelHeight, codePoints, codePoints.Length);
+        _font = Load(file, pixelHeight, codePoints);
         Raylib_cs.Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
         for (var i = 0; i < _font.GlyphCount; i++)
         {
@@ -75,4 +75,31 @@ internal sealed unsafe class FontAtlas : IDisposable
     }
 
     public void Dispose() => Raylib_cs.Raylib.UnloadFont(_font);
+
+    // Packed with the skyline packer: the stock loader packs rows one pixel height apart, so a
+    // glyph taller than that (stacked marks of Thai and Devanagari) would run into the next row.
+    private static Font Load(byte[] file, int pixelHeight, int[] codePoints)
+    {
+        const int padding = 4;
+        var font = new Font { BaseSize = pixelHeight, GlyphPadding = padding };
+        fixed (byte* data = file)
+        fixed (int* points = codePoints)
+        {
+            var glyphs = Raylib_cs.Raylib.LoadFontData(data, file.Length, pixelHeight, points, codePoints.Length, FontType.Default);
+            if (glyphs == null)
+            {
+                return font;
+            }
+
+            Rectangle* recs = null;
+            var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codePoints.Length, pixelHeight, padding, 1);
+            font.GlyphCount = codePoints.Length;
+            font.Glyphs = glyphs;
+            font.Recs = recs;
+            font.Texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas);
+            Raylib_cs.Raylib.UnloadImage(atlas);
+        }
+
+        return font;
+    }
 }

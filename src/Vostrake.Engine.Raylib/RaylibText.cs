@@ -102,6 +102,11 @@ internal sealed class RaylibText : IDisposable
             var glyphs = shaper.Shape(run.text, fontSize);
             foreach (var glyph in glyphs)
             {
+                if (glyph.glyphId == shaper.spaceGlyph)
+                {
+                    continue;
+                }
+
                 atlas?.Draw(SfntFile.GLYPH_BASE + (int)glyph.glyphId, new Vector2(pen.X + glyph.x + glyph.xOffset, pen.Y - glyph.yOffset), fontSize, world, color);
             }
 
@@ -119,7 +124,12 @@ internal sealed class RaylibText : IDisposable
                 continue;
             }
 
-            atlasFor.Draw(codePoint, new Vector2(x, pen.Y), fontSize, world, color);
+            // Blank glyphs are skipped: the loader gives the space a filled cell that can leave a stray dot.
+            if (!IsBlank(codePoint))
+            {
+                atlasFor.Draw(codePoint, new Vector2(x, pen.Y), fontSize, world, color);
+            }
+
             x += atlasFor.Advance(codePoint, fontSize);
         }
 
@@ -201,6 +211,8 @@ internal sealed class RaylibText : IDisposable
         _faces[face] = data;
         return data;
     }
+
+    private static bool IsBlank(int codePoint) => codePoint <= 0xFFFF && char.IsWhiteSpace((char)codePoint);
 
     private static IEnumerable<int> CodePoints(string text)
     {

@@ -17,6 +17,7 @@ public sealed class Animator : Behaviour
     private readonly HashSet<string> _pending = new(StringComparer.Ordinal);
     private TweenClip? _playing;
     private float _time;
+    private float _lastReal = -1f;
 
     /// <summary>Uses real time, so a paused game (time scale 0) still animates its menus.</summary>
     public bool unscaledTime { get; set; }
@@ -90,8 +91,6 @@ public sealed class Animator : Behaviour
             }
         }
     }
-
-    private float _lastReal = -1f;
 
     private float RealDelta()
     {

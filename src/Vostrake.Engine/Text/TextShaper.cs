@@ -21,7 +21,11 @@ public sealed class TextShaper : IDisposable
         _font.SetFunctionsOpenType();
         unitsPerEm = _face.UnitsPerEm;
         _font.SetScale(unitsPerEm, unitsPerEm);
+        spaceGlyph = _font.TryGetGlyph(' ', out var space) ? space : uint.MaxValue;
     }
+
+    /// <summary>The glyph of the space, which has nothing to draw.</summary>
+    public uint spaceGlyph { get; }
 
     public int unitsPerEm { get; }
 

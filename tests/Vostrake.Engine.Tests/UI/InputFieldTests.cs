@@ -73,7 +73,7 @@ public sealed class InputFieldTests
     public void Shortcuts_copy_cut_and_paste_through_the_host_clipboard_and_a_password_shows_masks()
     {
         using var engine = new EngineFixture();
-        var (field, text) = Field(engine);
+        var (field, _) = Field(engine);
         field.text = "copy me";
         engine.Click(110, 110);
 
@@ -109,6 +109,5 @@ public sealed class InputFieldTests
         Assert.DoesNotContain("hunter2", engine.backend.headlessRenderer.texts);
         Assert.Equal("copy me", engine.backend.memoryClipboard.GetText());
         Assert.False(field.isFocused);
-        _ = text;
     }
 }
