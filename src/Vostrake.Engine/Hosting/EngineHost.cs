@@ -95,8 +95,9 @@ public sealed class EngineHost : IDisposable
         backend.audio.Update();
         LocalNotifications.Tick(DateTime.UtcNow);
         world.Layout(size);
+        var update = _frameWatch.Elapsed.TotalMilliseconds;
         Draw();
-        stats.Record(_frameWatch.Elapsed.TotalMilliseconds);
+        stats.Record(_frameWatch.Elapsed.TotalMilliseconds, update);
     }
 
     /// <summary>Runs frames until the window closes or stop says so; returns the frames run.</summary>
@@ -151,6 +152,7 @@ public sealed class EngineHost : IDisposable
         {
             string.Format(CultureInfo.InvariantCulture, "{0:F0} fps (cap {1})", 1f / Math.Max(backend.window.frameSeconds, 1e-4f), backend.window.targetFrameRate),
             string.Format(CultureInfo.InvariantCulture, "frame work {0:F2} ms median, {1:F2} ms p99", stats.WorkPercentile(0.5), stats.WorkPercentile(0.99)),
+            string.Format(CultureInfo.InvariantCulture, "of which update {0:F2} ms median", stats.UpdatePercentile(0.5)),
             string.Format(CultureInfo.InvariantCulture, "process CPU {0:F2} ms median, {1:F2} ms p99", stats.CpuPercentile(0.5), stats.CpuPercentile(0.99)),
             string.Format(CultureInfo.InvariantCulture, "start-up {0:F2} s, resident {1:F0} MB", stats.startupSeconds ?? 0, FrameStats.residentBytes / 1048576.0),
         };

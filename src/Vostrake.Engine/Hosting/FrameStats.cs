@@ -14,6 +14,7 @@ public sealed class FrameStats
 
     private readonly double[] _work = new double[WINDOW];
     private readonly double[] _cpu = new double[WINDOW];
+    private readonly double[] _update = new double[WINDOW];
     private int _count;
     private int _next;
     private TimeSpan _lastCpu;
@@ -22,8 +23,8 @@ public sealed class FrameStats
 
     public long frames { get; private set; }
 
-    /// <summary>Records one frame: its work time in milliseconds.</summary>
-    public void Record(double workMilliseconds)
+    /// <summary>Records one frame: its work time in milliseconds and the part of it before drawing.</summary>
+    public void Record(double workMilliseconds, double updateMilliseconds = 0)
     {
         var process = Process.GetCurrentProcess();
         var cpu = process.TotalProcessorTime;
@@ -34,6 +35,7 @@ public sealed class FrameStats
         else
         {
             _work[_next] = workMilliseconds;
+            _update[_next] = updateMilliseconds;
             _cpu[_next] = (cpu - _lastCpu).TotalMilliseconds;
             _next = (_next + 1) % WINDOW;
             _count = Math.Min(_count + 1, WINDOW);
@@ -47,18 +49,21 @@ public sealed class FrameStats
 
     public double CpuPercentile(double p) => Percentile(_cpu, p);
 
+    public double UpdatePercentile(double p) => Percentile(_update, p);
+
     public static long residentBytes => Process.GetCurrentProcess().WorkingSet64;
 
     public string Summary() => string.Format(
         CultureInfo.InvariantCulture,
-        "start-up to first frame {0:F2} s; frame work median {1:F2} ms, p99 {2:F2} ms; process CPU per frame median {3:F2} ms, p99 {4:F2} ms; resident {5:F0} MB; {6} frames",
+        "start-up to first frame {0:F2} s; frame work median {1:F2} ms, p99 {2:F2} ms (update before drawing median {7:F2} ms); process CPU per frame median {3:F2} ms, p99 {4:F2} ms; resident {5:F0} MB; {6} frames",
         startupSeconds ?? 0,
         WorkPercentile(0.5),
         WorkPercentile(0.99),
         CpuPercentile(0.5),
         CpuPercentile(0.99),
         residentBytes / (1024.0 * 1024.0),
-        frames);
+        frames,
+        UpdatePercentile(0.5));
 
     private double Percentile(double[] values, double p)
     {
