@@ -135,8 +135,15 @@ public sealed class ControlTests
         engine.Frame();
         Assert.Equal(0, clicked);
 
-        content.transform.anchoredPosition = new Vector2(0, -300);
-        engine.Click(50, 50);
+        var below = engine.Box("below", 0, 150, 200, 40, content);
+        below.AddComponent<Image>();
+        var hidden = 0;
+        below.AddComponent<Button>().onClick += () => hidden++;
+        engine.Click(50, 160);
+        Assert.Equal(0, hidden);
+        content.transform.anchoredPosition = new Vector2(0, -120);
+        engine.Click(50, 40);
+        Assert.Equal(1, hidden);
         Assert.Equal(0, clicked);
     }
 
