@@ -51,7 +51,7 @@ public static class DesktopApp
 
         if (options.stats)
         {
-            Console.WriteLine("Stats: " + host.stats.Summary());
+            Console.WriteLine("Stats: " + host.stats.Summary() + "; " + backend.renderer.textureSwitches + " texture switches in the last frame");
         }
 
         Logger.Log("Vostrake stopped: " + host.stats.Summary());

@@ -21,9 +21,17 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly Stack<Rect> _clips = new();
     private readonly RaylibText _text = new();
 
+    // Texture of the previous draw of this frame, to count the changes; plain shapes use id 0 here.
+    private static uint _lastTexture = uint.MaxValue;
+    private static int _switches;
+
+    public int textureSwitches { get; private set; }
+
     public void BeginFrame(EngineColor clear)
     {
         _text.Refresh();
+        _switches = 0;
+        _lastTexture = uint.MaxValue;
         RL.BeginDrawing();
         RL.ClearBackground(ToRaylib(clear));
     }
@@ -35,12 +43,14 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             PopClip();
         }
 
+        textureSwitches = _switches;
         RL.EndDrawing();
     }
 
     public void DrawRect(in Matrix3x2 world, Rect rect, EngineColor color)
     {
         var (position, scale, degrees) = Decompose(world, rect.position);
+        Use(0);
         RL.DrawRectanglePro(new Rectangle(position.X, position.Y, rect.width * scale.X, rect.height * scale.Y), Vector2.Zero, degrees, ToRaylib(color));
     }
 
@@ -60,6 +70,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         var (position, scale, degrees) = Decompose(world, rect.position);
+        Use(texture.Id);
         var patch = new NPatchInfo
         {
             Source = source,
@@ -135,7 +146,17 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     internal static void DrawTextureQuad(Texture2D texture, Rectangle source, Vector2 position, Vector2 size, in Matrix3x2 world, Color color)
     {
         var (origin, scale, degrees) = Decompose(world, position);
+        Use(texture.Id);
         RL.DrawTexturePro(texture, source, new Rectangle(origin.X, origin.Y, size.X * scale.X, size.Y * scale.Y), Vector2.Zero, degrees, color);
+    }
+
+    private static void Use(uint texture)
+    {
+        if (texture != _lastTexture)
+        {
+            _switches++;
+            _lastTexture = texture;
+        }
     }
 
     // The screen position of a local point, the matrix's scale along its axes and its rotation in degrees.

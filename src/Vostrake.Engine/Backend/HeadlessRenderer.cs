@@ -29,6 +29,8 @@ public sealed class HeadlessRenderer : IRenderer
 
     public int frames { get; private set; }
 
+    public int textureSwitches => 0;
+
     public void BeginFrame(Color clear)
     {
         _building.Clear();

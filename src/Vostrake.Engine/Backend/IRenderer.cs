@@ -29,6 +29,9 @@ public interface IRenderer
 
     void PopClip();
 
-    /// <summary>Writes the last drawn frame to a PNG file; false when it could not.</summary>
+    /// <summary>How often the last frame changed texture between two draws (each change costs a draw call).</summary>
+    int textureSwitches { get; }
+
+    /// <summary>Writes what has been drawn so far this frame to a PNG file; false when it could not.</summary>
     bool TakeScreenshot(string path);
 }

@@ -152,7 +152,7 @@ public sealed class EngineHost : IDisposable
         {
             string.Format(CultureInfo.InvariantCulture, "{0:F0} fps (cap {1})", 1f / Math.Max(backend.window.frameSeconds, 1e-4f), backend.window.targetFrameRate),
             string.Format(CultureInfo.InvariantCulture, "frame work {0:F2} ms median, {1:F2} ms p99", stats.WorkPercentile(0.5), stats.WorkPercentile(0.99)),
-            string.Format(CultureInfo.InvariantCulture, "of which update {0:F2} ms median", stats.UpdatePercentile(0.5)),
+            string.Format(CultureInfo.InvariantCulture, "of which update {0:F2} ms median; {1} texture switches", stats.UpdatePercentile(0.5), renderer.textureSwitches),
             string.Format(CultureInfo.InvariantCulture, "process CPU {0:F2} ms median, {1:F2} ms p99", stats.CpuPercentile(0.5), stats.CpuPercentile(0.99)),
             string.Format(CultureInfo.InvariantCulture, "start-up {0:F2} s, resident {1:F0} MB", stats.startupSeconds ?? 0, FrameStats.residentBytes / 1048576.0),
         };
