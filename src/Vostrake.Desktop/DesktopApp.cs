@@ -20,7 +20,7 @@ public static class DesktopApp
 
         // The string table of the language decides the atlases; until the game's tables are
         // connected, the demo's own strings stand in for it.
-        FontLibrary.Rebuild(FontLibrary.CodePointsOf(DemoScene.Strings()));
+        FontLibrary.Rebuild(FontLibrary.CodePointsOf(DemoScene.Strings()), options.language);
 
         using var backend = new RaylibBackend(options.width, options.height, "Vostrake", options.fullscreen);
         using var host = new EngineHost(backend) { showStats = options.stats };

@@ -18,6 +18,7 @@ public static class FontLibrary
     private static Dictionary<FontScript, FontFace?>? _faces;
     private static SortedSet<int> _codePoints = Ascii();
     private static int _version;
+    private static FontLocator _locator = new(new SystemProcessLauncher());
 
     public static int version => Volatile.Read(ref _version);
 
@@ -40,7 +41,7 @@ public static class FontLibrary
         {
             lock (Lock)
             {
-                return _faces ??= Locate(new FontLocator(new SystemProcessLauncher()));
+                return _faces ??= Locate(_locator);
             }
         }
     }
@@ -58,9 +59,28 @@ public static class FontLibrary
     public static FontFace? FaceFor(FontScript script) =>
         faces.TryGetValue(script, out var face) && face is not null ? face : faces.GetValueOrDefault(FontScript.Latin);
 
-    /// <summary>The atlases hold ASCII plus these code points from now on.</summary>
-    public static void Rebuild(IEnumerable<int> tableCodePoints)
+    /// <summary>Finds fonts with this locator from now on (tests); the faces are looked up again.</summary>
+    public static void UseLocator(FontLocator locator)
     {
+        lock (Lock)
+        {
+            _locator = locator;
+            _faces = null;
+            Interlocked.Increment(ref _version);
+        }
+    }
+
+    /// <summary>
+    /// The atlases hold ASCII plus these code points from now on. With a language code, the Han
+    /// face is the one fontconfig picks for that language (Japanese, traditional or simplified Chinese).
+    /// </summary>
+    public static void Rebuild(IEnumerable<int> tableCodePoints, string? language = null)
+    {
+        if (language is not null)
+        {
+            ChooseHanFace(FontLocator.HanLanguage(language));
+        }
+
         var set = Ascii();
         set.UnionWith(tableCodePoints.Where(c => c > 0x20 && c <= 0x10FFFF && !char.IsControl((char)Math.Min(c, 0xFFFF))));
         lock (Lock)
@@ -94,6 +114,26 @@ public static class FontLibrary
         lock (Lock)
         {
             return _codePoints.Where(c => Scripts.Classify(c) == script || c < 0x80).ToArray();
+        }
+    }
+
+    private static void ChooseHanFace(string hanLanguage)
+    {
+        _ = faces;
+        lock (Lock)
+        {
+            if (_locator.hanLanguage == hanLanguage)
+            {
+                return;
+            }
+
+            _locator.hanLanguage = hanLanguage;
+            if (_faces is not null)
+            {
+                var face = _locator.Locate(FontScript.Cjk);
+                _faces[FontScript.Cjk] = face;
+                Logger.Log("Fonts: Cjk (" + hanLanguage + ") uses " + (face is null ? "nothing" : face.path + (face.index > 0 ? " #" + face.index : "")));
+            }
         }
     }
 

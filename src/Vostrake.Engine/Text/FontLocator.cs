@@ -13,14 +13,30 @@ public sealed class FontLocator
 
     public FontLocator(IProcessLauncher launcher) => _launcher = launcher;
 
+    /// <summary>
+    /// The Han face follows the game's language, since Japanese and the two Chinese writings draw
+    /// some ideographs differently: the fontconfig language for a game language code.
+    /// </summary>
+    public static string HanLanguage(string? gameLanguage) => (gameLanguage ?? "").ToLowerInvariant() switch
+    {
+        "ja" or "jp" or "ja-jp" => "ja",
+        "zh-hant" or "tw" or "zt" or "zh-tw" => "zh-tw",
+        "hk" or "zh-hk" => "zh-hk",
+        _ => "zh-cn",
+    };
+
+    /// <summary>The fontconfig language of the Han face in use.</summary>
+    public string hanLanguage { get; set; } = "zh-cn";
+
     /// <summary>The language fontconfig is asked about for each group.</summary>
-    public static string Language(FontScript script) => script switch
+    public string Language(FontScript script) => script == FontScript.Cjk ? hanLanguage : DefaultLanguage(script);
+
+    private static string DefaultLanguage(FontScript script) => script switch
     {
         FontScript.Arabic => "ar",
         FontScript.Hebrew => "he",
         FontScript.Thai => "th",
         FontScript.Devanagari => "hi",
-        FontScript.Cjk => "zh-cn",
         FontScript.Korean => "ko",
         _ => "en",
     };

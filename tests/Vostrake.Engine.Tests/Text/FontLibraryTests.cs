@@ -27,4 +27,32 @@ public sealed class FontLibraryTests
         FontLibrary.Rebuild([]);
         Assert.DoesNotContain('Н', FontLibrary.codePoints);
     }
+
+    [Fact]
+    public void The_han_face_follows_the_language_of_the_table()
+    {
+        var launcher = new Fixtures.FakeLauncher();
+        foreach (var (lang, index) in new[] { ("zh-cn", 2), ("ja", 0), ("zh-tw", 3) })
+        {
+            launcher.outputs["fc-match sans-serif:lang=" + lang] = "/fonts/NotoSansCJK-Regular.ttc|" + index + "\n";
+            launcher.outputs["fc-list :lang=" + lang] = "/fonts/NotoSansCJK-Regular.ttc|" + index + "\n";
+        }
+
+        FontLibrary.UseLocator(new FontLocator(launcher));
+        try
+        {
+            var chosen = new List<int?>();
+            foreach (var language in new[] { "ja", "zh-Hant", "zh", "ko" })
+            {
+                FontLibrary.Rebuild(FontLibrary.CodePointsOf(["游戏"]), language);
+                chosen.Add(FontLibrary.faces[FontScript.Cjk]?.index);
+            }
+
+            Assert.Equal([0, 3, 2, 2], chosen);
+        }
+        finally
+        {
+            FontLibrary.UseLocator(new FontLocator(new Vostrake.Engine.Platform.SystemProcessLauncher()));
+        }
+    }
 }
