@@ -13,6 +13,7 @@ internal sealed unsafe class FontAtlas : IDisposable
 {
     private readonly Dictionary<int, int> _index = new();
     private readonly Font _font;
+    private readonly bool _owned = true;
 
     public FontAtlas(byte[] file, int pixelHeight, int[] codePoints, (int ascender, int descender, int unitsPerEm) metrics)
     {
@@ -26,6 +27,20 @@ internal sealed unsafe class FontAtlas : IDisposable
         var span = Math.Max(1, metrics.ascender - metrics.descender);
         emPixels = pixelHeight * (float)metrics.unitsPerEm / span;
         ascent = metrics.ascender / (float)metrics.unitsPerEm;
+    }
+
+    /// <summary>Raylib's built-in bitmap font: ASCII only, for a machine where no font was found at all.</summary>
+    public FontAtlas(Font builtIn)
+    {
+        _font = builtIn;
+        _owned = false;
+        for (var i = 0; i < _font.GlyphCount; i++)
+        {
+            _index.TryAdd(_font.Glyphs[i].Value, i);
+        }
+
+        emPixels = _font.BaseSize;
+        ascent = 0.8f;
     }
 
     public bool isValid => _font.GlyphCount > 0 && _font.Texture.Id != 0;
@@ -74,7 +89,13 @@ internal sealed unsafe class FontAtlas : IDisposable
         RaylibRenderer.DrawTextureQuad(_font.Texture, source, local, new Vector2(source.Width * scale, source.Height * scale), world, color);
     }
 
-    public void Dispose() => Raylib_cs.Raylib.UnloadFont(_font);
+    public void Dispose()
+    {
+        if (_owned)
+        {
+            Raylib_cs.Raylib.UnloadFont(_font);
+        }
+    }
 
     // Packed with the skyline packer: the stock loader packs rows one pixel height apart, so a
     // glyph taller than that (stacked marks of Thai and Devanagari) would run into the next row.

@@ -168,6 +168,11 @@ internal sealed class RaylibText : IDisposable
             }
         }
 
+        if (atlas is null && script == FontScript.Latin)
+        {
+            atlas = new FontAtlas(Raylib_cs.Raylib.GetFontDefault());
+        }
+
         _atlases[(script, size)] = atlas;
         return atlas;
     }
