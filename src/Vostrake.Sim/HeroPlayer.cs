@@ -13,7 +13,12 @@ public sealed class HeroPlayer
     private readonly HeadlessBattleRoot _root;
     private readonly VGame.AiLevel _level;
     private int _decidedRound = -1;
+    private int _bonusRolledRound = -1;
     private bool _turnEnding;
+
+    // The search keeps one flag between decisions (whether the next one follows a planned look-ahead).
+    // Both sides share the thread's search object, so each side's flag is kept apart.
+    private bool _checkNextTurn = true;
 
     public HeroPlayer(HeadlessBattleRoot root, VGame.AiLevel level)
     {
@@ -47,18 +52,28 @@ public sealed class HeroPlayer
             return;
         }
 
-        if (board.GetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.BonusAP) > 0 && board.RoundNo > 2 && Rng.Range(0, 2) == 0)
+        // The same rule as the computer opponent's: one draw per turn, from round 3 on.
+        if (_bonusRolledRound != turn && board.GetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.BonusAP) > 0)
         {
-            _root.AddCommand(new UseBonusAPCommand());
-            return;
+            _bonusRolledRound = turn;
+            if (Rng.Range(0, 2) == 0 && board.RoundNo > 2)
+            {
+                _root.AddCommand(new UseBonusAPCommand());
+                return;
+            }
         }
 
         _decidedRound = turn;
         _turnEnding = false;
         Decisions++;
         var canDraw = board.GetAblilityToDrawCards() == Board.PlayerType.Hero;
+        var search = VGame.instance;
+        var opponentsFlag = search.checkNextTurn;
+        search.checkNextTurn = _checkNextTurn;
         board.VGameInitState();
         var (kind, vcards) = board.VGameTurn(Board.PlayerType.Hero, _level, canDraw);
+        _checkNextTurn = search.checkNextTurn;
+        search.checkNextTurn = opponentsFlag;
         var cards = Board.VCardsToCards(vcards, board.GetCards(Board.LocationType.PlayerHand).ToList());
         if (canDraw && kind == VGame.TurnType.DrawCards && cards.Count > 0)
         {

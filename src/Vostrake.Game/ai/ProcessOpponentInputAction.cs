@@ -38,7 +38,7 @@ public class ProcessOpponentInputAction : Action
         {
             board.SetAbilityToDrawCards(Board.PlayerType.None, 1);
             board.SelectedCards.Reset();
-            board.GameActions.Add(new DropAndDrawCardsAction(cards, null));
+            board.GameActions.Add(new OpponentDropAndDrawCardsAction(cards));
             return true;
         }
 

@@ -187,6 +187,13 @@ public static partial class Localization
     /// </summary>
     public static string Rtl(string text)
     {
+        // A text without a right-to-left letter (a web address, a number) is already in visual
+        // order; cutting it would only drop its punctuation.
+        if (!text.Any(IsRtlLetter))
+        {
+            return text;
+        }
+
         var result = "";
         foreach (var piece in text.Split(RtlSeparators))
         {
@@ -206,6 +213,8 @@ public static partial class Localization
 
         return result;
     }
+
+    private static bool IsRtlLetter(char c) => c is (>= '\u0590' and <= '\u05FF') or (>= '\u0621' and <= '\u064A');
 
     public static string Reverse(string s)
     {

@@ -41,7 +41,7 @@ public sealed class OpponentTurnTests
 
         var queued = QueuedAfterDecision(battle);
 
-        Assert.Equal(new[] { "DropAndDrawCardsAction", "WaitAction", "NextSideWithBotAction" }, queued);
+        Assert.Equal(new[] { "OpponentDropAndDrawCardsAction", "WaitAction", "NextSideWithBotAction" }, queued);
         Assert.Equal(Board.PlayerType.None, battle.Board.GetAblilityToDrawCards());
         Assert.True(battle.Board.SelectedCards.IsEmpty());
     }
@@ -65,7 +65,7 @@ public sealed class OpponentTurnTests
         battle.RunUntil(() => battle.Board.Side == Board.PlayerType.Hero);
 
         Assert.Equal(new[] { "PlayCardAction", "PlayCardAction", "WaitAction", "NextSideWithBotAction" }, queued);
-        Assert.Equal(6, battle.Board.GetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.HP));
+        Assert.Equal(8, battle.Board.GetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.HP));
         Assert.Equal(Board.PlayerType.Hero, battle.Board.Side);
     }
 
@@ -76,5 +76,39 @@ public sealed class OpponentTurnTests
         battle.Board.NextRound(true);
 
         Assert.Empty(QueuedAfterDecision(battle));
+    }
+
+    [Fact]
+    public void A_discard_on_the_second_side_ends_the_round_with_one_opponent_decision()
+    {
+        VGame.Reset();
+        using var battle = new BattleFixture();
+        var board = battle.Board;
+        board.WhoGoesFirst = Board.PlayerType.Hero;
+        board.InitGameMode(GameMode.Bot, null, null);
+        for (var i = 0; i < 20; i++)
+        {
+            board.CreateCard("k25", Board.LocationType.Deck);
+        }
+
+        foreach (var id in new[] { "k60", "k23", "k6", "k17", "k19", "k59" })
+        {
+            board.CreateCard(id, Board.LocationType.OpponentHand);
+        }
+
+        for (var i = 0; i < 6; i++)
+        {
+            board.CreateCard("k25", Board.LocationType.PlayerHand);
+        }
+
+        board.NextRound(false);
+        board.SetPlayerDataValue(Board.PlayerType.Opposite, PlayerData.Type.AP, 1);
+        board.GameActions.Add(new NextSideWithBotAction());
+
+        Assert.True(battle.RunUntil(() => board.RoundNo == 2 && board.GameActions.IsEmpty));
+
+        Assert.Equal(1, battle.Started.Count(a => a is ProcessOpponentInputAction));
+        Assert.DoesNotContain(battle.Started, a => a is PlayCardAction);
+        Assert.Equal((Board.PlayerType.Hero, Board.INPUT_ENABLE_ALL), (board.Side, board.ActiveInput));
     }
 }

@@ -292,6 +292,13 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal(echad + "x ", Localization.Rtl(echad + "x"));
     }
 
+    [Theory]
+    [InlineData("https://vostrake.example/licence")]
+    [InlineData("1500 (+12)")]
+    [InlineData("")]
+    public void A_text_without_right_to_left_letters_is_kept_as_written(string text) =>
+        Assert.Equal(text, Localization.Rtl(text));
+
     [Fact]
     public void Right_to_left_tables_are_stored_in_visual_order_with_shaped_arabic()
     {

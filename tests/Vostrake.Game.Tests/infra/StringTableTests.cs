@@ -146,7 +146,7 @@ public sealed partial class StringTableTests : IDisposable
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
     }
 
-    [Fact(Skip = "translations pending")]
+    [Fact]
     public void All_31_languages_load_a_complete_table()
     {
         var englishCount = ReadTable(TablePath("en")).Texts.Count;

@@ -161,9 +161,14 @@ public sealed class OnlineBattleTests
         Assert.Equal((1, 1, 1, 1, 1), (Count(online, "PlayOpponentCardByIdAction"), Count(online, "DropOpponentCardAction"), Count(online, "NextSideAction"), Count(online, "NextRoundAction"), Count(online, "BoardToGraveyardEffectAction")));
         Assert.Single(log.Texts, t => t == "Unsupported activity id: EndTurn");
 
-        // k1: 2 damage to the opponent and 1 to its player; k2: 4 damage to the player and 1 to the opponent.
+        // Each card's damage once: k1 hits the opponent and its player, k2 the other way round (no armour on either side).
         var board = online.Board;
-        Assert.Equal((5, 7), (board.GetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.HP), board.GetPlayerDataValue(Board.PlayerType.Opposite, PlayerData.Type.HP)));
+        var cards = Game.Storage.GameConfig.getDeck("base")!.cards;
+        var (k1, k2) = (cards.First(c => c.id == "k1"), cards.First(c => c.id == "k2"));
+        Assert.Equal(
+            (10 - k1.DamageSelf - k2.Attack, 10 - k1.Attack - k2.DamageSelf),
+            (board.GetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.HP), board.GetPlayerDataValue(Board.PlayerType.Opposite, PlayerData.Type.HP)));
+        Assert.True(k1.Attack + k2.Attack > 0);
         Assert.Equal(["k2", "k3", "k4", "k7", "k8", "k9"], board.GetCards(Board.LocationType.PlayerHand).Select(c => c.ToString()).Order());
         Assert.Equal(6, board.GetCards(Board.LocationType.OpponentHand).Count);
         // The two played cards, swept at the end of the round, and the opponent's dropped card.

@@ -1,0 +1,35 @@
+using System.Buffers.Binary;
+
+namespace Vostrake.SoundGen;
+
+/// <summary>Writes 16-bit PCM mono WAV files: the plainest format every audio back end reads.</summary>
+public static class Wav
+{
+    public const int HEADER_SIZE = 44;
+
+    public static byte[] Encode(float[] samples, int sampleRate)
+    {
+        int dataSize = samples.Length * 2;
+        var bytes = new byte[HEADER_SIZE + dataSize];
+        var span = bytes.AsSpan();
+        "RIFF"u8.CopyTo(span);
+        BinaryPrimitives.WriteInt32LittleEndian(span[4..], 36 + dataSize);
+        "WAVE"u8.CopyTo(span[8..]);
+        "fmt "u8.CopyTo(span[12..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1);
+        BinaryPrimitives.WriteInt16LittleEndian(span[22..], 1);
+        BinaryPrimitives.WriteInt32LittleEndian(span[24..], sampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(span[28..], sampleRate * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(span[32..], 2);
+        BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
+        "data"u8.CopyTo(span[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataSize);
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float s = Math.Clamp(samples[i], -1f, 1f);
+            BinaryPrimitives.WriteInt16LittleEndian(span[(HEADER_SIZE + i * 2)..], (short)MathF.Round(s * 32767f));
+        }
+        return bytes;
+    }
+}
