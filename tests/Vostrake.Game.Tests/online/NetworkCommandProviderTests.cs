@@ -127,6 +127,20 @@ public sealed class NetworkCommandProviderTests
     }
 
     [Fact]
+    public void A_huge_answer_is_cut_short_in_the_log_but_applied_whole()
+    {
+        using var online = new OnlineBattle(_ => Reply.Status("0"));
+        var players = string.Join(",", Enumerable.Range(0, 2000).Select(i => "{\"nickname\": \"p" + i + "\"}"));
+        using var log = Logger.Capture();
+
+        online.Provider.ReadFullLeaderboardResponse("[" + players + "]");
+
+        Assert.Equal(2000, Game.Storage.Ratings.Players.Count);
+        var line = Assert.Single(log.Texts, t => t.StartsWith("ReadFullLeaderboardResponse: ", StringComparison.Ordinal));
+        Assert.InRange(line.Length, NetworkCommandProvider.MAX_LOGGED_TEXT, NetworkCommandProvider.MAX_LOGGED_TEXT + 80);
+    }
+
+    [Fact]
     public void Commands_go_out_one_at_a_time_in_order_and_a_refused_move_asks_for_a_reload_without_stopping_the_queue()
     {
         var inFlight = 0;
