@@ -1,0 +1,62 @@
+namespace ZELK.Tests.Tutorial;
+
+[Collection("Static")]
+public sealed class TutorialScriptTests
+{
+    private static readonly string[] STEP_ORDER =
+    [
+        "WaitForInputStep", "Step1_PlayCard", "Step2_FoodAndNextTurn", "Step3_HouseAndGraveyard", "Step4_PlaySecondCard",
+        "Step5_EnemySecondTurn", "Step6_PlayThirdCard", "Step7_EnemyThirdTurn", "Step8_DrawCard", "WaitForInputStep",
+    ];
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(42)]
+    public void A_player_who_follows_the_hints_graduates_and_the_battle_goes_on_against_the_computer(int seed)
+    {
+        using var t = new TutorialFixture(seed);
+        var player = new TutorialPlayer(t);
+        var steps = new List<string>();
+        var progress = new List<string>();
+        t.Root.StartGame(GameMode.Tutorial);
+
+        var done = t.RunUntil(() =>
+        {
+            if (t.Manager.Started && (steps.Count == 0 || t.Manager.CurrentStep != steps.Count - 1) && t.Manager.CurrentStep == steps.Count)
+            {
+                steps.Add(t.Manager.Step!.GetType().Name);
+                progress.Add(t.Manager.StepProgress!.sceneObject.activeSelf ? t.Manager.StepProgress.text : "");
+            }
+
+            if (t.Service.Unlocked.Count > 0)
+            {
+                return true;
+            }
+
+            player.Act();
+            return false;
+        }, maxFrames: 5_000);
+
+        Assert.True(done, "stuck at step " + (t.Manager.CurrentStep + 1) + " " + t.Manager.Step?.GetType().Name);
+        Assert.Empty(player.Unplayable);
+        Assert.Empty(t.Refused);
+        Assert.Equal(STEP_ORDER, steps);
+        Assert.Equal(new[] { "", "2/10", "3/10", "4/10", "5/10", "6/10", "7/10", "8/10", "9/10", "10/10" }, progress);
+        Assert.Equal(new[] { "k25", "k33", "k9" }, player.FramedCards);
+        Assert.Equal(new[] { TutorialManager.ACHIEVEMENT }, t.Service.Unlocked);
+        Assert.Equal(Board.INPUT_ENABLE_ALL, t.Board.ActiveInput);
+        Assert.False(t.Manager.sceneObject.activeSelf);
+        Assert.Null(t.Manager.Field!.Current);
+
+        // The scripted opponent played exactly its cards; the computer opponent never decided a turn.
+        var opponentPlays = t.Finished.OfType<PlayCardAction>().Where(p => p.GetCard().Hand == Board.PlayerType.Opposite && p.Result == 0)
+            .Select(p => p.GetCard().Prototype!.name).Distinct().ToArray();
+        Assert.Equal(new[] { "k33", "k53", "k1", "k2" }, opponentPlays);
+        Assert.DoesNotContain(t.Started, a => a is ProcessOpponentInputAction);
+
+        // The next opponent turn is the computer's.
+        t.Root.AddCommand(new NextTurnCommand());
+        Assert.True(t.RunUntil(() => t.Started.Any(a => a is ProcessOpponentInputAction)), "the computer opponent never took its turn");
+    }
+}
