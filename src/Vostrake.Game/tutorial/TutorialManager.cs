@@ -28,6 +28,9 @@ public sealed class TutorialManager : Behaviour, ITutorialManager
     private int _completed;
     private bool _started;
 
+    /// <summary>A step has just started (first time or replayed), with its index from 0.</summary>
+    public event Action<int>? OnStepStarted;
+
     /// <summary>The field that shows the hints.</summary>
     public TutorialField? Field => _field;
 
@@ -131,23 +134,24 @@ public sealed class TutorialManager : Behaviour, ITutorialManager
             return;
         }
 
+        // The board is kept as it was just before the step first started, and a replay starts the
+        // step again from there: a step that begins a new round would otherwise count it twice.
         var board = Board;
-        var saved = _currentStep < _savedSteps.Count ? _savedSteps[_currentStep] : null;
-        if (saved is not null)
+        if (_currentStep < _savedSteps.Count)
         {
-            board.RestoreBoard(saved);
+            board.RestoreBoard(_savedSteps[_currentStep]);
         }
-
-        _steps[_currentStep].Start(this);
-        if (saved is null)
+        else
         {
             var data = new Board.BoardData { ablilityToDrawCards = Board.PlayerType.None };
             board.SaveBoard(data);
             _savedSteps.Add(data);
         }
 
+        _steps[_currentStep].Start(this);
         _completed = Math.Max(_completed, _currentStep);
         UpdateProgress();
+        OnStepStarted?.Invoke(_currentStep);
     }
 
     public void PrevStep()
@@ -162,6 +166,7 @@ public sealed class TutorialManager : Behaviour, ITutorialManager
         Board.RestoreBoard(_savedSteps[_currentStep]);
         _steps[_currentStep].Start(this);
         UpdateProgress();
+        OnStepStarted?.Invoke(_currentStep);
     }
 
     /// <summary>The left step button: back one step, only while the battle queue is idle.</summary>
