@@ -106,6 +106,8 @@ public sealed class TutorialFixture : IDisposable
     /// <summary>Ends the battle as the screen does when it goes away, and starts a new battle root.</summary>
     public void NewBattleRoot()
     {
+        Manager.sceneObject.SetActive(false);
+        Ingame.sceneObject.SetActive(false);
         Root.Dispose();
         Root = new RecordingBattleRoot { TutorialManager = Manager, IngameTutorialManager = Ingame };
         Started.Clear();
