@@ -42,9 +42,9 @@ public static class TutorialHints
         new("Step6_PlayThirdCardHint", false, Place.Top, null, "k9"),
         new("Step6_AfterThirdCardHint", false, Place.Top, TutorialTarget.TurnButton),
         new("Step7_SelfDamageHint", true, Place.Center, TutorialTarget.HeroIndicators),
-        new("Step8_DrawCardHint", false, Place.Top, TutorialTarget.DrawButton),
+        new("Step8_DrawCardHint", false, Place.Top, TutorialTarget.Graveyard),
         new("Step8_Congratulation", true, Place.Center, null),
-        new("DrawCardHint", false, Place.Top, TutorialTarget.DrawButton),
+        new("DrawCardHint", false, Place.Top, TutorialTarget.Graveyard),
         new("BonusActionHint", false, Place.Top, TutorialTarget.BonusBadge),
     ];
 

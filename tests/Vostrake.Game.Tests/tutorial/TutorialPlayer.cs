@@ -11,6 +11,9 @@ public sealed class TutorialPlayer
 
     public TutorialPlayer(TutorialFixture fixture) => _t = fixture;
 
+    /// <summary>Drop and draw with the draw button (press, pick, press) instead of dragging the card onto the graveyard.</summary>
+    public bool UseDrawButton { get; set; }
+
     /// <summary>The hand cards that the framing hints pointed at, in order.</summary>
     public List<string> FramedCards { get; } = new();
 
@@ -89,9 +92,18 @@ public sealed class TutorialPlayer
     {
         Assert.Equal(Board.INPUT_ENABLE_PLAYCARD + Board.INPUT_ENABLE_DRAW, board.ActiveInput);
         Assert.Equal(Board.PlayerType.Hero, board.GetAblilityToDrawCards());
-        _t.Root.AddCommand(new DrawCardsModeCommand(Board.LocationType.PlayerHand));
-        Assert.True(board.SelectedCards.Toggle(board.GetCards(Board.LocationType.PlayerHand)[0]));
-        _t.Root.AddCommand(new DrawCardsCommand());
+        var card = board.GetCards(Board.LocationType.PlayerHand)[0];
+        if (UseDrawButton)
+        {
+            _t.Root.AddCommand(new DrawCardsModeCommand(Board.LocationType.PlayerHand));
+            Assert.True(board.SelectedCards.Toggle(card));
+            _t.Root.AddCommand(new DrawCardsCommand());
+        }
+        else
+        {
+            _t.Root.AddCommand(new DropAndDrawCommand(card, null));
+        }
+
         _t.Step();
     }
 }

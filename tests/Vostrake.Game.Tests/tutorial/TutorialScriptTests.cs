@@ -10,16 +10,16 @@ public sealed class TutorialScriptTests
     ];
 
     [Theory]
-    [InlineData(1, Board.PlayerType.Hero)]
-    [InlineData(7, Board.PlayerType.Hero)]
-    [InlineData(42, Board.PlayerType.Opposite)]
-    public void A_player_who_follows_the_hints_graduates_and_the_battle_goes_on_against_the_computer(int seed, Board.PlayerType openedLastBattle)
+    [InlineData(1, Board.PlayerType.Hero, false)]
+    [InlineData(7, Board.PlayerType.Hero, true)]
+    [InlineData(42, Board.PlayerType.Opposite, false)]
+    public void A_player_who_follows_the_hints_graduates_and_the_battle_goes_on_against_the_computer(int seed, Board.PlayerType openedLastBattle, bool useDrawButton)
     {
         using var t = new TutorialFixture(seed);
 
         // The board may come from a bot battle that the opponent opened: the tutorial is always the player's to open.
         t.Board.WhoGoesFirst = openedLastBattle;
-        var player = new TutorialPlayer(t);
+        var player = new TutorialPlayer(t) { UseDrawButton = useDrawButton };
         var steps = new List<string>();
         var progress = new List<string>();
         t.Root.StartGame(GameMode.Tutorial);
