@@ -12,8 +12,8 @@ namespace ZELK;
 /// </summary>
 public static class TutorialHints
 {
-    public static readonly Vector2 PANEL_SIZE = new(600f, 170f);
-    public static readonly float MAIN_TEXT_SIZE = 21f;
+    public static readonly Vector2 PANEL_SIZE = new(640f, 196f);
+    public static readonly float MAIN_TEXT_SIZE = 20f;
     public static readonly float BOTTOM_TEXT_SIZE = 18f;
 
     /// <summary>Where a hint's panel sits on the 1280×720 layer.</summary>
@@ -68,7 +68,7 @@ public static class TutorialHints
         var frame = spec.Target is not null || spec.CardId is not null ? TutorialLayout.Frame(obj, "Frame") : null;
 
         var anchor = spec.Place == Place.Center ? new Vector2(0.5f, 0.5f) : new Vector2(0.5f, 0f);
-        var position = spec.Place == Place.Center ? Vector2.Zero : new Vector2(0f, 96f);
+        var position = spec.Place == Place.Center ? Vector2.Zero : new Vector2(0f, 80f);
         var edge = TutorialLayout.Anchored(obj, "Panel", anchor, PANEL_SIZE + new Vector2(4f), position);
         TutorialLayout.Rectangle(edge, TutorialLayout.PANEL_EDGE_COLOR, spec.ShowBackground);
         var panel = TutorialLayout.Fill(edge, "Body");

@@ -258,8 +258,11 @@ public sealed class TutorialManager : Behaviour, ITutorialManager
     private static SceneObject StepButton(SceneObject bar, string name, Vector2 anchor, string glyph)
     {
         var obj = TutorialLayout.Anchored(bar, name, anchor, new Vector2(44f, 44f));
-        TutorialLayout.Rectangle(obj, TutorialLayout.PANEL_EDGE_COLOR, true);
-        obj.AddComponent<Button>();
+        var image = TutorialLayout.Rectangle(obj, TutorialLayout.PANEL_EDGE_COLOR, true);
+        var button = obj.AddComponent<Button>();
+        var edge = TutorialLayout.PANEL_EDGE_COLOR;
+        button.targetGraphic = image;
+        button.colors = new ColorBlock(edge, Color.Lerp(edge, Color.white, 0.3f), Color.Lerp(edge, Color.black, 0.25f), Color.Lerp(edge, Color.black, 0.5f));
         var label = TutorialLayout.Fill(obj, "Label");
         var text = TutorialLayout.Label(label, 26f, TutorialLayout.PANEL_COLOR, TextAnchor.MiddleCenter);
         text.text = glyph;
