@@ -32,6 +32,7 @@ public sealed class TutorialScriptTests
                 progress.Add(t.Manager.StepProgress!.sceneObject.activeSelf ? t.Manager.StepProgress.text : "");
             }
 
+            Assert.False(t.Board.CanSkipCardEffect, "a card effect could be skipped in the tutorial");
             if (t.Service.Unlocked.Count > 0)
             {
                 return true;
@@ -61,5 +62,62 @@ public sealed class TutorialScriptTests
         // The next opponent turn is the computer's.
         t.Root.AddCommand(new NextTurnCommand());
         Assert.True(t.RunUntil(() => t.Started.Any(a => a is ProcessOpponentInputAction)), "the computer opponent never took its turn");
+    }
+
+    [Fact]
+    public void The_opponents_two_cards_of_step_8_follow_each_other_with_at_most_one_pause()
+    {
+        using var t = new TutorialFixture();
+        var player = new TutorialPlayer(t);
+        t.Root.StartGame(GameMode.Tutorial);
+        var started = -1f;
+        var hinted = -1f;
+        t.Manager.OnStepStarted += i =>
+        {
+            if (t.Manager.Step is Step7_EnemyThirdTurn)
+            {
+                started = Vostrake.Engine.Timing.Time.time;
+            }
+        };
+        Assert.True(t.RunUntil(() =>
+        {
+            if (started >= 0 && t.Manager.Step is Step7_EnemyThirdTurn { State: EnemyTurnStep.SubState.WaitInput })
+            {
+                hinted = Vostrake.Engine.Timing.Time.time;
+                return true;
+            }
+
+            player.Act();
+            return false;
+        }, maxFrames: 5_000));
+
+        Assert.Equal(Step7_EnemyThirdTurn.HINT, t.Manager.Field!.Current!.name);
+
+        // Two pauses of 2 seconds one after the other would take more than 4 seconds.
+        Assert.InRange(hinted - started, EnemyTurnStep.ENEMY_PAUSE, EnemyTurnStep.ENEMY_PAUSE + 1.5f);
+    }
+
+    [Fact]
+    public void The_drop_and_draw_lesson_on_its_own_waits_for_one_drop_and_draw()
+    {
+        using var t = new TutorialFixture();
+        t.Root.StartGame(GameMode.Tutorial);
+        Assert.True(t.RunUntil(() => t.Manager.Started && !t.Busy));
+        var step = new DrawCardStep();
+        step.Start(t.Manager);
+
+        Assert.Equal(DrawCardStep.HINT, t.Manager.Field!.Current!.name);
+        Assert.Equal(Board.INPUT_ENABLE_PLAYCARD + Board.INPUT_ENABLE_DRAW, t.Board.ActiveInput);
+        Assert.Equal(Board.PlayerType.Hero, t.Board.GetAblilityToDrawCards());
+        Assert.False(step.OnUpdate());
+
+        var card = t.Board.GetCards(Board.LocationType.PlayerHand)[0];
+        t.Root.AddCommand(new DropAndDrawCommand(card, null));
+        t.RunUntilIdle();
+        Assert.True(step.OnUpdate());
+        Assert.Contains(card, t.Board.GetCards(Board.LocationType.Graveyard));
+        Assert.Equal(6, t.Board.GetCards(Board.LocationType.PlayerHand).Count);
+        step.Finish();
+        Assert.Null(t.Manager.Field.Current);
     }
 }
