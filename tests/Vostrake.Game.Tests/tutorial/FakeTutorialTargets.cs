@@ -19,11 +19,17 @@ public sealed class FakeTutorialTargets : ITutorialTargets
     private readonly List<SceneObject> _handSlots = new();
     private readonly Func<Board?> _board;
 
-    public FakeTutorialTargets(Vostrake.Engine.Scene.Scene scene, Func<Board?> board)
+    /// <param name="scaled">Lays the screen and the hint layer out at 1280×720 and scales them to the window, as the battle screen does.</param>
+    public FakeTutorialTargets(Vostrake.Engine.Scene.Scene scene, Func<Board?> board, bool scaled = false)
     {
         _board = board;
         Screen = scene.Add(new SceneObject("BattleScreen"));
         Screen.transform.Fill();
+        if (scaled)
+        {
+            Screen.AddComponent<CanvasScaler>();
+        }
+
         Add(TutorialTarget.Board, 240, 200, 800, 260, new Color(0.25f, 0.32f, 0.22f));
         Add(TutorialTarget.Deck, 80, 260, 116, 156, new Color(0.3f, 0.25f, 0.2f));
         Add(TutorialTarget.Graveyard, 1080, 420, 116, 156, new Color(0.2f, 0.2f, 0.22f));
@@ -43,6 +49,10 @@ public sealed class FakeTutorialTargets : ITutorialTargets
 
         HintLayer = scene.Add(new SceneObject("HintLayer"));
         HintLayer.transform.Fill();
+        if (scaled)
+        {
+            HintLayer.AddComponent<CanvasScaler>();
+        }
     }
 
     public SceneObject Screen { get; }

@@ -20,7 +20,8 @@ public sealed class TutorialFixture : IDisposable
 
     private readonly HeadlessBackend _backend;
 
-    public TutorialFixture(int seed = 1)
+    /// <param name="windowWidth">A window other than 1280 wide (with the height in proportion) scales the fake screen to it.</param>
+    public TutorialFixture(int seed = 1, float windowWidth = 1280f)
     {
         Time.Reset();
         Vostrake.Engine.Input.Input.Reset();
@@ -30,13 +31,13 @@ public sealed class TutorialFixture : IDisposable
         GameStorage.UseStore(new SettingsStore(null));
         Service = new AchievementLog();
         Game.Set.Service(Service);
-        _backend = new HeadlessBackend();
+        _backend = new HeadlessBackend(windowWidth, windowWidth * 9f / 16f);
         Host = new EngineHost(_backend);
         Host.world.Register("Battle", _ => { });
         var scene = Host.world.LoadScene("Battle");
         Root = new RecordingBattleRoot();
         scene.Add(new SceneObject("BattleRoot")).AddComponent(new QueueDriver(this));
-        Targets = new FakeTutorialTargets(scene, () => Game.BattleRoot?.Board);
+        Targets = new FakeTutorialTargets(scene, () => Game.BattleRoot?.Board, scaled: windowWidth != 1280f);
         Manager = TutorialManager.Create(Targets);
         Ingame = IngameTutorialManager.Create(Targets);
         Root.TutorialManager = Manager;

@@ -66,7 +66,8 @@ public sealed class TutorialHintTests
     [MemberData(nameof(HintNames))]
     public void A_shown_hint_dims_the_board_by_its_flag_and_frames_what_it_explains(string name)
     {
-        using var t = new TutorialFixture();
+        // In a larger window, so the frame is placed through the scaling of the screen.
+        using var t = new TutorialFixture(windowWidth: 1920f);
         t.Root.StartGame(GameMode.Tutorial);
         Assert.True(t.RunUntil(() => t.Manager.Started));
         var spec = TutorialHints.Find(name);
