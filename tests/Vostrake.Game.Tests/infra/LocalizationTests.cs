@@ -292,6 +292,17 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal(echad + "x ", Localization.Rtl(echad + "x"));
     }
 
+    // echad (one) and shtayim (two), written and reversed.
+    [Theory]
+    [InlineData("\u05D0\u05D7\u05D3 \u05E9\u05EA\u05D9\u05D9\u05DD\n\u05D0\u05D7\u05D3 OK", "\u05DD\u05D9\u05D9\u05EA\u05E9 \u05D3\u05D7\u05D0 \n\u05D3\u05D7\u05D0 OK ")]
+    [InlineData("\u05D0\u05D7\u05D3\r\n\u05E9\u05EA\u05D9\u05D9\u05DD", "\u05D3\u05D7\u05D0 \r\n\u05DD\u05D9\u05D9\u05EA\u05E9 ")]
+    [InlineData("\u05D0\u05D7\u05D3<br>\u05E9\u05EA\u05D9\u05D9\u05DD\\n\u05D0\u05D7\u05D3", "\u05D3\u05D7\u05D0 <br>\u05DD\u05D9\u05D9\u05EA\u05E9 \\n\u05D3\u05D7\u05D0 ")]
+    [InlineData("\u05D0\u05D7\u05D3!\n\n10!", "\u05D3\u05D7\u05D0  \n\n10!")]
+    public void Each_line_of_a_right_to_left_text_is_put_in_visual_order_on_its_own_and_the_lines_keep_their_order(string text, string expected)
+    {
+        Assert.Equal(expected, Localization.Rtl(text));
+    }
+
     [Theory]
     [InlineData("https://vostrake.example/licence")]
     [InlineData("1500 (+12)")]
