@@ -18,7 +18,7 @@ public sealed class CommandLineTests
     {
         var (code, defaults) = Parse();
         Assert.Equal(0, code);
-        Assert.Equal(new DesktopOptions(null, null, 1280, 720, false, "landing", null, 30, false), defaults);
+        Assert.Equal(new DesktopOptions(null, null, 1280, 720, false, null, null, 30, false), defaults);
 
         var (_, all) = Parse("--cloud-url", "https://play.example", "--language", "th", "--width", "1920", "--height", "1080",
             "--fullscreen", "--start", "tutorial", "--screenshot", "out.png", "--frames", "5", "--stats");
