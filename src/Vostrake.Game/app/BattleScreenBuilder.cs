@@ -11,7 +11,12 @@ public static class BattleScreenBuilder
     public static BattleRoot Build(SceneObject parent, Func<IBattleRoot, SceneObject, IGameHUD?>? hudFactory)
     {
         var obj = Ui.Child(parent, "BattleRoot", Vector2.Zero, Vector2.One);
+        // The switcher wakes before the root, so the trigger the root fires when shown is not forgotten.
+        var animator = obj.AddComponent<Animator>();
+        var switcher = obj.AddComponent<AnimationSwitcher>();
+        switcher._animator = animator;
         var root = obj.AddComponent<BattleRoot>();
+        root._animationSwitcher = switcher;
         root.HudFactory = hudFactory;
         var backdrop = ResourceManager.Load<Vostrake.Engine.Assets.Sprite>("Images/Backgrounds/battle", ResourceManager.EXT_TEXTURE);
         Ui.Fill(Ui.Child(obj, "Backdrop", Vector2.Zero, Vector2.One), backdrop is null ? Theme.BACKDROP : Vostrake.Engine.Mathematics.Color.white, backdrop, sliced: false);
@@ -28,12 +33,8 @@ public static class BattleScreenBuilder
 
         root._reconnect = PopupBuilder.Build<CommonPopup>(obj, "Reconnect", LocalizationKeys.ReconnectPopup.TITLE, LocalizationKeys.ReconnectPopup.DESCRIPTION, LocalizationKeys.Common.POPUP_OK);
 
-        var animator = obj.AddComponent<Animator>();
         animator.Map("ShowBattle", new TweenClip("ShowBattle").Alpha("", 0f, 1f, 0f, 0.4f));
         animator.Map("HideBattle", new TweenClip("HideBattle").Alpha("", 1f, 0f, 0f, 0.5f));
-        var switcher = obj.AddComponent<AnimationSwitcher>();
-        switcher._animator = animator;
-        root._animationSwitcher = switcher;
         obj.SetActive(false);
         return root;
     }

@@ -14,7 +14,12 @@ public static class LandingScreenBuilder
     public static LandingRoot Build(SceneObject parent)
     {
         var obj = Ui.Child(parent, "LandingRoot", Vector2.Zero, Vector2.One);
+        // The switcher wakes before the root, so the trigger the root fires when shown is not forgotten.
+        var animator = obj.AddComponent<Animator>();
+        var switcher = obj.AddComponent<AnimationSwitcher>();
+        switcher._animator = animator;
         var root = obj.AddComponent<LandingRoot>();
+        root._animationSwitcher = switcher;
 
         var start = Ui.Child(obj, "StartPage", Vector2.Zero, Vector2.One);
         var title = Ui.Label(Ui.Box(start, "Title", new Vector2(0.5f, 0.3f), new Vector2(900, 140)), null, Theme.TITLE + 24, Theme.ACCENT, TextAnchor.MiddleCenter);
@@ -47,7 +52,6 @@ public static class LandingScreenBuilder
 
         root._warningPopup = PopupBuilder.Build<WarningPopup>(obj, "WarningPopup", null, null, LocalizationKeys.Common.POPUP_OK);
 
-        var animator = obj.AddComponent<Animator>();
         animator.Map("Initial", new TweenClip("Initial").Alpha("", 1f, 1f, 0f, 0f).Active("Modes", false, 0f).Active("StartPage", true, 0f)
             .Alpha("StartPage", 0f, 1f, 0f, 0.35f).Position("StartPage/Buttons", new Vector2(0, 40), Vector2.Zero, 0f, 0.4f, Ease.OutQuad));
         var showModes = new TweenClip("ShowModes").Alpha("", 1f, 1f, 0f, 0f).Active("StartPage", false, 0f).Active("Modes", true, 0f)
@@ -60,10 +64,7 @@ public static class LandingScreenBuilder
         animator.Map("ShowProfile", new TweenClip("ShowProfile").Active("StartPage", false, 0f).Active("Modes", false, 0f));
         animator.Map("ShowRatings", new TweenClip("ShowRatings").Active("StartPage", false, 0f).Active("Modes", false, 0f));
         animator.Map("HideLanding", new TweenClip("HideLanding").Alpha("", 1f, 0f, 0f, 0.4f));
-        var switcher = obj.AddComponent<AnimationSwitcher>();
-        switcher._animator = animator;
         switcher._inputDisableTime = 0.3f;
-        root._animationSwitcher = switcher;
         modes.SetActive(false);
         obj.SetActive(false);
         return root;

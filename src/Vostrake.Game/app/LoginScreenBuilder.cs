@@ -15,7 +15,12 @@ public static class LoginScreenBuilder
     public static LoginRoot Build(SceneObject parent)
     {
         var obj = Ui.Child(parent, "LoginRoot", Vector2.Zero, Vector2.One);
+        // The switcher wakes before the root, so the trigger the root fires when shown is not forgotten.
+        var animator = obj.AddComponent<Animator>();
+        var switcher = obj.AddComponent<AnimationSwitcher>();
+        switcher._animator = animator;
         var root = obj.AddComponent<LoginRoot>();
+        root._animationSwitcher = switcher;
         var brand = Ui.Box(obj, "Brand", new Vector2(0.27f, 0.2f), new Vector2(560, 140));
         var name = Ui.Label(brand, "Name", null, Theme.TITLE + 16, Theme.ACCENT, TextAnchor.MiddleCenter);
         name.text = "<b>Vostrake</b>";
@@ -30,16 +35,12 @@ public static class LoginScreenBuilder
         form._infoPopup = PopupBuilder.Build<InfoPopup>(obj, "InfoPopup", null, null, LocalizationKeys.Common.POPUP_OK);
         form._eula = BuildEula(obj);
 
-        var animator = obj.AddComponent<Animator>();
         var at = new Vector2(0, 0);
         animator.Map(LoginRoot.SHOW_TRIGGER, new TweenClip("ShowLogin").Alpha("", 1f, 1f, 0f, 0f)
             .Alpha("Panel", 0f, 1f, 0f, 0.35f).Position("Panel", at + new Vector2(60, 0), at, 0f, 0.4f, Ease.OutQuad)
             .Alpha("Brand", 0f, 1f, 0.1f, 0.4f));
         animator.Map(LoginRoot.HIDE_TRIGGER, new TweenClip("HideLogin").Alpha("", 1f, 0f, 0f, 0.3f));
-        var switcher = obj.AddComponent<AnimationSwitcher>();
-        switcher._animator = animator;
         switcher._inputDisableTime = 0.3f;
-        root._animationSwitcher = switcher;
         obj.SetActive(false);
         return root;
     }

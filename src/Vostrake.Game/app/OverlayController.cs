@@ -7,6 +7,8 @@ public sealed class OverlayController : Behaviour
 {
     public TopOverlay? TopOverlay { get; set; }
 
+    protected override void Awake() => SceneManager.DontDestroyOnLoad(sceneObject);
+
     /// <summary>The debug console is not part of the desktop game; the frame statistics (F3) take its place.</summary>
     public void InitDebugConsole()
     {

@@ -24,6 +24,8 @@ public sealed class PushNotifications : Behaviour
         LocalNotifications.CancelAll();
     }
 
+    protected override void Awake() => SceneManager.DontDestroyOnLoad(sceneObject);
+
     protected override void OnApplicationFocus(bool hasFocus)
     {
         if (hasFocus)

@@ -14,7 +14,12 @@ public static class SearchScreenBuilder
     public static SearchRoot Build(SceneObject parent)
     {
         var obj = Ui.Child(parent, "SearchRoot", Vector2.Zero, Vector2.One);
+        // The switcher wakes before the root, so the trigger the root fires when shown is not forgotten.
+        var animator = obj.AddComponent<Animator>();
+        var switcher = obj.AddComponent<AnimationSwitcher>();
+        switcher._animator = animator;
         var root = obj.AddComponent<SearchRoot>();
+        root._animationSwitcher = switcher;
         root._heroInfo = PlayerPanel(obj, "Hero", new Vector2(-300, 0), 0);
         root._opponentInfo = PlayerPanel(obj, "Opponent", new Vector2(300, 0), 5);
 
@@ -37,15 +42,11 @@ public static class SearchScreenBuilder
         var cancel = Ui.Box(obj, "Cancel", new Vector2(0.5f, 1f), new Vector2(260, Theme.BUTTON_HEIGHT), new Vector2(0, -60));
         root._cancelButton = Ui.Button(cancel, LocalizationKeys.Search.CANCEL, ButtonStyle.Neutral, root.StopSearch);
 
-        var animator = obj.AddComponent<Animator>();
         animator.Map("ShowSearch", new TweenClip("ShowSearch").Alpha("", 0f, 1f, 0f, 0.3f).Active("Spinner", true, 0f)
             .Position("Hero", new Vector2(-360, 0), new Vector2(-300, 0), 0f, 0.4f, Ease.OutQuad));
         animator.Map("ShowOpponent", new TweenClip("ShowOpponent").Active("Spinner", false, 0f)
             .Position("Opponent", new Vector2(360, 0), new Vector2(300, 0), 0f, 0.4f, Ease.OutBack).Scale("Time", new Vector2(1.3f), Vector2.One, 0f, 0.3f));
         animator.Map("HideSearch", new TweenClip("HideSearch").Alpha("", 1f, 0f, 0f, 0.4f));
-        var switcher = obj.AddComponent<AnimationSwitcher>();
-        switcher._animator = animator;
-        root._animationSwitcher = switcher;
         obj.SetActive(false);
         return root;
     }

@@ -22,7 +22,7 @@ public sealed class AppFixture : IDisposable
     public AppFixture(Func<LoopbackServer.Received, LoopbackServer.Reply>? respond = null, bool savedLogin = false, Func<IState>? start = null, int firstTimePlay = 0)
     {
         Time.Reset();
-        Input.Reset();
+        Vostrake.Engine.Input.Input.Reset();
         Game.Reset();
         Localization.Reset();
         Rng.Current = new SeededRandom(11);
