@@ -22,6 +22,13 @@ public class CommonPopup : Behaviour
 
     public bool IsShown => sceneObject.activeInHierarchy;
 
+    /// <summary>Forgets the open popups (the application is started again on this thread).</summary>
+    internal static void ResetCount()
+    {
+        _shownCount = 0;
+        _lastHiddenFrame = -1;
+    }
+
     public void Show()
     {
         sceneObject.SetActive(true);

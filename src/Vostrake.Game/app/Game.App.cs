@@ -170,6 +170,7 @@ public static partial class Game
         _dispatcher = null;
         StartLanguage = null;
         StartState = null;
+        CommonPopup.ResetCount();
     }
 
     // The first update that brings the service's clock fixes the offset for the whole run; an

@@ -91,6 +91,8 @@ public static class InitializingScene
         var indicator = lamp.AddComponent<CloudIndicator>();
         indicator._connected = ThemeSprites.Disc;
         indicator._disconnected = ThemeSprites.Ring;
+        indicator._label = Ui.Label(Ui.Child(lamp, "Label", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(-150, -14), new Vector2(-Theme.SPACE_S, 14)), null, Theme.SMALL, Theme.TEXT, TextAnchor.MiddleRight);
+        indicator._label.sceneObject.AddComponent<Shadow>();
         var lost = Ui.Box(lamp, "Lost", new Vector2(0.5f, 0.5f), new Vector2(40, 40));
         Ui.Fill(lost, Theme.ERROR, ThemeSprites.Ring, sliced: false);
         var lostAnimator = lamp.AddComponent<Animator>();

@@ -96,12 +96,13 @@ public static class LoginScreenBuilder
 
         // The way on without an account, and the service's state, at the foot of the panel.
         var foot = Ui.Child(panel, "Foot", new Vector2(0, 1), Vector2.One, new Vector2(32, -80), new Vector2(-32, -24));
-        Ui.Button(Ui.Child(foot, "Close", new Vector2(0.3f, 0), new Vector2(1, 1)), LocalizationKeys.Login.CLOSE, ButtonStyle.Neutral, form.Close);
+        Ui.Button(Ui.Child(foot, "Close", new Vector2(0.4f, 0), new Vector2(1, 1)), LocalizationKeys.Login.CLOSE, ButtonStyle.Neutral, form.Close);
         var lamp = Ui.Box(foot, "Network", new Vector2(0, 0.5f), new Vector2(22, 22), new Vector2(14, 0));
         Ui.Fill(lamp, Theme.ERROR, ThemeSprites.Disc, sliced: false);
         var indicator = lamp.AddComponent<CloudIndicator>();
         indicator._connected = ThemeSprites.Disc;
         indicator._disconnected = ThemeSprites.Ring;
+        indicator._label = Ui.Label(Ui.Child(lamp, "Label", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(Theme.SPACE_S, -14), new Vector2(140, 14)), null, Theme.SMALL, Theme.TEXT_MUTED);
 
         var wait = Ui.Child(panel, "WaitServerResponse", Vector2.Zero, Vector2.One);
         Ui.Fill(wait, Theme.PANEL.WithAlpha(0.85f), ThemeSprites.Rounded);

@@ -14,6 +14,9 @@ public sealed class CloudIndicator : Behaviour
     public Color _disconnectedColor = Theme.ERROR;
     private Image? _image;
 
+    /// <summary>Says in words what the icon shows, if set.</summary>
+    public Vostrake.Engine.UI.Text? _label;
+
     public bool ShowsConnected { get; private set; }
 
     protected override void Start() => _image = GetComponent<Image>();
@@ -25,6 +28,11 @@ public sealed class CloudIndicator : Behaviour
         {
             _image.sprite = ShowsConnected ? _connected : _disconnected;
             _image.color = ShowsConnected ? _connectedColor : _disconnectedColor;
+        }
+
+        if (_label is not null)
+        {
+            _label.text = Localization.Localize(ShowsConnected ? LocalizationKeys.Network.ONLINE : LocalizationKeys.Network.OFFLINE);
         }
     }
 }

@@ -31,7 +31,7 @@ public sealed class AppFixture : IDisposable
         BuiltinAssets.Root = Content.Root;
         LocalNotifications.launcher = Launcher;
         WebBrowser.launcher = Launcher;
-        Respond = respond ?? (_ => LoopbackServer.Reply.Status("2"));
+        Respond = respond ?? (_ => LoopbackServer.Reply.Status("1"));
         Server = new LoopbackServer(r => Respond(r));
         CloudAccountConfig.CommandLineCloudUrl = Server.Url;
         if (savedLogin)
@@ -102,9 +102,11 @@ public sealed class AppFixture : IDisposable
     public void RunUntilState(StateType type) =>
         RunUntil(() => State.Type == type && !States.ChangeInProgress && Game.CurrentStateType == type, "the state " + type);
 
+    /// <summary>A key pressed for one frame and released in the next (two presses in a row are otherwise one held key).</summary>
     public void PressKey(KeyCode key)
     {
         Input.PressKey(key);
+        Frame();
         Frame();
     }
 
