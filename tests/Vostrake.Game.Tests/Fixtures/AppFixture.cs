@@ -19,7 +19,7 @@ public sealed class AppFixture : IDisposable
 
     private readonly string _folder = Directory.CreateTempSubdirectory("vostrake-app").FullName;
 
-    public AppFixture(Func<LoopbackServer.Received, LoopbackServer.Reply>? respond = null, bool savedLogin = false, Func<IState>? start = null, int firstTimePlay = 0)
+    public AppFixture(Func<LoopbackServer.Received, LoopbackServer.Reply>? respond = null, bool savedLogin = false, Func<IState>? start = null, int firstTimePlay = 0, IGameHUD? hud = null, System.Action<Vostrake.Engine.Scene.World>? register = null, string? firstScene = null)
     {
         Time.Reset();
         Vostrake.Engine.Input.Input.Reset();
@@ -47,11 +47,20 @@ public sealed class AppFixture : IDisposable
 
         Game.StartLanguage = "en";
         Game.StartState = start;
+        MainScene.HudFactory = (_, _) => hud;
         Logger.LineWritten += OnLine;
         Backend = new HeadlessBackend();
         Host = new EngineHost(Backend);
         GameLoop.Connect(Host, rebuildFonts: false);
-        GameLoop.Start(Host);
+        register?.Invoke(Host.world);
+        if (firstScene is null)
+        {
+            GameLoop.Start(Host);
+        }
+        else
+        {
+            Host.world.LoadScene(firstScene);
+        }
     }
 
     public Func<LoopbackServer.Received, LoopbackServer.Reply> Respond { get; set; }
@@ -92,7 +101,7 @@ public sealed class AppFixture : IDisposable
         var bound = DateTime.UtcNow + TimeSpan.FromSeconds(20);
         while (!done())
         {
-            Assert.True(DateTime.UtcNow < bound, "timed out waiting for " + what + "; the state is " + State.Type);
+            Assert.True(DateTime.UtcNow < bound, "timed out waiting for " + what + "; the state is " + Game.States?.CurrentState.Type);
             Frame(seconds);
             Thread.Sleep(1);
         }
@@ -100,7 +109,7 @@ public sealed class AppFixture : IDisposable
 
     /// <summary>Runs until a state switch to type has completed.</summary>
     public void RunUntilState(StateType type) =>
-        RunUntil(() => State.Type == type && !States.ChangeInProgress && Game.CurrentStateType == type, "the state " + type);
+        RunUntil(() => Game.States is { } states && states.CurrentState.Type == type && !states.ChangeInProgress && Game.CurrentStateType == type, "the state " + type);
 
     /// <summary>A key pressed for one frame and released in the next (two presses in a row are otherwise one held key).</summary>
     public void PressKey(KeyCode key)
@@ -117,6 +126,7 @@ public sealed class AppFixture : IDisposable
         GameLoop.Disconnect();
         Server.Dispose();
         Game.Reset();
+        MainScene.HudFactory = null;
         Localization.Reset();
         CloudAccountConfig.CommandLineCloudUrl = null;
         GameStorage.UseStore(null);
