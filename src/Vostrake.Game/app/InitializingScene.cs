@@ -80,13 +80,13 @@ public static class InitializingScene
         bar.transform.anchoredPosition = hidden;
         bar.AddComponent<CanvasGroup>().alpha = 0f;
 
-        var back = Ui.Box(bar, "Back", new Vector2(0, 0.5f), new Vector2(150, 48), new Vector2(Theme.SPACE_M + 75, Theme.SPACE_S));
+        var back = Ui.Box(bar, "Back", new Vector2(0, 0.5f), new Vector2(150, 48), new Vector2(Theme.SPACE_L, Theme.SPACE_S));
         top._back = Ui.Button(back, LocalizationKeys.Login.BACK, ButtonStyle.Neutral);
-        var settings = Ui.Box(bar, "Settings", new Vector2(1, 0.5f), new Vector2(170, 48), new Vector2(-(Theme.SPACE_M + 85), Theme.SPACE_S));
+        var settings = Ui.Box(bar, "Settings", new Vector2(1, 0.5f), new Vector2(170, 48), new Vector2(-Theme.SPACE_L, Theme.SPACE_S));
         top._settings = Ui.Button(settings, LocalizationKeys.Settings.TITLE, ButtonStyle.Neutral);
 
         // The network indicator: a lamp, and a red ring that pulses while the connection is lost.
-        var lamp = Ui.Box(bar, "Network", new Vector2(1, 0.5f), new Vector2(22, 22), new Vector2(-(Theme.SPACE_M + 170 + Theme.SPACE_L), Theme.SPACE_S));
+        var lamp = Ui.Box(bar, "Network", new Vector2(1, 0.5f), new Vector2(22, 22), new Vector2(-(Theme.SPACE_L + 170 + Theme.SPACE_L), Theme.SPACE_S));
         Ui.Fill(lamp, Theme.ERROR, ThemeSprites.Disc, sliced: false);
         var indicator = lamp.AddComponent<CloudIndicator>();
         indicator._connected = ThemeSprites.Disc;

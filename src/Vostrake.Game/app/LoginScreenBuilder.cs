@@ -11,6 +11,8 @@ namespace ZELK;
 public static class LoginScreenBuilder
 {
     public static readonly Vector2 PANEL_SIZE = new(520, 640);
+    public static readonly float PANEL_MARGIN = 80f;
+    public static readonly float PANEL_LEFT = 1280f - 80f - 520f;
 
     public static LoginRoot Build(SceneObject parent)
     {
@@ -21,12 +23,13 @@ public static class LoginScreenBuilder
         switcher._animator = animator;
         var root = obj.AddComponent<LoginRoot>();
         root._animationSwitcher = switcher;
-        var brand = Ui.Box(obj, "Brand", new Vector2(0.27f, 0.2f), new Vector2(560, 140));
+        // The name sits in the free space left of the panel, at any window size.
+        var brand = Ui.Child(obj, "Brand", Vector2.Zero, new Vector2(0, 0.5f), new Vector2(Theme.SPACE_XL, 0), new Vector2(PANEL_LEFT - Theme.SPACE_L, 0));
         var name = Ui.Label(brand, "Name", null, Theme.TITLE + 16, Theme.ACCENT, TextAnchor.MiddleCenter);
         name.text = "<b>Vostrake</b>";
         name.sceneObject.AddComponent<Shadow>().effectDistance = new Vector2(3, 4);
 
-        var panel = Ui.Box(obj, "Panel", new Vector2(0.75f, 0.5f), PANEL_SIZE);
+        var panel = Ui.Box(obj, "Panel", new Vector2(1f, 0.5f), PANEL_SIZE, new Vector2(-PANEL_MARGIN, 0));
         Ui.Panel(panel);
         var form = panel.AddComponent<CloudAuthForm>();
         root.Form = form;
@@ -35,7 +38,7 @@ public static class LoginScreenBuilder
         form._infoPopup = PopupBuilder.Build<InfoPopup>(obj, "InfoPopup", null, null, LocalizationKeys.Common.POPUP_OK);
         form._eula = BuildEula(obj);
 
-        var at = new Vector2(0, 0);
+        var at = new Vector2(-PANEL_MARGIN, 0);
         animator.Map(LoginRoot.SHOW_TRIGGER, new TweenClip("ShowLogin").Alpha("", 1f, 1f, 0f, 0f)
             .Alpha("Panel", 0f, 1f, 0f, 0.35f).Position("Panel", at + new Vector2(60, 0), at, 0f, 0.4f, Ease.OutQuad)
             .Alpha("Brand", 0f, 1f, 0.1f, 0.4f));

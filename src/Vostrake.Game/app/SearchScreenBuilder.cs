@@ -44,7 +44,7 @@ public static class SearchScreenBuilder
 
         animator.Map("ShowSearch", new TweenClip("ShowSearch").Alpha("", 0f, 1f, 0f, 0.3f).Active("Spinner", true, 0f)
             .Position("Hero", new Vector2(-360, 0), new Vector2(-300, 0), 0f, 0.4f, Ease.OutQuad));
-        animator.Map("ShowOpponent", new TweenClip("ShowOpponent").Active("Spinner", false, 0f)
+        animator.Map("ShowOpponent", new TweenClip("ShowOpponent").Alpha("", 1f, 1f, 0f, 0f).Active("Spinner", false, 0f)
             .Position("Opponent", new Vector2(360, 0), new Vector2(300, 0), 0f, 0.4f, Ease.OutBack).Scale("Time", new Vector2(1.3f), Vector2.One, 0f, 0.3f));
         animator.Map("HideSearch", new TweenClip("HideSearch").Alpha("", 1f, 0f, 0f, 0.4f));
         obj.SetActive(false);
@@ -57,7 +57,7 @@ public static class SearchScreenBuilder
         Ui.Panel(panel);
         var info = panel.AddComponent<PlayerInfo>();
         var picture = ResourceManager.Load<Vostrake.Engine.Assets.Sprite>("Images/Avatars/" + avatar, ResourceManager.EXT_TEXTURE);
-        var frame = Ui.Box(panel, "Avatar", new Vector2(0.5f, 0f), new Vector2(110, 110), new Vector2(0, 78));
+        var frame = Ui.Box(panel, "Avatar", new Vector2(0.5f, 0f), new Vector2(110, 110), new Vector2(0, Theme.SPACE_L));
         Ui.Fill(frame, Theme.PANEL_EDGE, ThemeSprites.Disc, sliced: false);
         if (picture is not null)
         {

@@ -28,7 +28,8 @@ public sealed class CloudAuthForm : Behaviour
     }
 
     public static readonly string FirstTimePlayTag = "FirstTimePlay";
-    public static readonly string EULA_FORMAT = "{0}<color=blue>{1}</color>";
+    // The text engine takes colours as hex values; a colour name would show as plain text.
+    public static readonly string EULA_FORMAT = "{0}<color=#6fb6ff>{1}</color>";
     public static readonly string LOGIN_BLOCKED = "QVAccountCannotAccessTheGame";
 
     public SceneObject? _loginForm;

@@ -13,6 +13,9 @@ public sealed class InfoPopup : CommonPopup
     /// <summary>Texts already localised; the button text only when given.</summary>
     public void Show(string title, string description, string? buttonText, System.Action? callback)
     {
+        // Shown first: the button's caption localises itself when it first wakes.
+        _infoPopupOkEvent = callback;
+        Show();
         if (_title is not null)
         {
             _title.text = title;
@@ -25,11 +28,8 @@ public sealed class InfoPopup : CommonPopup
 
         if (buttonText is not null && _buttonText is not null)
         {
-            _buttonText.text = buttonText;
+            _buttonText.text = "<b>" + buttonText + "</b>";
         }
-
-        _infoPopupOkEvent = callback;
-        Show();
     }
 
     protected override void OnHide()

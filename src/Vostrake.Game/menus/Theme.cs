@@ -12,7 +12,7 @@ public static class Theme
     // Palette: deep dusk blues for panels, a warm gold accent, a cool teal for the second action.
     public static readonly Color BACKDROP = Color.FromHex("#141826");
     public static readonly Color SCRIM = new(0.04f, 0.05f, 0.09f, 0.62f);
-    public static readonly Color PANEL = new(0.10f, 0.12f, 0.19f, 0.97f);
+    public static readonly Color PANEL = new(0.10f, 0.12f, 0.19f);
     public static readonly Color PANEL_RAISED = Color.FromHex("#232a40");
     public static readonly Color PANEL_EDGE = Color.FromHex("#3a4466");
     public static readonly Color FIELD = Color.FromHex("#eef0f6");
