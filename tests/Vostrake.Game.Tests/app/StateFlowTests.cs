@@ -28,7 +28,7 @@ public sealed class StateFlowTests
 
             if (path == ApiPaths.GET_GAME_CONFIG)
             {
-                return LoopbackServer.Reply.Status("2");
+                return LoopbackServer.Reply.Status("1");
             }
 
             if (path == ApiPaths.GET_BATTLE_RESULT && ResultFor is { } winner)
