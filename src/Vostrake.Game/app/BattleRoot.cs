@@ -155,7 +155,7 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot
         if (_bar is not null)
         {
             _bar.OnSettings += OnBackButton;
-            _bar.Show(false, true);
+            _bar.Show(false, _hud is not null);
         }
 
         _animationSwitcher?.SetTrigger("ShowBattle");
