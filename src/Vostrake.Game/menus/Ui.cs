@@ -143,7 +143,8 @@ public static class Ui
     {
         var picture = ResourceManager.Load<Sprite>("Images/Backgrounds/menu", ResourceManager.EXT_TEXTURE);
         Fill(obj, picture is null ? Theme.BACKDROP : Color.white, picture, sliced: false);
-        var shade = Child(obj, "Shade", Vector2.Zero, Vector2.One);
+        // Only the lower part is shaded: the software renderer pays for every blended pixel.
+        var shade = Child(obj, "Shade", new Vector2(0, 0.5f), Vector2.One);
         Fill(shade, new Color(1f, 1f, 1f, 0.85f), ThemeSprites.Shade, sliced: false).raycastTarget = false;
     }
 

@@ -19,7 +19,7 @@ public sealed class AppFixture : IDisposable
 
     private readonly string _folder = Directory.CreateTempSubdirectory("vostrake-app").FullName;
 
-    public AppFixture(Func<LoopbackServer.Received, LoopbackServer.Reply>? respond = null, bool savedLogin = false, Func<IState>? start = null, int firstTimePlay = 0, IGameHUD? hud = null, System.Action<Vostrake.Engine.Scene.World>? register = null, string? firstScene = null)
+    public AppFixture(Func<LoopbackServer.Received, LoopbackServer.Reply>? respond = null, bool savedLogin = false, Func<IState>? start = null, int firstTimePlay = 0, IGameHUD? hud = null, System.Action<Vostrake.Engine.Scene.World>? register = null, string? firstScene = null, bool rebuildFonts = false)
     {
         Time.Reset();
         Vostrake.Engine.Input.Input.Reset();
@@ -51,7 +51,7 @@ public sealed class AppFixture : IDisposable
         Logger.LineWritten += OnLine;
         Backend = new HeadlessBackend();
         Host = new EngineHost(Backend);
-        GameLoop.Connect(Host, rebuildFonts: false);
+        GameLoop.Connect(Host, rebuildFonts);
         register?.Invoke(Host.world);
         if (firstScene is null)
         {
