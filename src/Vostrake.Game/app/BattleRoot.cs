@@ -32,6 +32,7 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot
     private CommandManager _commands = new();
     private ActionManager _interfaceActions = new();
     private bool _shown;
+    private bool _reloadPending;
     private AccountStorage? _storage;
     private TopOverlay? _bar;
 
@@ -84,6 +85,7 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot
 
         _hud?.Init(mode);
         _reloadAnim?.SetActive(isReload);
+        _reloadPending = isReload;
     }
 
     public void AddCommand(Command command) => _commands.Add(command);
@@ -168,6 +170,14 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot
         _interfaceActions.Update(Time.deltaTime);
         _commands.Update();
 
+        // A reloaded battle is rebuilt from the service's record by the actions queued at its start;
+        // once they have run the board is whole again and the overlay goes.
+        if (_reloadPending && Board.GameActions.IsEmpty)
+        {
+            _reloadPending = false;
+            _reloadAnim?.SetActive(false);
+        }
+
         // Without a battle screen there is no settings popup: the back key leaves the battle.
         if (_hud is null && EngineInput.backKeyDown && !CommonPopup.IsBlockingBack)
         {
@@ -191,6 +201,7 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot
         Board.Reset();
         _hud?.HideResult();
         _reconnect?.Hide();
+        _reloadPending = false;
         _reloadAnim?.SetActive(false);
         if (_storage is not null)
         {

@@ -36,7 +36,7 @@ public static class LoginScreenBuilder
         BuildForm(panel, form);
 
         form._infoPopup = PopupBuilder.Build<InfoPopup>(obj, "InfoPopup", null, null, LocalizationKeys.Common.POPUP_OK);
-        form._eula = BuildEula(obj);
+        form._eula = BuildEula(obj, form);
 
         var at = new Vector2(-PANEL_MARGIN, 0);
         animator.Map(LoginRoot.SHOW_TRIGGER, new TweenClip("ShowLogin").Alpha("", 1f, 1f, 0f, 0f)
@@ -145,7 +145,7 @@ public static class LoginScreenBuilder
         return button;
     }
 
-    private static CloudEulaForm BuildEula(SceneObject parent)
+    private static CloudEulaForm BuildEula(SceneObject parent, CloudAuthForm form)
     {
         var obj = Ui.Child(parent, "Eula", Vector2.Zero, Vector2.One);
         Ui.Scrim(obj);
@@ -171,7 +171,8 @@ public static class LoginScreenBuilder
         eula._msg = text;
         eula._scrollRect = scroll;
         eula._layout = layout;
-        Ui.Button(Ui.Box(panel, "Close", new Vector2(0.5f, 1), new Vector2(240, Theme.BUTTON_HEIGHT), new Vector2(0, -(Theme.SPACE_M + Theme.BUTTON_HEIGHT / 2))), LocalizationKeys.Common.POPUP_OK, ButtonStyle.Primary, eula.Hide);
+        Ui.Button(Ui.Box(panel, "Close", new Vector2(1, 1), new Vector2(240, Theme.BUTTON_HEIGHT), new Vector2(-Theme.SPACE_L, -Theme.SPACE_M)), LocalizationKeys.Common.POPUP_OK, ButtonStyle.Primary, eula.Hide);
+        Ui.Button(Ui.Box(panel, "Link", new Vector2(0, 1), new Vector2(440, Theme.BUTTON_HEIGHT), new Vector2(Theme.SPACE_L, -Theme.SPACE_M)), LocalizationKeys.Cloud.EULA_LINK, ButtonStyle.Link, form.GotoElua);
         obj.SetActive(false);
         return eula;
     }

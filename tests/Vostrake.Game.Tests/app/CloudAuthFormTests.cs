@@ -266,6 +266,8 @@ public sealed class CloudAuthFormTests
 
         Assert.True(form._eula!.IsShown);
         Assert.Equal("Licence text\nline two", form._eula._msg!.text);
+        form.GotoElua();
+        Assert.Contains(app.Launcher.Opened, o => o.Contains(Localization.Localize(LocalizationKeys.Cloud.EULA_LINK), StringComparison.Ordinal));
     }
 
     private static class LocalizationKeys_Cloud

@@ -257,6 +257,7 @@ public sealed class StateFlowTests
 
         Assert.Equal(before + 1, app.Log.Count(l => l.StartsWith("Switching state from Battle to ReloadBattle", StringComparison.Ordinal)));
         Assert.True(Assert.IsType<BattleState>(app.State).IsReload);
+        app.RunUntil(() => !root.ReloadShown, "the rebuilt board");
     }
 
     [Fact]
