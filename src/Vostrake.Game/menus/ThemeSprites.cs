@@ -38,9 +38,16 @@ public static class ThemeSprites
     }));
 
     /// <summary>Transparent at the top, dark at the bottom: keeps text readable over the backdrop.</summary>
+    // The first and last rows are clear: a stretched picture is sampled across its edges, and an
+    // opaque last row would draw a line along the top.
     public static Sprite Shade => _shade ??= new Sprite("theme_shade", PngWriter.Encode(4, 64, (_, y) =>
     {
-        var t = y / 63f;
+        if (y == 0 || y == 63)
+        {
+            return (0, 0, 0, 0);
+        }
+
+        var t = (y - 1) / 61f;
         return (0, 0, 0, (byte)(t * t * 200));
     }));
 
