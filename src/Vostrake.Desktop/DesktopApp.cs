@@ -16,7 +16,7 @@ public static class DesktopApp
         Logger.Log("Vostrake starting: " + options);
         AudioClip.RegisterLoader();
         CloudAccountConfig.CommandLineCloudUrl = options.cloudUrl;
-        Game.StartLanguage = options.language;
+        Game.StartLanguage = KnownLanguage(options.language);
         Game.StartState = StartState(options.start);
         MainScene.HudFactory = MissingBattleScreen.Create;
 
@@ -58,6 +58,18 @@ public static class DesktopApp
         GameStorage.Save();
         Logger.CloseFile();
         return code;
+    }
+
+    /// <summary>The language asked for on the command line if the game has its table; otherwise the saved or system language.</summary>
+    public static string? KnownLanguage(string? code)
+    {
+        if (code is null || Languages.AvailableLanguages.Contains(code))
+        {
+            return code;
+        }
+
+        Logger.LogWarning("--language " + code + ": no such language; the languages are " + string.Join(", ", Languages.AvailableLanguages));
+        return null;
     }
 
     /// <summary>The demo starts of the command line; null is the normal start (login, or landing with a saved login).</summary>
