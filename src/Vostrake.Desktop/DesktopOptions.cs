@@ -7,7 +7,7 @@ public sealed record DesktopOptions(
     int width,
     int height,
     bool fullscreen,
-    string start,
+    string? start,
     string? screenshot,
     int frames,
     bool stats);

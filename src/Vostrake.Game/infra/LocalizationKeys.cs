@@ -310,6 +310,13 @@ public static class LocalizationKeys
         public static readonly string EXIT_BATTLE = "zelk.settings.exitBattle";
     }
 
+    /// <summary>The network indicator of the top bar and the login form.</summary>
+    public static class Network
+    {
+        public static readonly string ONLINE = "zelk.network.online";
+        public static readonly string OFFLINE = "zelk.network.offline";
+    }
+
     private static IReadOnlyList<string>? _fixed;
 
     /// <summary>The fixed keys: every string constant of the nested classes except the stems.</summary>

@@ -1,9 +1,9 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Vostrake.Desktop;
+namespace ZELK;
 
-/// <summary>Encodes RGBA pixels as a PNG (for pictures the demo draws in code).</summary>
+/// <summary>Encodes RGBA pixels as a PNG (for the pictures the theme draws in code).</summary>
 public static class PngWriter
 {
     public static byte[] Encode(int width, int height, Func<int, int, (byte r, byte g, byte b, byte a)> pixel)
