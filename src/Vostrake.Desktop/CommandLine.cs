@@ -19,6 +19,8 @@ public static class CommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Draw --frames frames, save the last as a PNG at this path and exit." };
         var frames = new Option<int>("--frames") { Description = "Frames to draw before the screenshot.", DefaultValueFactory = _ => 30 };
         var stats = new Option<bool>("--stats") { Description = "Print start-up time, frame times and memory when the program ends." };
+        var recordReplay = new Option<bool>("--record-replay") { Description = "Record the next online battle into replay.dat in the data folder." };
+        var playReplay = new Option<string?>("--play-replay") { Description = "Play the recorded online battle in this file instead of talking to the service." };
 
         InRange(width, 320, 16384);
         InRange(height, 240, 16384);
@@ -26,7 +28,7 @@ public static class CommandLine
 
         var root = new RootCommand("Vostrake, a two-player card battle game.")
         {
-            cloudUrl, language, width, height, fullscreen, start, screenshot, frames, stats,
+            cloudUrl, language, width, height, fullscreen, start, screenshot, frames, stats, recordReplay, playReplay,
         };
         root.SetAction(result => run(new DesktopOptions(
             result.GetValue(cloudUrl),
@@ -37,7 +39,9 @@ public static class CommandLine
             result.GetValue(start),
             result.GetValue(screenshot),
             result.GetValue(frames),
-            result.GetValue(stats))));
+            result.GetValue(stats),
+            result.GetValue(recordReplay),
+            result.GetValue(playReplay))));
         return root;
     }
 

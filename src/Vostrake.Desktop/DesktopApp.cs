@@ -18,6 +18,7 @@ public static class DesktopApp
         CloudAccountConfig.CommandLineCloudUrl = options.cloudUrl;
         Game.StartLanguage = KnownLanguage(options.language);
         Game.StartState = StartState(options.start);
+        Game.StartReplay = StartReplay(options);
         MainScene.HudFactory = MissingBattleScreen.Create;
 
         using var backend = new RaylibBackend(options.width, options.height, "Vostrake", options.fullscreen);
@@ -70,6 +71,17 @@ public static class DesktopApp
 
         Logger.LogWarning("--language " + code + ": no such language; the languages are " + string.Join(", ", Languages.AvailableLanguages));
         return null;
+    }
+
+    /// <summary>The replay options: recording starts with the program; a file that cannot be played is refused in the log and the game runs live.</summary>
+    public static System.Action? StartReplay(DesktopOptions options)
+    {
+        if (options.playReplay is { } path)
+        {
+            return () => ReplayManager.PlayReplayFile(path);
+        }
+
+        return options.recordReplay ? ReplayManager.RecordNextOnlineBattle : null;
     }
 
     /// <summary>The demo starts of the command line; null is the normal start (login, or landing with a saved login).</summary>

@@ -10,4 +10,6 @@ public sealed record DesktopOptions(
     string? start,
     string? screenshot,
     int frames,
-    bool stats);
+    bool stats,
+    bool recordReplay = false,
+    string? playReplay = null);

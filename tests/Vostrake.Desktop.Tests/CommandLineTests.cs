@@ -23,8 +23,8 @@ public sealed class CommandLineTests
         Assert.Equal(new DesktopOptions(null, null, 1280, 720, false, null, null, 30, false), defaults);
 
         var (_, all) = Parse("--cloud-url", "https://play.example", "--language", "th", "--width", "1920", "--height", "1080",
-            "--fullscreen", "--start", "tutorial", "--screenshot", "out.png", "--frames", "5", "--stats");
-        Assert.Equal(new DesktopOptions("https://play.example", "th", 1920, 1080, true, "tutorial", "out.png", 5, true), all);
+            "--fullscreen", "--start", "tutorial", "--screenshot", "out.png", "--frames", "5", "--stats", "--record-replay", "--play-replay", "r.dat");
+        Assert.Equal(new DesktopOptions("https://play.example", "th", 1920, 1080, true, "tutorial", "out.png", 5, true, true, "r.dat"), all);
     }
 
     [Theory]

@@ -52,6 +52,10 @@ public static partial class Game
     [ThreadStatic]
     public static Func<IState>? StartState;
 
+    /// <summary>The command line's replay wish, carried out once the services exist; null for none.</summary>
+    [ThreadStatic]
+    public static System.Action? StartReplay;
+
     public static InputManager? InputManager => _inputManager;
 
     public static StateManager? States => _states;
@@ -96,6 +100,7 @@ public static partial class Game
         }
 
         _replay = new ReplayManager();
+        StartReplay?.Invoke();
         Localization.Setup(StartLanguage ?? "", true);
         Settings.Init();
         _inputManager = new InputManager();
@@ -170,6 +175,7 @@ public static partial class Game
         _dispatcher = null;
         StartLanguage = null;
         StartState = null;
+        StartReplay = null;
         CommonPopup.ResetCount();
     }
 
