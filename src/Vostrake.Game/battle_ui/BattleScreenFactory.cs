@@ -6,6 +6,14 @@ namespace ZELK;
 public static class BattleScreenFactory
 {
     /// <summary>Builds the screen for root under parent.</summary>
-    public static IGameHUD Create(IBattleRoot root, SceneObject parent) =>
-        throw new NotSupportedException("The battle screen is not built yet.");
+    public static IGameHUD Create(IBattleRoot root, SceneObject parent)
+    {
+        var hud = BattleScreenBuilder.Build(parent);
+        if (root is IBattleExit exit && hud.ExitMenu is { } menu)
+        {
+            menu.OnLeave += exit.ExitGame;
+        }
+
+        return hud;
+    }
 }
