@@ -64,7 +64,7 @@ public static class CardViewBuilder
         }
 
         // The cost column runs down the left edge over the frame's sockets.
-        var costs = Frame(root, "CostView", 0, 2, 40, 120);
+        var costs = Sized(root, "CostView", 0, 4, 40, 116, scale);
         view.CostView = costs.AddComponent<ZELKCardParamsContainerHUD>();
         view.CostView.LayoutType = ZELKCardParamsContainerHUD.ParamsLayoutType.Vertical;
         view.CostView.Size = 38f * scale;
@@ -77,18 +77,20 @@ public static class CardViewBuilder
         (view.AddFoodSlot, view.AddFoodText) = Fixed(root, "AddFoodSlot", "Images/Icons/food", 182, 64, 32, scale);
         (view.AddHousingSlot, view.AddHousingText) = Fixed(root, "AddHousingSlot", "Images/Icons/housing", 182, 98, 32, scale);
 
-        // The other effects sit in a row over the lower edge of the picture.
-        var effects = Frame(root, "MainView", 28, 146, 172, 176);
+        // The other effects sit in a row over the lower edge of the picture, or in the text panel
+        // of a small view, which has no room for the description.
+        var effects = withDescription ? Sized(root, "MainView", 28, 144, 172, 176, scale) : Sized(root, "MainView", 24, 216, 176, 264, scale);
         view.MainView = effects.AddComponent<ZELKCardParamsContainerHUD>();
         view.MainView.LayoutType = ZELKCardParamsContainerHUD.ParamsLayoutType.HorizontalLR;
-        view.MainView.Size = 36f * scale;
-        (view.DamageSelfSlot, view.DamageSelfText) = Value(effects, "DamageSelfSlot", "Images/Icons/self_damage", 30, scale, null);
-        (view.AddOpponentFoodSlot, view.AddOpponentFoodText) = Value(effects, "AddOpponentFoodSlot", "Images/Icons/food", 30, scale, "Images/Icons/gift");
-        (view.AddOpponentHousingSlot, view.AddOpponentHousingText) = Value(effects, "AddOpponentHousingSlot", "Images/Icons/housing", 30, scale, "Images/Icons/gift");
-        (view.AddOpponentDefenceSlot, view.AddOpponentDefenceText) = Value(effects, "AddOpponentDefenceSlot", "Images/Icons/armour", 30, scale, "Images/Icons/gift");
-        (view.StealOpponentAPSlot, view.StealOpponentAPText) = Value(effects, "StealOpponentAPSlot", "Images/Icons/ap", 30, scale, "Images/Icons/theft");
-        (view.StealOpponentFoodSlot, view.StealOpponentFoodText) = Value(effects, "StealOpponentFoodSlot", "Images/Icons/food", 30, scale, "Images/Icons/theft");
-        (view.StealOpponentHousingSlot, view.StealOpponentHousingText) = Value(effects, "StealOpponentHousingSlot", "Images/Icons/housing", 30, scale, "Images/Icons/theft");
+        var effect = withDescription ? 30f : 38f;
+        view.MainView.Size = effect * 1.9f * scale;
+        (view.DamageSelfSlot, view.DamageSelfText) = Value(effects, "DamageSelfSlot", "Images/Icons/self_damage", effect, scale, null, beside: true);
+        (view.AddOpponentFoodSlot, view.AddOpponentFoodText) = Value(effects, "AddOpponentFoodSlot", "Images/Icons/food", effect, scale, "Images/Icons/gift", beside: true);
+        (view.AddOpponentHousingSlot, view.AddOpponentHousingText) = Value(effects, "AddOpponentHousingSlot", "Images/Icons/housing", effect, scale, "Images/Icons/gift", beside: true);
+        (view.AddOpponentDefenceSlot, view.AddOpponentDefenceText) = Value(effects, "AddOpponentDefenceSlot", "Images/Icons/armour", effect, scale, "Images/Icons/gift", beside: true);
+        (view.StealOpponentAPSlot, view.StealOpponentAPText) = Value(effects, "StealOpponentAPSlot", "Images/Icons/ap", effect, scale, "Images/Icons/theft", beside: true);
+        (view.StealOpponentFoodSlot, view.StealOpponentFoodText) = Value(effects, "StealOpponentFoodSlot", "Images/Icons/food", effect, scale, "Images/Icons/theft", beside: true);
+        (view.StealOpponentHousingSlot, view.StealOpponentHousingText) = Value(effects, "StealOpponentHousingSlot", "Images/Icons/housing", effect, scale, "Images/Icons/theft", beside: true);
 
         var disabled = Part(root, "Disabled", 0, 0, 1, 1);
         Picture(disabled, Art("Images/Cards/Frames/disabled"));
@@ -101,16 +103,30 @@ public static class CardViewBuilder
     private static SceneObject Frame(SceneObject root, string name, float x0, float y0, float x1, float y1) =>
         Part(root, name, x0 / FRAME.X, y0 / FRAME.Y, x1 / FRAME.X, y1 / FRAME.Y);
 
+    /// <summary>A fixed-size box over frame units, so that its size is known before the first layout.</summary>
+    private static SceneObject Sized(SceneObject root, string name, float x0, float y0, float x1, float y1, float scale) =>
+        Box(root, name, Vector2.Zero, new Vector2((x0 + x1) / 2, (y0 + y1) / 2) * scale, new Vector2(x1 - x0, y1 - y0) * scale);
+
     private static (SceneObject, Text) Fixed(SceneObject root, string name, string icon, float cx, float cy, float diameter, float scale)
     {
         var slot = Box(root, name, Vector2.Zero, new Vector2(cx, cy) * scale, new Vector2(diameter, diameter) * scale);
         return (slot, Fill(slot, icon, diameter, scale, null));
     }
 
-    private static (SceneObject, Text) Value(SceneObject row, string name, string icon, float diameter, float scale, string? badge)
+    private static (SceneObject, Text) Value(SceneObject row, string name, string icon, float diameter, float scale, string? badge, bool beside = false)
     {
-        var slot = Box(row, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(diameter, diameter) * scale);
-        return (slot, Fill(slot, icon, diameter, scale, badge));
+        var slot = Box(row, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(beside ? diameter * 1.8f : diameter, diameter) * scale);
+        if (!beside)
+        {
+            return (slot, Fill(slot, icon, diameter, scale, badge));
+        }
+
+        var iconObj = Part(slot, "Icon", 0, 0, 1f / 1.8f, 1);
+        var text = Fill(iconObj, icon, diameter, scale, badge);
+        text.transform.Stretch(new Vector2(1f, -0.2f), new Vector2(1.9f, 1.2f));
+        text.color = INK;
+        text.sceneObject.GetComponent<Shadow>()!.effectColor = new Color(1f, 1f, 1f, 0.5f);
+        return (slot, text);
     }
 
     private static Text Fill(SceneObject slot, string icon, float diameter, float scale, string? badge)
@@ -123,8 +139,10 @@ public static class CardViewBuilder
         }
 
         var number = Part(slot, "Value", -0.3f, -0.3f, 1.3f, 1.3f);
-        var text = Label(number, "", diameter * 0.62f * scale + 3f, Color.white, TextAnchor.MiddleCenter);
-        number.AddComponent<Shadow>().effectDistance = new Vector2(1.2f, 1.2f);
+        var text = Label(number, "", diameter * 0.85f * scale + 4f, Color.white, TextAnchor.MiddleCenter);
+        var outline = number.AddComponent<Shadow>();
+        outline.effectDistance = new Vector2(1.5f, 1.5f);
+        outline.effectColor = new Color(0f, 0f, 0f, 0.85f);
         text.wrap = false;
         return text;
     }
