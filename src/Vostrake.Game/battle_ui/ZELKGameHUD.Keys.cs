@@ -11,23 +11,21 @@ namespace ZELK;
 /// </summary>
 public sealed partial class ZELKGameHUD
 {
-    public static readonly string HELP_PREFIX = "zelk.help.";
-
     /// <summary>The lines of the help overlay: key caption and what it does, as localisation keys.</summary>
     public static readonly IReadOnlyList<(string keys, string action)> HELP_LINES =
     [
-        ("1 – 9, ← →", "zelk.help.pick"),
-        ("Enter", "zelk.help.play"),
-        ("D", "zelk.help.drop"),
-        ("Space, E", "zelk.help.endTurn"),
-        ("B", "zelk.help.bonus"),
-        ("Esc", "zelk.help.exit"),
-        ("F1", "zelk.help.toggle"),
+        ("1 – 9, ← →", LocalizationKeys.Help.PICK),
+        ("Enter", LocalizationKeys.Help.PLAY),
+        ("D", LocalizationKeys.Help.DROP),
+        ("Space, E", LocalizationKeys.Help.END_TURN),
+        ("B", LocalizationKeys.Help.BONUS),
+        ("Esc", LocalizationKeys.Help.EXIT),
+        ("F1", LocalizationKeys.Help.TOGGLE),
     ];
 
-    public static readonly string HELP_TITLE = "zelk.help.title";
-    public static readonly string HELP_MOUSE = "zelk.help.mouse";
-    public static readonly string CHOOSE_DROP_KEY = "zelk.help.chooseDrop";
+    public static readonly string HELP_TITLE = LocalizationKeys.Help.TITLE;
+    public static readonly string HELP_MOUSE = LocalizationKeys.Help.MOUSE;
+    public static readonly string CHOOSE_DROP_KEY = LocalizationKeys.Help.CHOOSE_DROP;
 
     public Text? _helpText;
 
