@@ -16,18 +16,21 @@ public sealed class CardDropZone : Behaviour
 
     public event DropDelegate? OnDrop;
 
-    /// <summary>The zone takes drops only while it is shown.</summary>
-    public bool IsActive { get; private set; }
+    /// <summary>Whether the zone's highlight is up (it takes drops whenever its object is active).</summary>
+    public bool IsShown { get; private set; }
+
+    /// <summary>Whether anything takes the drops of this zone.</summary>
+    public bool HasListeners => OnDrop is not null;
 
     public void Show()
     {
-        IsActive = true;
+        IsShown = true;
         Switcher()?.SetTrigger(SHOW_TRIGGER);
     }
 
     public void Hide()
     {
-        IsActive = false;
+        IsShown = false;
         Switcher()?.SetTrigger(HIDE_TRIGGER);
     }
 

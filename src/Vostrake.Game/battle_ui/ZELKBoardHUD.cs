@@ -42,6 +42,7 @@ public partial class ZELKBoardHUD : Behaviour, IBoardView
     public ZELKGameHUD? Hud;
 
     private Board? _subscribedBoard;
+    private CardDropZone?[]? _subscribedZones;
 
     protected static Board? CurrentBoard => Game.BattleRoot?.Board;
 
@@ -60,8 +61,25 @@ public partial class ZELKBoardHUD : Behaviour, IBoardView
     public IEnumerable<ZELKHandHUD> Areas() =>
         new ZELKHandHUD?[] { SpaceField, Playboard, PlayerHand, OpponentHand, Graveyard, Deck }.OfType<ZELKHandHUD>();
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Subscribe();
+
+    protected override void OnDisable() => Unsubscribe();
+
+    /// <summary>Follows the board the root has now (each battle has a new one) and the zones as built.</summary>
+    public void Bind()
     {
+        if (!isActiveAndEnabled)
+        {
+            return;
+        }
+
+        Unsubscribe();
+        Subscribe();
+    }
+
+    private void Subscribe()
+    {
+        _subscribedZones = [PlayerHandZone, BoardZone, GraveyardZone];
         Subscribe(PlayerHandZone, OnDropToHand);
         Subscribe(BoardZone, OnDropToBoard);
         Subscribe(GraveyardZone, OnDropToGraveyard);
@@ -74,11 +92,16 @@ public partial class ZELKBoardHUD : Behaviour, IBoardView
         Localization.OnChange += OnChangeLanguage;
     }
 
-    protected override void OnDisable()
+    private void Unsubscribe()
     {
-        Unsubscribe(PlayerHandZone, OnDropToHand);
-        Unsubscribe(BoardZone, OnDropToBoard);
-        Unsubscribe(GraveyardZone, OnDropToGraveyard);
+        if (_subscribedZones is { } zones)
+        {
+            Unsubscribe(zones[0], OnDropToHand);
+            Unsubscribe(zones[1], OnDropToBoard);
+            Unsubscribe(zones[2], OnDropToGraveyard);
+            _subscribedZones = null;
+        }
+
         if (_subscribedBoard is not null)
         {
             _subscribedBoard.OnRestoreBoard -= OnRestoreBoard;
@@ -86,26 +109,6 @@ public partial class ZELKBoardHUD : Behaviour, IBoardView
         }
 
         Localization.OnChange -= OnChangeLanguage;
-    }
-
-    /// <summary>Follows the board the root has now (each battle has a new one).</summary>
-    public void Bind()
-    {
-        if (!isActiveAndEnabled)
-        {
-            return;
-        }
-
-        if (_subscribedBoard is not null)
-        {
-            _subscribedBoard.OnRestoreBoard -= OnRestoreBoard;
-        }
-
-        _subscribedBoard = CurrentBoard;
-        if (_subscribedBoard is not null)
-        {
-            _subscribedBoard.OnRestoreBoard += OnRestoreBoard;
-        }
     }
 
     public void CreateCardHUDIfNeed(Card card, Vector3 origin)

@@ -169,7 +169,7 @@ public sealed partial class ZELKGameHUD
             if (Allowed(ZELK.Board.INPUT_ENABLE_DRAGCARD))
             {
                 PlaySound(SoundList.Clip.CardPut);
-                _dropZones.FirstOrDefault(z => z.IsActive && z.transform.ContainsScreenPoint(screenPoint))?.Drop(view, position);
+                _dropZones.FirstOrDefault(z => z.sceneObject.activeInHierarchy && z.transform.ContainsScreenPoint(screenPoint))?.Drop(view, position);
             }
 
             if (!view.PointerOver() && board.SelectedCards.Has(card))

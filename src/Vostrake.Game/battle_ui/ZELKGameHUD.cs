@@ -59,6 +59,7 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
     private Board.PlayerType _currentPlayer = Board.PlayerType.None;
     private float canPlayEnterCardSFX = SFX_ENTER_CARD_DELAY;
     private Board? _subscribedBoard;
+    private CardHUD? _subscribedPreview;
     private GameMode _mode = GameMode.Bot;
     private readonly List<CardDropZone> _dropZones = new();
     private readonly List<(Text text, string key)> _localized = new();
@@ -148,11 +149,6 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
         _currentPlayer = Board.PlayerType.None;
         _heroTimer?.SetTime(0);
         _opponentTimer?.SetTime(0);
-        if (_previewSlot is not null)
-        {
-            _previewSlot.OnShowDescription += OnShowCardDescription;
-        }
-
         _settings?.Hide();
         SubscribeBoard();
         Localization.OnChange += OnLanguageChange;
@@ -160,11 +156,6 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
 
     protected override void OnDisable()
     {
-        if (_previewSlot is not null)
-        {
-            _previewSlot.OnShowDescription -= OnShowCardDescription;
-        }
-
         UnsubscribeBoard();
         Localization.OnChange -= OnLanguageChange;
     }
@@ -495,6 +486,12 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
 
     private void SubscribeBoard()
     {
+        _subscribedPreview = _previewSlot;
+        if (_subscribedPreview is not null)
+        {
+            _subscribedPreview.OnShowDescription += OnShowCardDescription;
+        }
+
         _subscribedBoard = Board;
         if (_subscribedBoard is not null)
         {
@@ -506,6 +503,12 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
 
     private void UnsubscribeBoard()
     {
+        if (_subscribedPreview is not null)
+        {
+            _subscribedPreview.OnShowDescription -= OnShowCardDescription;
+            _subscribedPreview = null;
+        }
+
         if (_subscribedBoard is not null)
         {
             _subscribedBoard.OnRestoreBoard -= OnRestoreBoard;
