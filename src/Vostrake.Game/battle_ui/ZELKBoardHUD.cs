@@ -140,6 +140,31 @@ public partial class ZELKBoardHUD : Behaviour, IBoardView
         }
 
         (card.View as CardHUD)?.Invalidate();
+        if (location == Board.LocationType.PlayerHand && card.View is CardHUD view && CurrentBoard is { } board)
+        {
+            // A card dealt after the board last marked the hand gets its look here, as the board would give it.
+            view.SetDisabled(!Playable(board, card));
+        }
+    }
+
+    private static bool Playable(Board board, Card card)
+    {
+        var allowed = board.AllowedInput;
+        if ((allowed & Board.INPUT_ENABLE_DRAW) != 0)
+        {
+            return true;
+        }
+
+        if ((allowed & Board.INPUT_ENABLE_DRAGCARD) == 0)
+        {
+            return false;
+        }
+
+        var saved = board.Validator.Card;
+        board.Validator.SetCard(card);
+        var ok = board.Validator.CanPlayCard() == (int)Validator.Result.SUCCESS;
+        board.Validator.SetCard(saved);
+        return ok;
     }
 
     public void OnSelectCard(Card? card)
