@@ -14,7 +14,7 @@ namespace Vostrake.Desktop;
 /// <summary>
 /// "--preview-battle": the battle screen against the computer opponent in the window, on its own,
 /// with "--autoplay" (the opponent's search plays the local side too) and "--anim-speed N".
-/// Also prints the frame statistics of the battle with "--stats".
+/// Also prints the frame statistics of the battle with "--stats"; "--show-help" opens the keys overlay.
 /// </summary>
 public static class BattlePreviewApp
 {
@@ -33,6 +33,7 @@ public static class BattlePreviewApp
         var autoplay = args.Contains("--autoplay");
         var stats = args.Contains("--stats");
         var seed = Int(args, "--seed", 0);
+        var showHelp = args.Contains("--show-help");
 
         Logger.OpenFile(Path.Combine(AppPaths.StateDirectory, "vostrake.log"));
         Logger.Log("Vostrake battle preview starting");
@@ -69,6 +70,11 @@ public static class BattlePreviewApp
         {
             drawn++;
             switches.Add(backend.renderer.textureSwitches);
+            if (showHelp && drawn == 2)
+            {
+                BattleScreenPreview.Current?.Hud.ToggleHelp();
+            }
+
             if (screenshot is not null && drawn == frames)
             {
                 host.screenshotPath = Path.GetFullPath(screenshot);
@@ -83,6 +89,7 @@ public static class BattlePreviewApp
             var inFlight = board is { HasStacks: true } ? board.GetCards(Board.LocationType.Space).Count : 0;
             switches.Sort();
             Console.WriteLine("Stats: " + host.stats.Summary());
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "Battle update per frame (the game's own work, last 600 frames): median {0:F2} ms, p99 {1:F2} ms", host.stats.UpdatePercentile(0.5), host.stats.UpdatePercentile(0.99)));
             Console.WriteLine(string.Format(
                 CultureInfo.InvariantCulture,
                 "Battle frames: {0}; draw calls (texture switches) per frame median {1}, p99 {2}, max {3}; battles {4}; cards now in hands {5}+{6}, board {7}, in flight {8}",

@@ -55,6 +55,9 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
 
     public SoundList Sounds = new();
 
+    /// <summary>Opens the settings popup of the menus, when they provide one; its exit control should call <see cref="AskExitGame"/>.</summary>
+    public System.Action? SettingsOpener;
+
     private long _turnEndTime;
     private Board.PlayerType _currentPlayer = Board.PlayerType.None;
     private float canPlayEnterCardSFX = SFX_ENTER_CARD_DELAY;
@@ -214,7 +217,18 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
 
     public void HideResult() => _resultImage?.Hide();
 
-    public void ShowSettings() => _settings?.Show();
+    /// <summary>Shows the settings popup: the opener set by whoever owns that popup, or the screen's own popup.</summary>
+    public void ShowSettings()
+    {
+        if (SettingsOpener is { } open)
+        {
+            open();
+        }
+        else
+        {
+            _settings?.Show();
+        }
+    }
 
     public void AskExitGame() => _exitMenu?.Show();
 
