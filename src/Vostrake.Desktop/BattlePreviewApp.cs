@@ -14,7 +14,7 @@ namespace Vostrake.Desktop;
 /// <summary>
 /// "--preview-battle": the battle screen against the computer opponent in the window, on its own,
 /// with "--autoplay" (the opponent's search plays the local side too) and "--anim-speed N".
-/// Also prints the frame statistics of the battle with "--stats"; "--show-help" opens the keys overlay.
+/// Also prints the frame statistics of the battle with "--stats"; "--show-help" opens the keys overlay and "--pick-card N" picks the N-th hand card once it may.
 /// </summary>
 public static class BattlePreviewApp
 {
@@ -34,6 +34,7 @@ public static class BattlePreviewApp
         var stats = args.Contains("--stats");
         var seed = Int(args, "--seed", 0);
         var showHelp = args.Contains("--show-help");
+        var pick = Int(args, "--pick-card", 0);
 
         Logger.OpenFile(Path.Combine(AppPaths.StateDirectory, "vostrake.log"));
         Logger.Log("Vostrake battle preview starting");
@@ -73,6 +74,12 @@ public static class BattlePreviewApp
             if (showHelp && drawn == 2)
             {
                 BattleScreenPreview.Current?.Hud.ToggleHelp();
+            }
+
+            // Picks a hand card by its key, as soon as the player may, to show the preview.
+            if (pick > 0 && BattleScreenPreview.Current?.Hud is { } hud && hud.SelectedHandCard() is null && hud.SelectHandCard(pick - 1))
+            {
+                pick = 0;
             }
 
             if (screenshot is not null && drawn == frames)

@@ -83,7 +83,9 @@ public static class BattlePopupBuilder
     {
         var obj = Part(root, "HelpOverlay", 0, 0, 1, 1);
         Panel(obj, DIM, raycast: true);
-        obj.AddComponent<Button>().onClick += hud.ToggleHelp;
+        var close = obj.AddComponent<Button>();
+        close.colors = new ColorBlock(DIM, DIM, DIM, DIM); // the backdrop closes the overlay without lighting up
+        close.onClick += hud.ToggleHelp;
         var panel = Box(obj, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 420));
         Panel(panel, PANEL.WithAlpha(0.95f));
         var text = Child(panel, "Text");

@@ -32,11 +32,12 @@ public static class IndicatorPanelBuilder
         hud._foodText = Counter(panel, "Food", 92, "Images/Icons/food");
         hud._housingText = Counter(panel, "Housing", 170, "Images/Icons/housing");
 
-        var badge = Box(panel, "BonusAP", Vector2.Zero, new Vector2(282, 103), new Vector2(40, 40));
+        var badge = Box(panel, "BonusAP", Vector2.Zero, new Vector2(262, 103), new Vector2(38, 38));
         hud._bonusAPImage = Picture(badge, Art("Images/Icons/bonus_ap"), raycast: true);
         bonusButton = badge.AddComponent<Button>();
-        var badgeText = Part(badge, "Text", 0, 0, 1, 1);
-        hud._bonusAPText = Label(badgeText, "", 17, Color.white, TextAnchor.MiddleCenter, shadow: true);
+        // The badge carries its own plus sign; the count stands beside it.
+        var badgeText = Box(badge, "Text", new Vector2(1f, 0.5f), new Vector2(17, 0), new Vector2(34, 26));
+        hud._bonusAPText = Label(badgeText, "", 19, BattleTheme.GOLD, TextAnchor.MiddleCenter, shadow: true);
         hud.Collect();
         return hud;
     }

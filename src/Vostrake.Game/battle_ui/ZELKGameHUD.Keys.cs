@@ -14,7 +14,7 @@ public sealed partial class ZELKGameHUD
     /// <summary>The lines of the help overlay: key caption and what it does, as localisation keys.</summary>
     public static readonly IReadOnlyList<(string keys, string action)> HELP_LINES =
     [
-        ("1 – 9, ← →", LocalizationKeys.Help.PICK),
+        ("1 – 9, < >", LocalizationKeys.Help.PICK),
         ("Enter", LocalizationKeys.Help.PLAY),
         ("D", LocalizationKeys.Help.DROP),
         ("Space, E", LocalizationKeys.Help.END_TURN),
