@@ -199,11 +199,13 @@ public static class BattleScreenBuilder
     private static void BuildPanels(ZELKGameHUD hud, SceneObject root)
     {
         var opponentPanel = Box(root, "OpponentPanel", Vector2.Zero, new Vector2(14 + IndicatorPanelBuilder.PANEL_SIZE.X / 2, 14 + IndicatorPanelBuilder.PANEL_SIZE.Y / 2), IndicatorPanelBuilder.PANEL_SIZE);
-        hud.OpponentIndicatorsHUD = IndicatorPanelBuilder.Build(opponentPanel, OPPONENT, out var opponentName, out _);
+        hud.OpponentIndicatorsHUD = IndicatorPanelBuilder.Build(opponentPanel, OPPONENT, out var opponentName, out _, out var opponentPlate);
+        opponentPlate.onClick += () => hud.ShowPlayerInfo(false);
         hud._opponentInfo = opponentName;
 
         var heroPanel = Box(root, "HeroPanel", new Vector2(0f, 1f), new Vector2(14 + IndicatorPanelBuilder.PANEL_SIZE.X / 2, -14 - IndicatorPanelBuilder.PANEL_SIZE.Y / 2), IndicatorPanelBuilder.PANEL_SIZE);
-        hud.PlayerIndicatorsHUD = IndicatorPanelBuilder.Build(heroPanel, HERO, out var heroName, out var bonus);
+        hud.PlayerIndicatorsHUD = IndicatorPanelBuilder.Build(heroPanel, HERO, out var heroName, out var bonus, out var heroPlate);
+        heroPlate.onClick += () => hud.ShowPlayerInfo(true);
         hud._heroInfo = heroName;
         hud._bonusAP = bonus;
         bonus.onClick += hud.UseBonusAP;
@@ -213,7 +215,8 @@ public static class BattleScreenBuilder
 
         var info = Box(root, "PlayerInfo", Vector2.Zero, Vector2.Zero, new Vector2(260, 70));
         Panel(info, PANEL);
-        hud._playerInfo = Label(Part(info, "Text", 0.05f, 0.05f, 0.95f, 0.95f), "", 16, PARCHMENT);
+        hud._playerInfoText = Label(Part(info, "Text", 0.05f, 0.05f, 0.95f, 0.95f), "", 16, PARCHMENT);
+        hud._playerInfo = info;
         info.SetActive(false);
     }
 

@@ -13,7 +13,7 @@ public static class IndicatorPanelBuilder
     public static readonly Vector2 PANEL_SIZE = new(318f, 124f);
     public static readonly int PIPS = 10;
 
-    public static ZELKPlayerIndicatorsHUD Build(SceneObject panel, Color accent, out Text name, out Button bonusButton)
+    public static ZELKPlayerIndicatorsHUD Build(SceneObject panel, Color accent, out Text name, out Button bonusButton, out Button nameButton)
     {
         Panel(panel, PANEL);
         var edge = Part(panel, "Edge", 0, 0, 0.012f, 1);
@@ -24,6 +24,10 @@ public static class IndicatorPanelBuilder
         plate.transform.Stretch(Vector2.Zero, new Vector2(1, 0), new Vector2(14, 4), new Vector2(-10, 30));
         name = Label(plate, "", 20, PARCHMENT, TextAnchor.MiddleLeft, shadow: true);
         name.wrap = false;
+        var plateHit = plate.AddComponent<Image>();
+        plateHit.color = Color.clear;
+        nameButton = plate.AddComponent<Button>();
+        nameButton.colors = new ColorBlock(Color.clear, Color.clear, Color.clear, Color.clear);
 
         hud.HPView = PipRow(panel, "HP", 44, "Images/Icons/health", "Images/Icons/pip_health", out hud._healthText);
         hud.ArmorView = PipRow(panel, "Armor", 72, "Images/Icons/armour", "Images/Icons/pip_armour", out hud._armorText);

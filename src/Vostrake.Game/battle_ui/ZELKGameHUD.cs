@@ -38,7 +38,8 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
     public CardInfoPopup? _cardInfoPopup;
     public Text? _heroInfo;
     public Text? _opponentInfo;
-    public Text? _playerInfo;
+    public SceneObject? _playerInfo;
+    public Text? _playerInfoText;
     public Button? _bonusAP;
     public Button? _drawButton;
     public DrawModeButton? _drawModeButton;
@@ -59,6 +60,7 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
     public System.Action? SettingsOpener;
 
     private long _turnEndTime;
+    private int _playerInfoShownFrame = -1;
     private Board.PlayerType _currentPlayer = Board.PlayerType.None;
     private float canPlayEnterCardSFX = SFX_ENTER_CARD_DELAY;
     private Board? _subscribedBoard;
@@ -405,7 +407,7 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
 
     public void UseBonusAP() => Game.BattleRoot?.AddCommand(new UseBonusAPCommand());
 
-    /// <summary>The floating statistics of a player; online battles only.</summary>
+    /// <summary>The floating statistics of a player; online battles only. The next press anywhere closes them.</summary>
     public void ShowPlayerInfo(bool isPlayer)
     {
         if (_mode != GameMode.Regular || _playerInfo is null)
@@ -413,12 +415,17 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
             return;
         }
 
-        var point = PointerWorld();
-        _playerInfo.transform.anchoredPosition = point;
-        _playerInfo.sceneObject.SetActive(true);
-        _playerInfo.text = isPlayer
-            ? Game.Storage.Account.NickName + "\n" + Localization.Localize(LocalizationKeys.Result.RAITING) + Game.Storage.Account.Ratings.Pvp.ToString(CultureInfo.InvariantCulture)
-            : Game.Storage.Battle.enemy.account.NickName + "\n" + Localization.Localize(LocalizationKeys.Result.RAITING) + Game.Storage.Battle.enemy.account.ratings.ToString(CultureInfo.InvariantCulture);
+        _playerInfo.transform.anchoredPosition = PointerWorld();
+        _playerInfo.SetActive(true);
+        _playerInfo.SetAsLastSibling();
+        _playerInfoShownFrame = Time.frameCount;
+        if (_playerInfoText is not null)
+        {
+            var rating = Localization.Localize(LocalizationKeys.Result.RAITING);
+            _playerInfoText.text = isPlayer
+                ? Game.Storage.Account.NickName + "\n" + rating + Game.Storage.Account.Ratings.Pvp.ToString(CultureInfo.InvariantCulture)
+                : Game.Storage.Battle.enemy.account.NickName + "\n" + rating + Game.Storage.Battle.enemy.account.ratings.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     protected override void Update()
@@ -447,6 +454,12 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
         }
 
         canPlayEnterCardSFX = MathF.Min(canPlayEnterCardSFX + Time.deltaTime, SFX_ENTER_CARD_DELAY);
+        if (_playerInfo is { activeSelf: true } && Time.frameCount > _playerInfoShownFrame + 1
+            && Input.GetMouseButtonDown(Vostrake.Engine.Input.MouseButton.Left))
+        {
+            _playerInfo.SetActive(false);
+        }
+
         if (_bonusAP is not null)
         {
             _bonusAP.interactable = _currentPlayer == ZELK.Board.PlayerType.Hero;
