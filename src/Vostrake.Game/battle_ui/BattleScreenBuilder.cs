@@ -121,7 +121,7 @@ public static class BattleScreenBuilder
         board.PlayerHandZone = Zone(boardObj, "PlayerHandZone", bottom, new Vector2(0, -78f), new Vector2(700f, 160f), null);
 
         var top = new Vector2(0.5f, 0f);
-        var opponent = Box(boardObj, "OpponentHand", top, new Vector2(0, 36f), new Vector2(460f, 140f));
+        var opponent = Box(boardObj, "OpponentHand", top, new Vector2(0, 48f), new Vector2(460f, 140f));
         board.OpponentHand = Area(opponent, Board.LocationType.OpponentHand, ZELKHandHUD.CardsLayoutType.CenterFill);
         board.OpponentHand._cardSpeedEffect = 1.2f;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vostrake.Engine.Events;
 using Vostrake.Engine.Input;
 using Vostrake.Engine.Scene;
@@ -149,7 +148,4 @@ public class DragObject : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
     protected virtual void OnStart()
     {
     }
-
-    /// <summary>Where the pointer is, in the coordinates of the battle screen (the hosting canvas).</summary>
-    protected static Vector2 ScreenPoint(PointerEventData eventData) => eventData.position;
 }

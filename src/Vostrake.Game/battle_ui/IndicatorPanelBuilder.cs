@@ -24,9 +24,11 @@ public static class IndicatorPanelBuilder
         plate.transform.Stretch(Vector2.Zero, new Vector2(1, 0), new Vector2(14, 4), new Vector2(-10, 30));
         name = Label(plate, "", 20, PARCHMENT, TextAnchor.MiddleLeft, shadow: true);
         name.wrap = false;
-        var plateHit = plate.AddComponent<Image>();
-        plateHit.color = Color.clear;
-        nameButton = plate.AddComponent<Button>();
+
+        // The press target is a clear picture of its own: a button tints the first graphic of its object.
+        var hit = Part(plate, "Hit", 0, 0, 1, 1);
+        Picture(hit, null, raycast: true).color = Color.clear;
+        nameButton = hit.AddComponent<Button>();
         nameButton.colors = new ColorBlock(Color.clear, Color.clear, Color.clear, Color.clear);
 
         hud.HPView = PipRow(panel, "HP", 44, "Images/Icons/health", "Images/Icons/pip_health", out hud._healthText);
