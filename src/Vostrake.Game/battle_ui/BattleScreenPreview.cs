@@ -38,6 +38,12 @@ public sealed class BattleScreenPreview : HeadlessBattleRoot, IBattleRoot, IAppl
 
         var first = new PendingRoot();
         var hud = (ZELKGameHUD)BattleScreenFactory.Create(first, host);
+        if (hud.ExitMenu is { } menu)
+        {
+            // The screen outlives each battle's root, so the leave control goes to whichever is current.
+            menu.OnLeave += () => Current?.ExitGame();
+        }
+
         var preview = Begin(hud, autoplay);
         driverObj.AddComponent<Driver>();
         return preview;
