@@ -1,8 +1,10 @@
+using System.Globalization;
 using Vostrake.Engine.Audio;
 using Vostrake.Engine.Diagnostics;
 using Vostrake.Engine.Hosting;
 using Vostrake.Engine.Platform;
 using Vostrake.Engine.Raylib;
+using Vostrake.Engine.Timing;
 using ZELK;
 
 namespace Vostrake.Desktop;
@@ -10,6 +12,8 @@ namespace Vostrake.Desktop;
 /// <summary>Opens the window on the Raylib backend and runs the game until the window closes (or the screenshot is taken).</summary>
 public static class DesktopApp
 {
+    public static readonly int STATS_FRAMES = 600;
+
     public static int Run(DesktopOptions options)
     {
         Logger.OpenFile(Path.Combine(AppPaths.StateDirectory, "vostrake.log"));
@@ -19,7 +23,12 @@ public static class DesktopApp
         Game.StartLanguage = KnownLanguage(options.language);
         Game.StartState = StartState(options.start);
         Game.StartReplay = StartReplay(options);
-        MainScene.HudFactory = MissingBattleScreen.Create;
+        BattleRoot.Autoplay = options.autoplay;
+        Time.timeScale = options.animSpeed;
+        if (options.seed != 0)
+        {
+            Rng.Current = new SeededRandom(options.seed);
+        }
 
         using var backend = new RaylibBackend(options.width, options.height, "Vostrake", options.fullscreen);
         var code = 0;
@@ -27,29 +36,40 @@ public static class DesktopApp
         {
             GameLoop.Connect(host);
             GameLoop.Start(host);
-            if (options.screenshot is { } path)
+            // Draw calls of the last frames, for the statistics: texture switches are what the backend's batching cannot merge.
+            var switches = new Queue<int>();
+            var drawn = 0;
+            var screenshot = options.screenshot is { } path ? Path.GetFullPath(path) : null;
+            host.Run(() =>
             {
-                var drawn = 0;
-                host.Run(() =>
+                drawn++;
+                switches.Enqueue(backend.renderer.textureSwitches);
+                if (switches.Count > STATS_FRAMES)
                 {
-                    drawn++;
-                    if (drawn == options.frames)
-                    {
-                        host.screenshotPath = Path.GetFullPath(path);
-                    }
+                    switches.Dequeue();
+                }
 
-                    return drawn > options.frames;
-                });
-                code = host.lastScreenshotSaved == true ? 0 : 1;
-            }
-            else
+                if (screenshot is not null && drawn == options.frames)
+                {
+                    host.screenshotPath = screenshot;
+                }
+
+                return screenshot is not null && drawn > options.frames;
+            });
+            if (screenshot is not null)
             {
-                host.Run();
+                code = host.lastScreenshotSaved == true ? 0 : 1;
             }
 
             if (options.stats)
             {
-                Console.WriteLine("Stats: " + host.stats.Summary() + "; " + backend.renderer.textureSwitches + " texture switches in the last frame");
+                var sorted = switches.Order().ToList();
+                Console.WriteLine("Stats: " + host.stats.Summary());
+                Console.WriteLine(string.Format(
+                    CultureInfo.InvariantCulture,
+                    "Game update per frame (last {0} frames): median {1:F2} ms, p99 {2:F2} ms; draw calls per frame: median {3}, p99 {4}, max {5}",
+                    sorted.Count, host.stats.UpdatePercentile(0.5), host.stats.UpdatePercentile(0.99),
+                    Percentile(sorted, 0.5), Percentile(sorted, 0.99), sorted.Count > 0 ? sorted[^1] : 0));
             }
 
             Logger.Log("Vostrake stopped: " + host.stats.Summary());
@@ -60,6 +80,9 @@ public static class DesktopApp
         Logger.CloseFile();
         return code;
     }
+
+    private static int Percentile(List<int> sorted, double p) =>
+        sorted.Count == 0 ? 0 : sorted[(int)Math.Min(sorted.Count - 1, Math.Floor(p * sorted.Count))];
 
     /// <summary>The language asked for on the command line if the game has its table; otherwise the saved or system language.</summary>
     public static string? KnownLanguage(string? code)

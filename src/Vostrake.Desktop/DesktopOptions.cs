@@ -12,4 +12,7 @@ public sealed record DesktopOptions(
     int frames,
     bool stats,
     bool recordReplay = false,
-    string? playReplay = null);
+    string? playReplay = null,
+    bool autoplay = false,
+    float animSpeed = 1f,
+    int seed = 0);

@@ -12,7 +12,7 @@ namespace ZELK;
 /// queue and interface queue, and each frame it runs the three queues in order (the only place a
 /// battle advances). The battle screen itself comes from <see cref="BattleScreenFactory"/>.
 /// </summary>
-public sealed class BattleRoot : ScreenRoot, IBattleRoot
+public sealed class BattleRoot : ScreenRoot, IBattleRoot, IBattleExit
 {
     public static readonly float RELOAD_TIME = 2f;
     public static readonly float DEACTIVATION_TIME = 1.5f;
@@ -37,6 +37,13 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot
     private TopOverlay? _bar;
 
     public BattleRoot() => Game.Set.BattleRoot(this);
+
+    /// <summary>The demo mode of the command line: the computer's search plays the local side of bot battles too.</summary>
+    [ThreadStatic]
+    public static bool Autoplay;
+
+    /// <summary>The demo player of the local side in this battle, or null when a person plays.</summary>
+    public BattleAutoPlayer? AutoPlayer { get; private set; }
 
     /// <summary>Makes the battle screen; the default asks <see cref="BattleScreenFactory"/>. A null result leaves the battle without a screen.</summary>
     public Func<IBattleRoot, SceneObject, IGameHUD?>? HudFactory { get; set; }
@@ -84,6 +91,7 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot
         }
 
         _hud?.Init(mode);
+        AutoPlayer = Autoplay && mode == GameMode.Bot ? new BattleAutoPlayer(() => _commands.Count) : null;
         _reloadAnim?.SetActive(isReload);
         _reloadPending = isReload;
     }
@@ -169,6 +177,7 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot
         Board.GameActions.Update(Time.deltaTime);
         _interfaceActions.Update(Time.deltaTime);
         _commands.Update();
+        AutoPlayer?.Update(_hud as ZELKGameHUD, Time.deltaTime);
 
         // A reloaded battle is rebuilt from the service's record by the actions queued at its start;
         // once they have run the board is whole again and the overlay goes.
@@ -193,6 +202,7 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot
         }
 
         _shown = false;
+        AutoPlayer = null;
         _hud?.Release();
         Game.Provider.BattleFinished();
         _commands.CancelAll();

@@ -28,7 +28,7 @@ public static class MainScene
         scene => LoginScreenBuilder.Build(Screens(scene)),
         scene => LandingScreenBuilder.Build(Screens(scene)),
         scene => SearchScreenBuilder.Build(Screens(scene)),
-        scene => BattleScreenBuilder.Build(Screens(scene), HudFactory),
+        scene => BattleRootBuilder.Build(Screens(scene), HudFactory),
     ];
 
     private static SceneObject Screens(EngineScene scene) => scene.roots.First(r => r.name == "Screens");

@@ -119,6 +119,21 @@ public static class LocalizationKeys
         public static readonly string GRAVEYARD = "zelk.battle.graveyard";
     }
 
+    /// <summary>The keys overlay of the battle screen (F1) and the draw-mode hint.</summary>
+    public static class Help
+    {
+        public static readonly string TITLE = "zelk.help.title";
+        public static readonly string PICK = "zelk.help.pick";
+        public static readonly string PLAY = "zelk.help.play";
+        public static readonly string DROP = "zelk.help.drop";
+        public static readonly string END_TURN = "zelk.help.endTurn";
+        public static readonly string BONUS = "zelk.help.bonus";
+        public static readonly string EXIT = "zelk.help.exit";
+        public static readonly string TOGGLE = "zelk.help.toggle";
+        public static readonly string MOUSE = "zelk.help.mouse";
+        public static readonly string CHOOSE_DROP = "zelk.help.chooseDrop";
+    }
+
     /// <summary>Names of the player's resources, for indicator labels.</summary>
     public static class Resources
     {

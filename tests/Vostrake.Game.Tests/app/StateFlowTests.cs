@@ -136,7 +136,7 @@ public sealed class StateFlowTests
         app.RunUntilState(StateType.Search);
         Assert.Contains(app.Paths, p => p == ApiPaths.START_SEARCH_OPPONENT);
         service.AccountState = 2;
-        app.Frames(150);
+        app.RunUntil(() => States(app) == Account.AccountState.Search, "the search state");
         Assert.Equal(StateType.Search, app.State.Type);
         service.AccountState = 1;
         app.RunUntilState(StateType.Lending);

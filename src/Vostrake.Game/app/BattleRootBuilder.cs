@@ -6,7 +6,7 @@ using Vostrake.Engine.Text;
 namespace ZELK;
 
 /// <summary>Builds the battle root: the place of the battle screen, the reload overlay and the reconnect popup.</summary>
-public static class BattleScreenBuilder
+public static class BattleRootBuilder
 {
     public static BattleRoot Build(SceneObject parent, Func<IBattleRoot, SceneObject, IGameHUD?>? hudFactory)
     {
