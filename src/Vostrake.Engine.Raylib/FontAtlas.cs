@@ -15,10 +15,33 @@ internal sealed unsafe class FontAtlas : IDisposable
     private readonly Font _font;
     private readonly bool _owned = true;
 
-    public FontAtlas(byte[] file, int pixelHeight, int[] codePoints, (int ascender, int descender, int unitsPerEm) metrics)
+    // Where the glyph block is drawn from: a region of a shared page, or the font's own texture.
+    private readonly Texture2D _texture;
+    private readonly Vector2 _offset;
+
+    public FontAtlas(byte[] file, int pixelHeight, int[] codePoints, (int ascender, int descender, int unitsPerEm) metrics, TextureAtlas pages)
     {
-        _font = Load(file, pixelHeight, codePoints);
-        Raylib_cs.Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+        (_font, var image) = Load(file, pixelHeight, codePoints);
+        // A block of more than a quarter page (the large sizes of a big script) would push the pictures off the page.
+        var shares = (long)image.Width * image.Height <= (long)TextureAtlas.PAGE_SIZE * TextureAtlas.PAGE_SIZE / 4;
+        if (image.Width > 0 && shares && pages.Add(image, allowOversize: true) is { } placed)
+        {
+            _texture = placed.texture;
+            _offset = new Vector2(placed.source.X, placed.source.Y);
+            onPage = true;
+        }
+        else if (image.Width > 0)
+        {
+            _font.Texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            Raylib_cs.Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+            _texture = _font.Texture;
+        }
+
+        if (image.Width > 0)
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+
         for (var i = 0; i < _font.GlyphCount; i++)
         {
             _index.TryAdd(_font.Glyphs[i].Value, i);
@@ -34,6 +57,7 @@ internal sealed unsafe class FontAtlas : IDisposable
     {
         _font = builtIn;
         _owned = false;
+        _texture = builtIn.Texture;
         for (var i = 0; i < _font.GlyphCount; i++)
         {
             _index.TryAdd(_font.Glyphs[i].Value, i);
@@ -43,7 +67,10 @@ internal sealed unsafe class FontAtlas : IDisposable
         ascent = 0.8f;
     }
 
-    public bool isValid => _font.GlyphCount > 0 && _font.Texture.Id != 0;
+    public bool isValid => _font.GlyphCount > 0 && _texture.Id != 0;
+
+    /// <summary>True when the glyphs sit on a shared page rather than a texture of their own.</summary>
+    public bool onPage { get; }
 
     /// <summary>Pixels of one em in this atlas.</summary>
     public float emPixels { get; }
@@ -83,23 +110,29 @@ internal sealed unsafe class FontAtlas : IDisposable
         }
 
         var padding = _font.GlyphPadding;
-        var source = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2 * padding, rec.Height + 2 * padding);
+        var source = new Rectangle(_offset.X + rec.X - padding, _offset.Y + rec.Y - padding, rec.Width + 2 * padding, rec.Height + 2 * padding);
         var top = pen.Y - ascent * fontSize;
         var local = new Vector2(pen.X + (glyph.OffsetX - padding) * scale, top + (glyph.OffsetY - padding) * scale);
-        RaylibRenderer.DrawTextureQuad(_font.Texture, source, local, new Vector2(source.Width * scale, source.Height * scale), world, color);
+        RaylibRenderer.DrawTextureQuad(_texture, source, local, new Vector2(source.Width * scale, source.Height * scale), world, color);
     }
 
     public void Dispose()
     {
         if (_owned)
         {
-            Raylib_cs.Raylib.UnloadFont(_font);
+            // UnloadFont would also unload the texture, which for glyphs on a page is the page.
+            Raylib_cs.Raylib.UnloadFontData(_font.Glyphs, _font.GlyphCount);
+            Raylib_cs.Raylib.MemFree(_font.Recs);
+            if (!onPage && _font.Texture.Id != 0)
+            {
+                Raylib_cs.Raylib.UnloadTexture(_font.Texture);
+            }
         }
     }
 
     // Packed with the skyline packer: the stock loader packs rows one pixel height apart, so a
     // glyph taller than that (stacked marks of Thai and Devanagari) would run into the next row.
-    private static Font Load(byte[] file, int pixelHeight, int[] codePoints)
+    private static (Font font, Image image) Load(byte[] file, int pixelHeight, int[] codePoints)
     {
         const int padding = 4;
         var font = new Font { BaseSize = pixelHeight, GlyphPadding = padding };
@@ -109,7 +142,7 @@ internal sealed unsafe class FontAtlas : IDisposable
             var glyphs = Raylib_cs.Raylib.LoadFontData(data, file.Length, pixelHeight, points, codePoints.Length, FontType.Default);
             if (glyphs == null)
             {
-                return font;
+                return (font, default);
             }
 
             Rectangle* recs = null;
@@ -117,10 +150,17 @@ internal sealed unsafe class FontAtlas : IDisposable
             font.GlyphCount = codePoints.Length;
             font.Glyphs = glyphs;
             font.Recs = recs;
-            font.Texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas);
-            Raylib_cs.Raylib.UnloadImage(atlas);
-        }
 
-        return font;
+            // The loader rounds the block up to a power of two; the unused part would only take page room.
+            var (right, bottom) = (1f, 1f);
+            for (var i = 0; i < codePoints.Length; i++)
+            {
+                right = MathF.Max(right, recs[i].X + recs[i].Width + padding);
+                bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height + padding);
+            }
+
+            Raylib_cs.Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, MathF.Min(atlas.Width, MathF.Ceiling(right)), MathF.Min(atlas.Height, MathF.Ceiling(bottom))));
+            return (font, atlas);
+        }
     }
 }

@@ -11,25 +11,35 @@ namespace Vostrake.Engine.Raylib;
 
 /// <summary>
 /// Draws with Raylib. Raylib batches consecutive draws of one texture, so the tree costs one
-/// batch per change of texture: plain rectangles use the batch's white texture, text uses one
-/// atlas per font group, pictures their own textures (made once from the sprite's bytes).
+/// batch per change of texture. Pictures, the glyph blocks of the fonts and the white block that
+/// plain rectangles are drawn from share the pages of a <see cref="TextureAtlas"/>, so a card's
+/// frame, art, icons and labels come from one texture; only pictures too large to share a page
+/// (backdrops) and glyph blocks too large for one keep textures of their own.
 /// </summary>
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
+    private readonly Dictionary<Sprite, (Texture2D texture, Rectangle source, int generation)> _regions = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly TextureAtlas _atlas = new();
     private readonly HashSet<string> _badSprites = new();
     private readonly Stack<Rect> _clips = new();
-    private readonly RaylibText _text = new();
+    private readonly RaylibText _text;
 
     // Texture of the previous draw of this frame, to count the changes; plain shapes use id 0 here.
     private static uint _lastTexture = uint.MaxValue;
     private static int _switches;
+
+    public RaylibRenderer()
+    {
+        _text = new RaylibText(_atlas);
+    }
 
     public int textureSwitches { get; private set; }
 
     public void BeginFrame(EngineColor clear)
     {
         _text.Refresh();
+        _atlas.EnsureShapes();
         _switches = 0;
         _lastTexture = uint.MaxValue;
         RL.BeginDrawing();
@@ -50,37 +60,40 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawRect(in Matrix3x2 world, Rect rect, EngineColor color)
     {
         var (position, scale, degrees) = Decompose(world, rect.position);
-        Use(0);
+        Use(RL.GetShapesTexture().Id);
         RL.DrawRectanglePro(new Rectangle(position.X, position.Y, rect.width * scale.X, rect.height * scale.Y), Vector2.Zero, degrees, ToRaylib(color));
     }
 
     public void DrawSprite(Sprite sprite, in Matrix3x2 world, Rect rect, EngineColor tint, Vector4 border)
     {
-        if (Texture(sprite) is not { } texture)
+        if (Texture(sprite) is not { } found)
         {
             DrawRect(world, rect, tint);
             return;
         }
 
-        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        var (texture, source) = found;
         if (border == Vector4.Zero)
         {
             DrawTextureQuad(texture, source, rect.position, rect.size, world, ToRaylib(tint));
             return;
         }
 
-        var (position, scale, degrees) = Decompose(world, rect.position);
-        Use(texture.Id);
-        var patch = new NPatchInfo
+        // Borders are whole source pixels drawn at that many screen pixels, whatever the scale.
+        var (_, scale, _) = Decompose(world, rect.position);
+        if (scale.X <= 0f || scale.Y <= 0f)
         {
-            Source = source,
-            Left = (int)border.X,
-            Top = (int)border.Y,
-            Right = (int)border.Z,
-            Bottom = (int)border.W,
-            Layout = NPatchLayout.NinePatch,
-        };
-        RL.DrawTextureNPatch(texture, patch, new Rectangle(position.X, position.Y, rect.width * scale.X, rect.height * scale.Y), Vector2.Zero, degrees, ToRaylib(tint));
+            return;
+        }
+
+        var whole = new Vector4(MathF.Truncate(border.X), MathF.Truncate(border.Y), MathF.Truncate(border.Z), MathF.Truncate(border.W));
+        var from = new Rect(source.X, source.Y, source.Width, source.Height);
+        foreach (var piece in NineSlice.Cut(from, whole, rect.size * scale))
+        {
+            var t = piece.target;
+            var s = piece.source;
+            DrawTextureQuad(texture, new Rectangle(s.x, s.y, s.width, s.height), rect.position + t.position / scale, t.size / scale, world, ToRaylib(tint));
+        }
     }
 
     public void DrawText(string text, float fontSize, bool bold, in Matrix3x2 world, Vector2 origin, EngineColor color) =>
@@ -134,6 +147,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         _text.Dispose();
+        _regions.Clear();
+        _atlas.Dispose();
         foreach (var texture in _textures.Values)
         {
             RL.UnloadTexture(texture);
@@ -169,11 +184,18 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         return (position, new Vector2(scaleX, scaleY), degrees);
     }
 
-    private Texture2D? Texture(Sprite sprite)
+    // The texture a picture is drawn from and its rectangle there: a region of an atlas page, or
+    // a texture of its own for a picture too large to share a page.
+    private (Texture2D texture, Rectangle source)? Texture(Sprite sprite)
     {
+        if (_regions.TryGetValue(sprite, out var region) && region.generation == _atlas.generation)
+        {
+            return (region.texture, region.source);
+        }
+
         if (_textures.TryGetValue(sprite, out var texture))
         {
-            return texture;
+            return (texture, new Rectangle(0, 0, texture.Width, texture.Height));
         }
 
         if (_badSprites.Contains(sprite.name))
@@ -189,11 +211,24 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             return null;
         }
 
-        texture = RL.LoadTextureFromImage(image);
-        RL.UnloadImage(image);
+        try
+        {
+            if (_atlas.Add(image) is { } placed)
+            {
+                _regions[sprite] = (placed.texture, placed.source, _atlas.generation);
+                return placed;
+            }
+
+            texture = RL.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+
         RL.SetTextureFilter(texture, TextureFilter.Bilinear);
         _textures[sprite] = texture;
-        return texture;
+        return (texture, new Rectangle(0, 0, texture.Width, texture.Height));
     }
 
     private static void ApplyClip(Rect clip)

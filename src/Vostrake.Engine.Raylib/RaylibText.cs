@@ -9,7 +9,9 @@ namespace Vostrake.Engine.Raylib;
 /// glyph by glyph from an atlas of the current code points, while Devanagari and Thai are shaped
 /// with HarfBuzz and drawn from an atlas of all their glyphs, addressed by glyph id. Atlases exist
 /// per group and size class, are built on first use and dropped when the font library changes.
-/// Right-to-left texts arrive in visual order and are drawn left to right as stored.
+/// Right-to-left texts arrive in visual order and are drawn left to right as stored. The glyph
+/// blocks go onto the pages of the shared <see cref="TextureAtlas"/> where they fit, so labels and
+/// the pictures under them draw from one texture; when the atlases are dropped, so are those pages.
 /// </summary>
 internal sealed class RaylibText : IDisposable
 {
@@ -22,7 +24,13 @@ internal sealed class RaylibText : IDisposable
     private readonly Dictionary<(FontScript, int), FontAtlas?> _atlases = new();
     private readonly Dictionary<FontFace, FaceData?> _faces = new();
     private readonly Dictionary<FontScript, TextShaper?> _shapers = new();
+    private readonly TextureAtlas _pages;
     private int _version = -1;
+
+    public RaylibText(TextureAtlas pages)
+    {
+        _pages = pages;
+    }
 
     public void Refresh()
     {
@@ -154,7 +162,7 @@ internal sealed class RaylibText : IDisposable
                 var codePoints = shaped
                     ? Enumerable.Range(SfntFile.GLYPH_BASE, data.glyphCount).ToArray()
                     : FontLibrary.CodePointsFor(script).ToArray();
-                atlas = new FontAtlas(shaped ? data.glyphIdFont.Value : data.font, pixelHeight, codePoints, data.metrics);
+                atlas = new FontAtlas(shaped ? data.glyphIdFont.Value : data.font, pixelHeight, codePoints, data.metrics, _pages);
                 if (!atlas.isValid)
                 {
                     atlas.Dispose();
@@ -229,6 +237,12 @@ internal sealed class RaylibText : IDisposable
 
     private void DisposeAtlases()
     {
+        // Glyph blocks cannot be taken off a page one by one: the pages go, and pictures are placed again.
+        if (_atlases.Values.Any(a => a is { onPage: true }))
+        {
+            _pages.Clear();
+        }
+
         foreach (var atlas in _atlases.Values)
         {
             atlas?.Dispose();

@@ -1,0 +1,123 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Vostrake.Engine.Assets;
+using RL = Raylib_cs.Raylib;
+
+namespace Vostrake.Engine.Raylib;
+
+/// <summary>
+/// The pages that pictures and glyph blocks share: GPU textures of PAGE_SIZE squared, filled
+/// piece by piece as pictures are first drawn. Each piece is written with its edge pixels copied
+/// PADDING times outwards, so bilinear sampling at its border reads its own colour. The first page
+/// also holds a white block that Raylib's shapes are drawn from, so plain rectangles need no change
+/// of texture either. <see cref="generation"/> moves when the pages are dropped; a holder of a
+/// region from an older generation adds its picture again.
+/// </summary>
+internal sealed unsafe class TextureAtlas : IDisposable
+{
+    public static readonly int PAGE_SIZE = 4096;
+
+    public static readonly int PADDING = 2;
+
+    // Side of the white block for shapes; the shapes read its inner pixels only.
+    private static readonly int WHITE_SIZE = 4;
+
+    private readonly AtlasPacker _packer = new(PAGE_SIZE, PADDING);
+    private readonly List<Texture2D> _pages = new();
+
+    public int generation { get; private set; }
+
+    public int pageCount => _pages.Count;
+
+    /// <summary>Makes sure the first page, with its white block, exists and backs Raylib's shapes.</summary>
+    public void EnsureShapes()
+    {
+        if (_pages.Count > 0)
+        {
+            return;
+        }
+
+        var white = new byte[WHITE_SIZE * WHITE_SIZE * 4];
+        Array.Fill(white, (byte)255);
+        if (Place(white, WHITE_SIZE, WHITE_SIZE, allowOversize: true) is { } region)
+        {
+            var s = region.source;
+            RL.SetShapesTexture(region.texture, new Rectangle(s.X + 1, s.Y + 1, s.Width - 2, s.Height - 2));
+        }
+    }
+
+    /// <summary>
+    /// Copies image (any format) onto a page; null when the packer refuses it (oversize) or the
+    /// image is empty. With allowOversize a block that fits a page is placed whatever its size.
+    /// </summary>
+    public (Texture2D texture, Rectangle source)? Add(Image image, bool allowOversize = false)
+    {
+        if (image.Width <= 0 || image.Height <= 0 || (!allowOversize && _packer.IsOversize(image.Width, image.Height)))
+        {
+            return null;
+        }
+
+        EnsureShapes();
+        var copy = RL.ImageCopy(image);
+        try
+        {
+            RL.ImageFormat(ref copy, PixelFormat.UncompressedR8G8B8A8);
+            var pixels = new byte[copy.Width * copy.Height * 4];
+            Marshal.Copy((nint)copy.Data, pixels, 0, pixels.Length);
+            return Place(pixels, copy.Width, copy.Height, allowOversize);
+        }
+        finally
+        {
+            RL.UnloadImage(copy);
+        }
+    }
+
+    /// <summary>Drops every page; pictures are placed again when next drawn.</summary>
+    public void Clear()
+    {
+        if (_pages.Count == 0)
+        {
+            return;
+        }
+
+        // Quads still waiting in the batch may name a page about to go.
+        Rlgl.DrawRenderBatchActive();
+        RL.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
+        foreach (var page in _pages)
+        {
+            RL.UnloadTexture(page);
+        }
+
+        _pages.Clear();
+        _packer.Reset();
+        generation++;
+    }
+
+    public void Dispose() => Clear();
+
+    private (Texture2D texture, Rectangle source)? Place(byte[] pixels, int width, int height, bool allowOversize)
+    {
+        if (_packer.Add(width, height, allowOversize) is not { } slot)
+        {
+            return null;
+        }
+
+        while (_pages.Count <= slot.page)
+        {
+            var id = Rlgl.LoadTexture(null, PAGE_SIZE, PAGE_SIZE, PixelFormat.UncompressedR8G8B8A8, 1);
+            var page = new Texture2D { Id = id, Width = PAGE_SIZE, Height = PAGE_SIZE, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            RL.SetTextureFilter(page, TextureFilter.Bilinear);
+            RL.SetTextureWrap(page, TextureWrap.Clamp);
+            _pages.Add(page);
+        }
+
+        var texture = _pages[slot.page];
+        var padded = AtlasPacker.Extrude(pixels, width, height, PADDING);
+        fixed (byte* data = padded)
+        {
+            RL.UpdateTextureRec(texture, new Rectangle(slot.x - PADDING, slot.y - PADDING, width + 2 * PADDING, height + 2 * PADDING), data);
+        }
+
+        return (texture, new Rectangle(slot.x, slot.y, slot.width, slot.height));
+    }
+}

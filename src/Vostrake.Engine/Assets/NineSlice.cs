@@ -1,0 +1,58 @@
+using System.Numerics;
+using Vostrake.Engine.Mathematics;
+
+namespace Vostrake.Engine.Assets;
+
+/// <summary>One piece of a nine-sliced picture: the source pixels and where they go, relative to the patch's top left.</summary>
+public readonly record struct NineSlicePiece(Rect source, Rect target);
+
+/// <summary>
+/// Cuts a nine-sliced picture into its pieces. The source is the picture's own rectangle on its
+/// texture (on an atlas page it does not start at the origin); borders are left, top, right and
+/// bottom in source pixels and are drawn at that many target pixels. A target narrower or lower
+/// than its two borders shares the room between them in their proportion and drops the middle.
+/// </summary>
+public static class NineSlice
+{
+    public static List<NineSlicePiece> Cut(Rect source, Vector4 border, Vector2 size)
+    {
+        var pieces = new List<NineSlicePiece>(9);
+        if (size.X <= 0 || size.Y <= 0)
+        {
+            return pieces;
+        }
+
+        var (left, top, right, bottom) = (border.X, border.Y, border.Z, border.W);
+        var (drawLeft, drawTop, drawRight, drawBottom) = (left, top, right, bottom);
+        if (size.X <= left + right && left + right > 0)
+        {
+            drawLeft = left / (left + right) * size.X;
+            drawRight = size.X - drawLeft;
+        }
+
+        if (size.Y <= top + bottom && top + bottom > 0)
+        {
+            drawTop = top / (top + bottom) * size.Y;
+            drawBottom = size.Y - drawTop;
+        }
+
+        Span<float> sourceX = [source.x, source.x + left, source.xMax - right, source.xMax];
+        Span<float> sourceY = [source.y, source.y + top, source.yMax - bottom, source.yMax];
+        Span<float> targetX = [0f, drawLeft, size.X - drawRight, size.X];
+        Span<float> targetY = [0f, drawTop, size.Y - drawBottom, size.Y];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                var target = new Rect(targetX[column], targetY[row], targetX[column + 1] - targetX[column], targetY[row + 1] - targetY[row]);
+                var piece = new Rect(sourceX[column], sourceY[row], sourceX[column + 1] - sourceX[column], sourceY[row + 1] - sourceY[row]);
+                if (target.width > 0 && target.height > 0 && piece.width > 0 && piece.height > 0)
+                {
+                    pieces.Add(new NineSlicePiece(piece, target));
+                }
+            }
+        }
+
+        return pieces;
+    }
+}
