@@ -10,7 +10,9 @@ public readonly record struct NineSlicePiece(Rect source, Rect target);
 /// Cuts a nine-sliced picture into its pieces. The source is the picture's own rectangle on its
 /// texture (on an atlas page it does not start at the origin); borders are left, top, right and
 /// bottom in source pixels and are drawn at that many target pixels. A target narrower or lower
-/// than its two borders shares the room between them in their proportion and drops the middle.
+/// than its two borders shares the room between them in their proportion and drops the middle;
+/// the corners are then cropped to that room rather than squeezed, so a thin strip cut from a
+/// rounded panel keeps the panel's curve at its ends.
 /// </summary>
 public static class NineSlice
 {
@@ -23,23 +25,22 @@ public static class NineSlice
         }
 
         var (left, top, right, bottom) = (border.X, border.Y, border.Z, border.W);
-        var (drawLeft, drawTop, drawRight, drawBottom) = (left, top, right, bottom);
         if (size.X <= left + right && left + right > 0)
         {
-            drawLeft = left / (left + right) * size.X;
-            drawRight = size.X - drawLeft;
+            left = left / (left + right) * size.X;
+            right = size.X - left;
         }
 
         if (size.Y <= top + bottom && top + bottom > 0)
         {
-            drawTop = top / (top + bottom) * size.Y;
-            drawBottom = size.Y - drawTop;
+            top = top / (top + bottom) * size.Y;
+            bottom = size.Y - top;
         }
 
         Span<float> sourceX = [source.x, source.x + left, source.xMax - right, source.xMax];
         Span<float> sourceY = [source.y, source.y + top, source.yMax - bottom, source.yMax];
-        Span<float> targetX = [0f, drawLeft, size.X - drawRight, size.X];
-        Span<float> targetY = [0f, drawTop, size.Y - drawBottom, size.Y];
+        Span<float> targetX = [0f, left, size.X - right, size.X];
+        Span<float> targetY = [0f, top, size.Y - bottom, size.Y];
         for (var row = 0; row < 3; row++)
         {
             for (var column = 0; column < 3; column++)
