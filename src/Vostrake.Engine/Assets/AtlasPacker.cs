@@ -86,10 +86,12 @@ public sealed class AtlasPacker
         for (var y = 0; y < outHeight; y++)
         {
             var sy = Math.Clamp(y - padding, 0, height - 1);
-            for (var x = 0; x < outWidth; x++)
+            var row = y * outWidth * 4;
+            Buffer.BlockCopy(pixels, sy * width * 4, result, row + padding * 4, width * 4);
+            for (var x = 0; x < padding; x++)
             {
-                var sx = Math.Clamp(x - padding, 0, width - 1);
-                Buffer.BlockCopy(pixels, (sy * width + sx) * 4, result, (y * outWidth + x) * 4, 4);
+                Buffer.BlockCopy(pixels, sy * width * 4, result, row + x * 4, 4);
+                Buffer.BlockCopy(pixels, (sy * width + width - 1) * 4, result, row + (padding + width + x) * 4, 4);
             }
         }
 
