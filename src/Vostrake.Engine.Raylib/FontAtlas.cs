@@ -15,8 +15,9 @@ internal sealed unsafe class FontAtlas : IDisposable
     private readonly Font _font;
     private readonly bool _owned = true;
 
-    // Where the glyph block is drawn from: a region of a shared page, or the font's own texture.
-    private readonly Texture2D _texture;
+    // Where the glyph block is drawn from: a region of a shared page (page 0 or more), or the font's own texture (page -1).
+    private readonly TextureAtlas? _pages;
+    private readonly int _page = -1;
     private readonly Vector2 _offset;
 
     public FontAtlas(byte[] file, int pixelHeight, int[] codePoints, (int ascender, int descender, int unitsPerEm) metrics, TextureAtlas pages)
@@ -26,15 +27,14 @@ internal sealed unsafe class FontAtlas : IDisposable
         var shares = (long)image.Width * image.Height <= (long)TextureAtlas.PAGE_SIZE * TextureAtlas.PAGE_SIZE / 4;
         if (image.Width > 0 && shares && pages.Add(image, allowOversize: true) is { } placed)
         {
-            _texture = placed.texture;
+            _pages = pages;
+            _page = placed.page;
             _offset = new Vector2(placed.source.X, placed.source.Y);
-            onPage = true;
         }
         else if (image.Width > 0)
         {
             _font.Texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
             Raylib_cs.Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
-            _texture = _font.Texture;
         }
 
         if (image.Width > 0)
@@ -57,7 +57,6 @@ internal sealed unsafe class FontAtlas : IDisposable
     {
         _font = builtIn;
         _owned = false;
-        _texture = builtIn.Texture;
         for (var i = 0; i < _font.GlyphCount; i++)
         {
             _index.TryAdd(_font.Glyphs[i].Value, i);
@@ -67,10 +66,10 @@ internal sealed unsafe class FontAtlas : IDisposable
         ascent = 0.8f;
     }
 
-    public bool isValid => _font.GlyphCount > 0 && _texture.Id != 0;
+    public bool isValid => _font.GlyphCount > 0 && (onPage || _font.Texture.Id != 0);
 
     /// <summary>True when the glyphs sit on a shared page rather than a texture of their own.</summary>
-    public bool onPage { get; }
+    public bool onPage => _page >= 0;
 
     /// <summary>Pixels of one em in this atlas.</summary>
     public float emPixels { get; }
@@ -113,7 +112,8 @@ internal sealed unsafe class FontAtlas : IDisposable
         var source = new Rectangle(_offset.X + rec.X - padding, _offset.Y + rec.Y - padding, rec.Width + 2 * padding, rec.Height + 2 * padding);
         var top = pen.Y - ascent * fontSize;
         var local = new Vector2(pen.X + (glyph.OffsetX - padding) * scale, top + (glyph.OffsetY - padding) * scale);
-        RaylibRenderer.DrawTextureQuad(_texture, source, local, new Vector2(source.Width * scale, source.Height * scale), world, color);
+        var texture = _pages is not null && onPage ? _pages.Texture(_page) : _font.Texture;
+        RaylibRenderer.DrawTextureQuad(texture, source, local, new Vector2(source.Width * scale, source.Height * scale), world, color);
     }
 
     public void Dispose()

@@ -18,7 +18,7 @@ namespace Vostrake.Engine.Raylib;
 /// </summary>
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    private readonly Dictionary<Sprite, (Texture2D texture, Rectangle source, int generation)> _regions = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, (AtlasRegion region, int generation)> _regions = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly TextureAtlas _atlas = new();
     private readonly HashSet<string> _badSprites = new();
@@ -188,9 +188,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     // a texture of its own for a picture too large to share a page.
     private (Texture2D texture, Rectangle source)? Texture(Sprite sprite)
     {
-        if (_regions.TryGetValue(sprite, out var region) && region.generation == _atlas.generation)
+        if (_regions.TryGetValue(sprite, out var placed) && placed.generation == _atlas.generation)
         {
-            return (region.texture, region.source);
+            return (_atlas.Texture(placed.region.page), placed.region.source);
         }
 
         if (_textures.TryGetValue(sprite, out var texture))
@@ -213,10 +213,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
         try
         {
-            if (_atlas.Add(image) is { } placed)
+            if (_atlas.Add(image) is { } region)
             {
-                _regions[sprite] = (placed.texture, placed.source, _atlas.generation);
-                return placed;
+                _regions[sprite] = (region, _atlas.generation);
+                return (_atlas.Texture(region.page), region.source);
             }
 
             texture = RL.LoadTextureFromImage(image);

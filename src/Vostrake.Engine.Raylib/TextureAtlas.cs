@@ -5,17 +5,25 @@ using RL = Raylib_cs.Raylib;
 
 namespace Vostrake.Engine.Raylib;
 
+/// <summary>A piece on a page of the <see cref="TextureAtlas"/>: the page's number and the piece's own pixels there.</summary>
+internal readonly record struct AtlasRegion(int page, Rectangle source);
+
 /// <summary>
-/// The pages that pictures and glyph blocks share: GPU textures of PAGE_SIZE squared, filled
-/// piece by piece as pictures are first drawn. Each piece is written with its edge pixels copied
-/// PADDING times outwards, so bilinear sampling at its border reads its own colour. The first page
-/// also holds a white block that Raylib's shapes are drawn from, so plain rectangles need no change
-/// of texture either. <see cref="generation"/> moves when the pages are dropped; a holder of a
-/// region from an older generation adds its picture again.
+/// The pages that pictures and glyph blocks share, filled piece by piece as pictures are first
+/// drawn. Each piece is written with its edge pixels copied PADDING times outwards, so bilinear
+/// sampling at its border reads its own colour. The first page also holds a white block that
+/// Raylib's shapes are drawn from, so plain rectangles need no change of texture either.
+/// A page is PAGE_SIZE wide and packed from the top; its texture starts FIRST_HEIGHT high and is
+/// made taller (copied into a new texture) only when a piece reaches below it, so a game that
+/// fills a quarter of a page holds a quarter page in memory. Holders keep the page number, not the
+/// texture, and ask <see cref="Texture"/> at each draw. <see cref="generation"/> moves when the
+/// pages are dropped; a holder of a region from an older generation adds its picture again.
 /// </summary>
 internal sealed unsafe class TextureAtlas : IDisposable
 {
     public static readonly int PAGE_SIZE = 4096;
+
+    public static readonly int FIRST_HEIGHT = 1024;
 
     public static readonly int PADDING = 2;
 
@@ -24,10 +32,16 @@ internal sealed unsafe class TextureAtlas : IDisposable
 
     private readonly AtlasPacker _packer = new(PAGE_SIZE, PADDING);
     private readonly List<Texture2D> _pages = new();
+    private Rectangle _white;
 
     public int generation { get; private set; }
 
     public int pageCount => _pages.Count;
+
+    public Texture2D Texture(int page) => _pages[page];
+
+    /// <summary>True when a picture of this size would get a page region rather than a texture of its own.</summary>
+    public bool Shares(int width, int height) => !_packer.IsOversize(width, height);
 
     /// <summary>Makes sure the first page, with its white block, exists and backs Raylib's shapes.</summary>
     public void EnsureShapes()
@@ -42,7 +56,8 @@ internal sealed unsafe class TextureAtlas : IDisposable
         if (Place(white, WHITE_SIZE, WHITE_SIZE, allowOversize: true) is { } region)
         {
             var s = region.source;
-            RL.SetShapesTexture(region.texture, new Rectangle(s.X + 1, s.Y + 1, s.Width - 2, s.Height - 2));
+            _white = new Rectangle(s.X + 1, s.Y + 1, s.Width - 2, s.Height - 2);
+            RL.SetShapesTexture(_pages[region.page], _white);
         }
     }
 
@@ -50,9 +65,9 @@ internal sealed unsafe class TextureAtlas : IDisposable
     /// Copies image (any format) onto a page; null when the packer refuses it (oversize) or the
     /// image is empty. With allowOversize a block that fits a page is placed whatever its size.
     /// </summary>
-    public (Texture2D texture, Rectangle source)? Add(Image image, bool allowOversize = false)
+    public AtlasRegion? Add(Image image, bool allowOversize = false)
     {
-        if (image.Width <= 0 || image.Height <= 0 || (!allowOversize && _packer.IsOversize(image.Width, image.Height)))
+        if (image.Width <= 0 || image.Height <= 0 || (!allowOversize && !Shares(image.Width, image.Height)))
         {
             return null;
         }
@@ -95,7 +110,7 @@ internal sealed unsafe class TextureAtlas : IDisposable
 
     public void Dispose() => Clear();
 
-    private (Texture2D texture, Rectangle source)? Place(byte[] pixels, int width, int height, bool allowOversize)
+    private AtlasRegion? Place(byte[] pixels, int width, int height, bool allowOversize)
     {
         if (_packer.Add(width, height, allowOversize) is not { } slot)
         {
@@ -104,20 +119,62 @@ internal sealed unsafe class TextureAtlas : IDisposable
 
         while (_pages.Count <= slot.page)
         {
-            var id = Rlgl.LoadTexture(null, PAGE_SIZE, PAGE_SIZE, PixelFormat.UncompressedR8G8B8A8, 1);
-            var page = new Texture2D { Id = id, Width = PAGE_SIZE, Height = PAGE_SIZE, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            RL.SetTextureFilter(page, TextureFilter.Bilinear);
-            RL.SetTextureWrap(page, TextureWrap.Clamp);
-            _pages.Add(page);
+            _pages.Add(NewPage(FIRST_HEIGHT));
         }
 
-        var texture = _pages[slot.page];
+        var bottom = slot.y + slot.height + PADDING;
+        if (bottom > _pages[slot.page].Height)
+        {
+            Grow(slot.page, bottom);
+        }
+
         var padded = AtlasPacker.Extrude(pixels, width, height, PADDING);
         fixed (byte* data = padded)
         {
-            RL.UpdateTextureRec(texture, new Rectangle(slot.x - PADDING, slot.y - PADDING, width + 2 * PADDING, height + 2 * PADDING), data);
+            RL.UpdateTextureRec(_pages[slot.page], new Rectangle(slot.x - PADDING, slot.y - PADDING, width + 2 * PADDING, height + 2 * PADDING), data);
         }
 
-        return (texture, new Rectangle(slot.x, slot.y, slot.width, slot.height));
+        return new AtlasRegion(slot.page, new Rectangle(slot.x, slot.y, slot.width, slot.height));
+    }
+
+    // Doubles the page's texture until it reaches bottom, keeping what it holds.
+    private void Grow(int page, int bottom)
+    {
+        var old = _pages[page];
+        var height = old.Height;
+        while (height < bottom)
+        {
+            height = Math.Min(PAGE_SIZE, height * 2);
+        }
+
+        // Quads in the batch carry coordinates scaled to the old height.
+        Rlgl.DrawRenderBatchActive();
+        var grown = NewPage(height);
+        var content = RL.LoadImageFromTexture(old);
+        try
+        {
+            RL.ImageFormat(ref content, PixelFormat.UncompressedR8G8B8A8);
+            RL.UpdateTextureRec(grown, new Rectangle(0, 0, content.Width, content.Height), content.Data);
+        }
+        finally
+        {
+            RL.UnloadImage(content);
+        }
+
+        RL.UnloadTexture(old);
+        _pages[page] = grown;
+        if (page == 0)
+        {
+            RL.SetShapesTexture(grown, _white);
+        }
+    }
+
+    private static Texture2D NewPage(int height)
+    {
+        var id = Rlgl.LoadTexture(null, PAGE_SIZE, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var page = new Texture2D { Id = id, Width = PAGE_SIZE, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        RL.SetTextureFilter(page, TextureFilter.Bilinear);
+        RL.SetTextureWrap(page, TextureWrap.Clamp);
+        return page;
     }
 }
