@@ -26,7 +26,11 @@ public sealed partial class VGame
     /// <summary>The size of a starting hand; kept for reference, the search does not read it.</summary>
     public static int playerCards = 6;
 
-    /// <summary>Switches on the "VonAI: " debug lines; nothing in the game sets it.</summary>
+    /// <summary>
+    /// Switches on the "VonAI: " debug lines; nothing in the game sets it. Callers test it before
+    /// building a line, as the texts of groups are long and a decision would otherwise build
+    /// dozens of them only to drop them.
+    /// </summary>
     public static bool LogEnable = false;
 
     [ThreadStatic]

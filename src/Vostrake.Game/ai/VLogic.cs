@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace ZELK;
 
 /// <summary>
@@ -16,15 +18,23 @@ public sealed partial class VLogic
     public static readonly int DRAW_MAX_W = 6;
     public static readonly int TRY_TO_DRAW_LIVES = 5;
 
+    // The weight tables themselves. The evaluation reads these arrays directly: it runs for every
+    // group of every decision, and indexing through the read-only wrappers costs two interface
+    // calls per level. They are declared first because static fields are set in text order.
+    private static readonly int[] FoodTable0 = [6, 6, 6, 6, 6, 6, 8, 8, 9, 9];
+    private static readonly int[] FoodTable1 = [6, 6, 6, 6, 6, 6, 8, 8, 9, 9];
+    private static readonly int[] HpTable0 = [10, 9, 9, 8, 8, 7, 6, 5, 5, 5];
+    private static readonly int[] HpTable1 = [8, 7, 7, 7, 6, 6, 6, 5, 5, 5];
+
     // A name ending in 0 weighs the deciding player's resources, one ending in 1 the opponent's.
     // Entry i of a table weighs the unit between the levels i and i + 1.
     public static readonly int ApW0 = 1;
     public static readonly int ArmorW0 = 4;
     public static readonly int ArmorW1 = 4;
-    public static readonly IReadOnlyList<int> FoodW0 = Array.AsReadOnly(new[] { 6, 6, 6, 6, 6, 6, 8, 8, 9, 9 });
-    public static readonly IReadOnlyList<int> FoodW1 = Array.AsReadOnly(new[] { 6, 6, 6, 6, 6, 6, 8, 8, 9, 9 });
-    public static readonly IReadOnlyList<int> HpW0 = Array.AsReadOnly(new[] { 10, 9, 9, 8, 8, 7, 6, 5, 5, 5 });
-    public static readonly IReadOnlyList<int> HpW1 = Array.AsReadOnly(new[] { 8, 7, 7, 7, 6, 6, 6, 5, 5, 5 });
+    public static readonly IReadOnlyList<int> FoodW0 = Array.AsReadOnly(FoodTable0);
+    public static readonly IReadOnlyList<int> FoodW1 = Array.AsReadOnly(FoodTable1);
+    public static readonly IReadOnlyList<int> HpW0 = Array.AsReadOnly(HpTable0);
+    public static readonly IReadOnlyList<int> HpW1 = Array.AsReadOnly(HpTable1);
 
     public static readonly int AddFoodDrawW = 6;
     public static readonly int AddHousingDrawW = 6;
@@ -41,66 +51,69 @@ public sealed partial class VLogic
     /// The worth of playing cards in order by player0 against player1: MAX_W for a win, −MAX_W for
     /// a loss, 0 for a draw, otherwise at least 1, so the three markers never mix with ordinary worths.
     /// </summary>
-    public static int CombinationWorth(VCards cards, VPlayer player0, VPlayer player1)
+    public static int CombinationWorth(VCards cards, VPlayer player0, VPlayer player1) =>
+        Worth(CollectionsMarshal.AsSpan(cards.cards), player0.param, player1.param);
+
+    // The worth of CombinationWorth on plain values: the search calls it for every group it
+    // enumerates, so it keeps both players' running resources in locals instead of copies.
+    internal static int Worth(ReadOnlySpan<VCard> cards, VPlayer.VPlayerParam player0, VPlayer.VPlayerParam player1)
     {
-        var me = player0.param.Copy();
-        var op = player1.param.Copy();
+        var (meAp, meFood, meHousing, meHp, meArmor) = (player0.Ap, player0.Food, player0.Housing, player0.Hp, player0.Armor);
+        var (opFood, opHousing, opHp, opArmor) = (player1.Food, player1.Housing, player1.Hp, player1.Armor);
         var selfDamage = 0;
-        foreach (var card in cards.cards)
+        foreach (var card in cards)
         {
-            (me.Ap, me.Food, me.Housing) = card.Use(me.Ap, me.Food, me.Housing, true);
-            me.Armor = Math.Min(me.Armor + card.AddDefence, MAX_ARMOR);
-            if (me.Hp > 0)
+            (meAp, meFood, meHousing) = card.Use(meAp, meFood, meHousing, true);
+            meArmor = Math.Min(meArmor + card.AddDefence, MAX_ARMOR);
+            if (meHp > 0)
             {
-                (me.Hp, me.Armor) = GetDamage(me.Hp, me.Armor, card.DamageSelf);
+                (meHp, meArmor) = GetDamage(meHp, meArmor, card.DamageSelf);
             }
 
-            if (op.Hp > 0)
+            if (opHp > 0)
             {
-                (op.Hp, op.Armor) = GetDamage(op.Hp, op.Armor, card.Attack);
+                (opHp, opArmor) = GetDamage(opHp, opArmor, card.Attack);
             }
 
-            op.Food = Math.Max(op.Food - card.StealOpponentFood, 0);
-            op.Housing = Math.Max(op.Housing - card.StealOpponentHousing, 0);
+            opFood = Math.Max(opFood - card.StealOpponentFood, 0);
+            opHousing = Math.Max(opHousing - card.StealOpponentHousing, 0);
             selfDamage += card.DamageSelf;
         }
 
-        var d0 = player0.param.Diff(me);
-        var d1 = player1.param.Diff(op);
-
-        if (me.Hp == 0 && op.Hp == 0)
+        if (meHp == 0 && opHp == 0)
         {
             return 0;
         }
 
-        if (me.Hp == 0)
+        if (meHp == 0)
         {
             return -MAX_W;
         }
 
-        if (op.Hp == 0)
+        if (opHp == 0)
         {
             return MAX_W;
         }
 
         // Exactly 10 of each: a group that overshoots is scored like any other.
-        if (me.Food == ECONOMIC_WIN && me.Housing == ECONOMIC_WIN)
+        if (meFood == ECONOMIC_WIN && meHousing == ECONOMIC_WIN)
         {
             return MAX_W;
         }
 
-        var w = AddW(op.Hp, d1.Hp, HpW1)
-            + CalcArmorW(d1.Armor, ArmorW1, op.Hp)
-            + AddW(op.Food, d1.Food, FoodW1)
-            + AddW(op.Housing, d1.Housing, FoodW1)
-            - AddW(me.Hp, d0.Hp, HpW0)
-            - AddW(me.Food, d0.Food, FoodW0)
-            - AddW(me.Housing, d0.Housing, FoodW0)
-            - CalcArmorW(d0.Armor, ArmorW0, me.Hp)
-            - ApW0 * d0.Ap;
+        // Each change is the start value minus the end value: a positive change is a loss.
+        var w = WeightedChange(opHp, player1.Hp - opHp, HpTable1)
+            + CalcArmorW(player1.Armor - opArmor, ArmorW1, opHp)
+            + WeightedChange(opFood, player1.Food - opFood, FoodTable1)
+            + WeightedChange(opHousing, player1.Housing - opHousing, FoodTable1)
+            - WeightedChange(meHp, player0.Hp - meHp, HpTable0)
+            - WeightedChange(meFood, player0.Food - meFood, FoodTable0)
+            - WeightedChange(meHousing, player0.Housing - meHousing, FoodTable0)
+            - CalcArmorW(player0.Armor - meArmor, ArmorW0, meHp)
+            - ApW0 * (player0.Ap - meAp);
 
         // Hurting oneself with little left to lose is not worth it, whatever the group does.
-        if (selfDamage > 0 && w > 0 && me.Hp + me.Armor <= 2 * selfDamage + 1)
+        if (selfDamage > 0 && w > 0 && meHp + meArmor <= 2 * selfDamage + 1)
         {
             w = -1;
         }
@@ -193,22 +206,24 @@ public sealed partial class VLogic
     /// </summary>
     public static int AddW(int from, int cnt, IReadOnlyList<int> w)
     {
-        int first;
-        int last;
-        int sign;
-        if (cnt >= 0)
-        {
-            (first, last, sign) = (from, from + cnt, 1);
-        }
-        else
-        {
-            (first, last, sign) = (from + cnt, from, -1);
-        }
-
+        var (first, last, sign) = cnt >= 0 ? (from, from + cnt, 1) : (from + cnt, from, -1);
         var sum = 0;
         for (var level = first; level < last; level++)
         {
             sum += level >= 0 && level < w.Count ? w[level] : w[0];
+        }
+
+        return sign * sum;
+    }
+
+    // AddW on one of the tables above, read as an array.
+    private static int WeightedChange(int from, int cnt, int[] w)
+    {
+        var (first, last, sign) = cnt >= 0 ? (from, from + cnt, 1) : (from + cnt, from, -1);
+        var sum = 0;
+        for (var level = first; level < last; level++)
+        {
+            sum += (uint)level < (uint)w.Length ? w[level] : w[0];
         }
 
         return sign * sum;
