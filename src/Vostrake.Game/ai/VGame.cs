@@ -43,6 +43,8 @@ public sealed partial class VGame
 
     public readonly VState state = new();
 
+    private readonly VCardIndex _models = new();
+
     /// <summary>Whether the next decision skips the look-ahead (see docs/ai.md).</summary>
     public bool checkNextTurn = true;
 
@@ -53,6 +55,13 @@ public sealed partial class VGame
     {
         get => instance;
         set { }
+    }
+
+    /// <summary>The catalogue's first model of each id, refreshed against the catalogue as it is now.</summary>
+    public VCardIndex Models()
+    {
+        _models.Refresh(all.cards);
+        return _models;
     }
 
     /// <summary>Drops the current thread's object, catalogue and snapshot included; the next use starts afresh.</summary>

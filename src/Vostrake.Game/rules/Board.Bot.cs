@@ -88,7 +88,7 @@ public sealed partial class Board
 
     private void FillModel(VCards target, LocationType location)
     {
-        var catalogue = VGame.instance.all;
+        var models = VGame.instance.Models();
         foreach (var card in GetCards(location))
         {
             if (card.Prototype?.name is not { Length: > 0 } id)
@@ -98,7 +98,12 @@ public sealed partial class Board
 
             // A card whose prototype was swapped for one never created here has no model yet:
             // build it from the card's own numbers, so the search sees the card as it is.
-            var model = catalogue.Find(id) ?? RegisterBotCard(card, id);
+            if (models.Find(id) is not { } model)
+            {
+                model = RegisterBotCard(card, id);
+                models = VGame.instance.Models();
+            }
+
             target.Add(model);
         }
     }
