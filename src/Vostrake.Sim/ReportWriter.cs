@@ -11,7 +11,7 @@ public static class ReportWriter
         static string Pct(double v) => (v * 100).ToString("0.0", CultureInfo.InvariantCulture) + " %";
         static string Num(double v) => v.ToString("0.##", CultureInfo.InvariantCulture);
 
-        var summary = new Table().Title($"{r.Battles} battles, {r.HeroLevel} (local side) against {r.OpponentLevel} (computer), seed {r.Seed}")
+        var summary = new Table().Title($"{r.Battles} battles, {r.HeroLevel} vs {r.OpponentLevel}, seed {r.Seed}")
             .AddColumn("figure").AddColumn(new TableColumn("value").RightAligned());
         summary.AddRow("local side wins", r.HeroWins.ToString(CultureInfo.InvariantCulture));
         summary.AddRow("computer wins", r.OpponentWins.ToString(CultureInfo.InvariantCulture));
@@ -28,7 +28,7 @@ public static class ReportWriter
         summary.AddRow("decisions per second", Num(r.DecisionsPerSecond));
         AnsiConsole.Write(summary);
 
-        var cards = new Table().Title("share of battles in which a card that reached a hand was played")
+        var cards = new Table().Title("play rate when in hand")
             .AddColumn("card").AddColumn(new TableColumn("play rate").RightAligned());
         foreach (var (id, rate) in r.PlayRates)
         {

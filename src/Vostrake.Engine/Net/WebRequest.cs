@@ -137,6 +137,12 @@ public sealed class WebRequest : IRoutineWait, IDisposable
         var message = new HttpRequestMessage(Method, Url) { Content = new ByteArrayContent(Body ?? []) };
         foreach (var (name, value) in _headers)
         {
+            // Sent without validation, a line break would let a value add headers of its own.
+            if (name.AsSpan().IndexOfAny('\r', '\n', '\0') >= 0 || value.AsSpan().IndexOfAny('\r', '\n', '\0') >= 0)
+            {
+                throw new ArgumentException("a request header holds a line break");
+            }
+
             if (!message.Headers.TryAddWithoutValidation(name, value))
             {
                 message.Content.Headers.TryAddWithoutValidation(name, value);

@@ -60,7 +60,7 @@ public class Provider
     {
     }
 
-    public virtual void DevEndBattle(int battleResult)
+    public virtual void DevEndBattle(DevBattleResult battleResult)
     {
     }
 

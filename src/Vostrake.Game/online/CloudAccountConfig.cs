@@ -24,6 +24,10 @@ public sealed class CloudAccountConfig
 
     public static readonly string DEFAULT_MESSAGE_KEY = "cloud.msg.error";
 
+    /// <summary>Files under the data folder, named for <see cref="FileSystemWrapper"/>.</summary>
+    public static readonly string EULA_FILE_NAME = "EULA.txt";
+    public static readonly string GAME_DATA_FILE_NAME = "GameData.dat";
+
     // ECMAScript keeps \d to ASCII digits, as the rules mean; IsFullMatch keeps '$' from accepting a trailing newline.
     private static readonly Regex PasswordPattern = new(@"^(?=.*[a-z])(?=.*[A-Z])(?=.*\d)[a-zA-Z\d]{8,}$", RegexOptions.ECMAScript);
     private static readonly Regex NicknamePattern = new(@"^[a-zA-Z][a-zA-Z0-9-_\.]{2,21}$", RegexOptions.ECMAScript);
@@ -60,8 +64,8 @@ public sealed class CloudAccountConfig
         CloudUrl = cloudUrl.TrimEnd('/');
         RequestTimeout = requestTimeout;
         var dataFolder = FileSystemWrapper.Instance.Root;
-        EulaFile = Path.Combine(dataFolder, "EULA.txt");
-        GameDataFile = Path.Combine(dataFolder, "GameData.dat");
+        EulaFile = Path.Combine(dataFolder, EULA_FILE_NAME);
+        GameDataFile = Path.Combine(dataFolder, GAME_DATA_FILE_NAME);
 
         if (!GameStorage.HasKey(AUTH_TOKEN_KEY))
         {

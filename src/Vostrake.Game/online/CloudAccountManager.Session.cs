@@ -73,7 +73,14 @@ public sealed partial class CloudAccountManager
         var code = StatusOf(headers);
         if (code == CloudStatusCode.QVAccountCannotAccessTheGame)
         {
-            Logout(null);
+            // The logout's own availability query starts another ping, which is barred too: only the
+            // first barred answer logs out, or the two would chase each other for ever.
+            if (_isLogged)
+            {
+                _isLogged = false;
+                Logout(null);
+            }
+
             return;
         }
 

@@ -70,6 +70,14 @@ public sealed partial class CloudAccountManager
             }
         }
 
+        if (request.Headers.FirstOrDefault(h => HasControlCharacter(h.Key) || HasControlCharacter(h.Value)) is { Key: not null } broken)
+        {
+            // A line break in a value would end the header and start one of the caller's choosing.
+            Logger.LogError("SendRequest: refused a request whose header " + broken.Key.ReplaceLineEndings(" ") + " holds a control character");
+            requestCallback(NewHeaders(CloudHeaders.STATUS, nameof(CloudStatusCode.Error)), null, callback);
+            yield break;
+        }
+
         if (_credentialIsSet && !IsSafeToSendCredentials(cmdUrl))
         {
             Logger.LogError("SendRequest: refused to send credentials over plain http to " + HostOf(cmdUrl) + "; use https or a loopback address");
@@ -81,8 +89,12 @@ public sealed partial class CloudAccountManager
         yield return request;
 
         var failed = request.result is WebRequestResult.ConnectionError or WebRequestResult.ProtocolError;
+
+        // A body whose status is missing or garbled is not the service's answer to anything: it is dropped.
+        var judged = request.responseHeaders is { } answered && answered.TryGetValue(CloudHeaders.STATUS, out var status)
+            && ushort.TryParse(status, NumberStyles.None, CultureInfo.InvariantCulture, out _);
         var headers = CheckResponseStatusCode(request.responseHeaders);
-        requestCallback(headers, failed ? null : request.downloadedBytes, callback);
+        requestCallback(headers, failed || !judged ? null : request.downloadedBytes, callback);
     }
 
     /// <summary>Judges an answer: a missing status counts as a time-out, and a few statuses act on the login state.</summary>
@@ -154,6 +166,8 @@ public sealed partial class CloudAccountManager
 
     private static Dictionary<string, string> NewHeaders(string name, string value) =>
         new(StringComparer.OrdinalIgnoreCase) { [name] = value };
+
+    private static bool HasControlCharacter(string text) => text.Any(c => char.IsControl(c) && c != '\t');
 
     private static string HostOf(string url) => Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.Host : "an invalid address";
 }

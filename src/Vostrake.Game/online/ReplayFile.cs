@@ -62,6 +62,11 @@ public static class ReplayFile
                 commands.Add(new ReplayManager.PlayerCommandReplay(reader.ReadUInt32(), ReadText(reader), ReadText(reader)));
             }
 
+            if (reader.BaseStream.Position != reader.BaseStream.Length)
+            {
+                throw new InvalidDataException((reader.BaseStream.Length - reader.BaseStream.Position) + " bytes follow the last record");
+            }
+
             error = "";
             return true;
         }

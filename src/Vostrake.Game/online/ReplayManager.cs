@@ -5,9 +5,8 @@ namespace ZELK;
 /// <summary>
 /// Records what drives an online battle (the service's answer bodies and the player's commands,
 /// each with the frame it happened in) and plays it back in the same frames, counted from the
-/// start of playback. What a played-back record reaches is wired by the host:
-/// <see cref="ReplayCommand"/> rebuilds and queues a command, <see cref="ReplayResponse"/> hands an
-/// answer to the full-state reader.
+/// start of playback: commands are rebuilt on the current board and queued on the battle screen,
+/// answers go to the network provider's full-state reader. Tools may replace either hook.
 /// </summary>
 public sealed class ReplayManager : ICommandRecorder
 {
@@ -26,11 +25,11 @@ public sealed class ReplayManager : ICommandRecorder
         Playing = 2,
     }
 
-    /// <summary>Rebuilds the command of class classID from its data and queues it; an unknown class is skipped.</summary>
-    public System.Action<string, string>? ReplayCommand { get; set; }
+    /// <summary>Rebuilds the command of class classID from its data and queues it; a record that names no command is skipped.</summary>
+    public System.Action<string, string>? ReplayCommand { get; set; } = QueueRecordedCommand;
 
     /// <summary>Hands a recorded answer body to the full-state reader as an Ok answer.</summary>
-    public System.Action<string>? ReplayResponse { get; set; }
+    public System.Action<string>? ReplayResponse { get; set; } = ReadRecordedResponse;
 
     public RecordMode Mode => _recordMode;
 
@@ -48,13 +47,42 @@ public sealed class ReplayManager : ICommandRecorder
         _playerCommandReplays.Clear();
     }
 
+    /// <summary>The command-line option --record-replay: records from now until the battle state is left.</summary>
+    public static void RecordNextOnlineBattle()
+    {
+        Game.Set.CommandRecorder(Game.Replay);
+        Game.Replay.StartRecord();
+    }
+
+    /// <summary>The command-line option --play-replay PATH: plays the file at path; false (logged) when it cannot be played.</summary>
+    public static bool PlayReplayFile(string path)
+    {
+        Game.Set.CommandRecorder(Game.Replay);
+        return Game.Replay.StartReplay(path);
+    }
+
+    /// <summary>Plays the recording in the data folder.</summary>
     public void StartReplay()
     {
-        _frameCount = 0;
-        _recordMode = RecordMode.Playing;
-        _serverResponseReplays.Clear();
-        _playerCommandReplays.Clear();
-        LoadReplay();
+        BeginPlaying();
+        LoadReplay(FileSystemWrapper.Instance.Load(REPLAY_FILE_NAME));
+    }
+
+    /// <summary>Plays the recording at path; false when it is missing or damaged, and then nothing plays.</summary>
+    public bool StartReplay(string path)
+    {
+        BeginPlaying();
+        byte[]? data = null;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Logger.LogError("Replay: cannot read " + path + ": " + e.Message);
+        }
+
+        return LoadReplay(data);
     }
 
     public bool IsPlaying() => _recordMode == RecordMode.Playing;
@@ -71,9 +99,9 @@ public sealed class ReplayManager : ICommandRecorder
     }
 
     /// <summary>
-    /// Start of a frame: while playing, the commands and then the answers due by this frame,
-    /// each list strictly in recorded order. A record whose frame has already passed is handed out
-    /// now rather than holding up the rest of its list for ever.
+    /// Start of a frame: while playing, the commands and then the answers of this frame, each list
+    /// strictly in recorded order. A record whose frame has already passed (the file is out of
+    /// order) is dropped with a log line rather than holding up the rest of its list for ever.
     /// </summary>
     public void UpdateBegin()
     {
@@ -86,6 +114,12 @@ public sealed class ReplayManager : ICommandRecorder
         {
             var command = _playerCommandReplays[0];
             _playerCommandReplays.RemoveAt(0);
+            if (command.frame < _frameCount)
+            {
+                Logger.LogWarning("Replay: dropped a " + command.classID + " record of frame " + command.frame + ", already behind frame " + _frameCount);
+                continue;
+            }
+
             ReplayCommand?.Invoke(command.classID, command.json);
         }
 
@@ -93,6 +127,12 @@ public sealed class ReplayManager : ICommandRecorder
         {
             var response = _serverResponseReplays[0];
             _serverResponseReplays.RemoveAt(0);
+            if (response.frame < _frameCount)
+            {
+                Logger.LogWarning("Replay: dropped an answer record of frame " + response.frame + ", already behind frame " + _frameCount);
+                continue;
+            }
+
             ReplayResponse?.Invoke(response.json);
         }
     }
@@ -103,11 +143,14 @@ public sealed class ReplayManager : ICommandRecorder
     /// <summary>Every command queued on the battle's command queue.</summary>
     public void RecordCommand(Command command) => StorePlayerCommand(command);
 
-    /// <summary>
-    /// A command by its class name. Commands carry their arguments as live board objects (a card,
-    /// a drop position), which have no wire form yet, so the data is an empty object for now.
-    /// </summary>
-    public void StorePlayerCommand(Command cmd) => StorePlayerCommand(cmd.GetType().Name, "{}");
+    /// <summary>A command by its class name, with the place of its cards on the current board.</summary>
+    public void StorePlayerCommand(Command cmd)
+    {
+        if (_recordMode == RecordMode.Recording)
+        {
+            StorePlayerCommand(cmd.GetType().Name, ReplayCommandCodec.Write(cmd, Game.BattleRoot?.Board));
+        }
+    }
 
     /// <summary>A command added to the battle's queue: its class name without namespace and its data as a JSON object.</summary>
     public void StorePlayerCommand(string classID, string json)
@@ -129,24 +172,64 @@ public sealed class ReplayManager : ICommandRecorder
     private void SaveReplay() =>
         FileSystemWrapper.Instance.Save(REPLAY_FILE_NAME, ReplayFile.Write(REPLAY_VERSION, _serverResponseReplays, _playerCommandReplays));
 
-    private void LoadReplay()
+    private void BeginPlaying()
     {
-        var data = FileSystemWrapper.Instance.Load(REPLAY_FILE_NAME);
+        _frameCount = 0;
+        _recordMode = RecordMode.Playing;
+        _serverResponseReplays.Clear();
+        _playerCommandReplays.Clear();
+    }
+
+    private bool LoadReplay(byte[]? data)
+    {
         if (data is null)
         {
             Logger.LogError("Replay: no replay file to play");
-            return;
+            return false;
         }
 
         if (ReplayFile.ReadVersion(data) != REPLAY_VERSION)
         {
             Logger.LogError("Replay version error: skip replay playing");
-            return;
+            return false;
         }
 
         if (!ReplayFile.TryReadRecords(data, _serverResponseReplays, _playerCommandReplays, out var error))
         {
             Logger.LogError("Replay: the replay file is damaged (" + error + "); skip replay playing");
+            return false;
+        }
+
+        return true;
+    }
+
+    private static void QueueRecordedCommand(string classID, string json)
+    {
+        if (Game.BattleRoot is not { } root)
+        {
+            Logger.LogWarning("Replay: skipped a " + classID + " record: no battle is shown");
+            return;
+        }
+
+        if (ReplayCommandCodec.Read(classID, json, root.Board, out var problem) is { } command)
+        {
+            root.AddCommand(command);
+        }
+        else
+        {
+            Logger.LogWarning("Replay: skipped a " + classID + " record: " + problem);
+        }
+    }
+
+    private static void ReadRecordedResponse(string json)
+    {
+        if (Game.Provider is NetworkCommandProvider provider)
+        {
+            provider.ReadResponse(CloudStatusCode.Ok, json);
+        }
+        else
+        {
+            Logger.LogWarning("Replay: skipped an answer record: the network provider is not installed");
         }
     }
 

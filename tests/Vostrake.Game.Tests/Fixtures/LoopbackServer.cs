@@ -95,6 +95,12 @@ public sealed class LoopbackServer : IDisposable
                 await Task.Delay(reply.Delay, _stop.Token);
             }
 
+            if (reply.Reset)
+            {
+                context.Response.Abort();
+                return;
+            }
+
             context.Response.StatusCode = reply.HttpStatus;
             foreach (var (name, value) in reply.Headers)
             {
@@ -116,7 +122,8 @@ public sealed class LoopbackServer : IDisposable
         public string? Header(string name) => Headers.Where(h => string.Equals(h.Name, name, StringComparison.OrdinalIgnoreCase)).Select(h => h.Value).FirstOrDefault();
     }
 
-    public sealed record Reply(int HttpStatus, Dictionary<string, string> Headers, string Body = "", TimeSpan Delay = default)
+    /// <summary>An answer; Reset drops the connection instead of answering.</summary>
+    public sealed record Reply(int HttpStatus, Dictionary<string, string> Headers, string Body = "", TimeSpan Delay = default, bool Reset = false)
     {
         public static Reply Status(string status, string body = "", int httpStatus = 200) =>
             new(httpStatus, new Dictionary<string, string> { ["status"] = status }, body);

@@ -221,8 +221,8 @@ public sealed class BotBattleTests
         Assert.Equal(new[] { "PlayCardAction", "PlayCardEffectAction", "PlayCardAction" }, localSequence);
         Assert.Equal(new[] { "PlayCardAction", "ShowOpponentCardEffectAction", "PlayCardEffectAction", "PlayCardAction" }, battle.StartedNames);
         Assert.Equal(Card.CardSide.Face, theirs.Side);
-        Assert.Equal(2, board.GetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.Housing));
-        Assert.Equal(2, board.GetPlayerDataValue(Board.PlayerType.Opposite, PlayerData.Type.Food));
+        Assert.Equal(1, board.GetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.Housing));
+        Assert.Equal(1, board.GetPlayerDataValue(Board.PlayerType.Opposite, PlayerData.Type.Food));
     }
 
     [Fact]

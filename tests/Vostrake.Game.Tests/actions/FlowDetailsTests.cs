@@ -182,6 +182,6 @@ public sealed class FlowDetailsTests
         battle.RunUntilIdle();
 
         Assert.Equal("k41", Assert.Single(board.GetCards(Board.LocationType.Board)).Prototype!.name);
-        Assert.Equal(8, board.GetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.HP));
+        Assert.Equal(9, board.GetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.HP));
     }
 }

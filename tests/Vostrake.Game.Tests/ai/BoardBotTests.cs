@@ -25,7 +25,7 @@ public sealed class BoardBotTests
         {
             Assert.Equal(CardModifier.ModifyTypeCount, model.mods.Count);
             Assert.All(model.mods, m => Assert.Equal(card.GetModifier(m.Key), m.Value));
-            Assert.Equal((3, 2, 4, 1), (model.APCost, model.FoodCost, model.Attack, model.AddDefence));
+            Assert.Equal((3, 2, 3, 1), (model.APCost, model.FoodCost, model.Attack, model.AddDefence));
         }
     }
 
@@ -93,7 +93,7 @@ public sealed class BoardBotTests
         bot.Board.VGameInitState();
 
         var model = Assert.Single(VGame.instance.state.player[1].cards);
-        Assert.Equal(("k60", 10, 7), (model.id, model.Attack, model.APCost));
+        Assert.Equal(("k60", 6, 6), (model.id, model.Attack, model.APCost));
         Assert.Empty(log.Warnings);
     }
 

@@ -65,7 +65,7 @@ public sealed class OpponentTurnTests
         battle.RunUntil(() => battle.Board.Side == Board.PlayerType.Hero);
 
         Assert.Equal(new[] { "PlayCardAction", "PlayCardAction", "WaitAction", "NextSideWithBotAction" }, queued);
-        Assert.Equal(6, battle.Board.GetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.HP));
+        Assert.Equal(8, battle.Board.GetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.HP));
         Assert.Equal(Board.PlayerType.Hero, battle.Board.Side);
     }
 

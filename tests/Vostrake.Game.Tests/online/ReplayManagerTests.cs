@@ -116,13 +116,17 @@ public sealed class ReplayManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_record_already_behind_the_counter_is_handed_out_at_once_rather_than_holding_up_its_list()
+    public void A_record_already_behind_the_counter_is_dropped_with_a_log_line_rather_than_holding_up_its_list()
     {
-        File.WriteAllBytes(FilePath, ReplayFile.Write(1, [new(2, "a"), new(1, "b"), new(4, "c")], []));
+        File.WriteAllBytes(FilePath, ReplayFile.Write(1, [new(2, "a"), new(1, "b"), new(4, "c")], [new(3, "NextTurnCommand", "{}"), new(0, "UseBonusAPCommand", "{}"), new(3, "NewGameCommand", "{}"), new(2, "NextTurnCommand", "{}")]));
         var replay = NewManager();
         replay.StartReplay();
+        using var log = Logger.Capture();
 
-        Assert.Equal(["2: answer a", "2: answer b", "4: answer c"], Play(replay, 5));
+        Assert.Equal(["2: answer a", "3: command NextTurnCommand {}", "3: command NewGameCommand {}", "4: answer c"], Play(replay, 5));
+        Assert.Contains("Replay: dropped an answer record of frame 1, already behind frame 2", log.Texts);
+        Assert.Contains("Replay: dropped a UseBonusAPCommand record of frame 0, already behind frame 3", log.Texts);
+        Assert.Contains("Replay: dropped a NextTurnCommand record of frame 2, already behind frame 3", log.Texts);
     }
 
     public static TheoryData<byte[], string> DamagedFiles => new()
@@ -133,6 +137,8 @@ public sealed class ReplayManagerTests : IDisposable
         { new byte[] { 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0x7F, 0 }, "damaged" },
         { new byte[] { 1, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 1, (byte)'x', 1, 0, 0, 0 }, "damaged" },
         { new byte[] { 1, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 1, 0xFF, 0, 0, 0, 0 }, "damaged" },
+        // Nothing may follow the last command record.
+        { new byte[] { 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 7 }, "damaged" },
     };
 
     [Theory]

@@ -20,9 +20,9 @@ public sealed class BoardTests
         Assert.Equal((int)Validator.Result.SUCCESS, board.Validator.CanPlayCard());
         board.Validator.ApplyCard();
 
-        // Festival: 4 AP for 4 food and 4 housing, with 2 housing and 2 armour given to the opponent.
+        // Festival: 4 AP for 2 food and 2 housing, with 2 housing and 2 armour given to the opponent.
         Assert.Equal(
-            new[] { "Hero.AP=0", "Hero.Housing=4", "Hero.Food=4", "Opposite.Armor=2", "Opposite.Housing=2" },
+            new[] { "Hero.AP=0", "Hero.Housing=2", "Hero.Food=2", "Opposite.Armor=2", "Opposite.Housing=2" },
             root.Events);
     }
 

@@ -1,0 +1,13 @@
+namespace Vostrake.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions(
+    string? cloudUrl,
+    string? language,
+    int width,
+    int height,
+    bool fullscreen,
+    string start,
+    string? screenshot,
+    int frames,
+    bool stats);

@@ -1,0 +1,3 @@
+using Vostrake.Desktop;
+
+return CommandLine.Build(DesktopApp.Run).Parse(args).Invoke();

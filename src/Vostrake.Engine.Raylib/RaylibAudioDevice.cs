@@ -1,0 +1,63 @@
+using Vostrake.Engine.Audio;
+using Vostrake.Engine.Backend;
+using Vostrake.Engine.Diagnostics;
+using RL = Raylib_cs.Raylib;
+
+namespace Vostrake.Engine.Raylib;
+
+/// <summary>Raylib's audio device; on a machine without sound it stays closed and every voice is null.</summary>
+internal sealed class RaylibAudioDevice : IAudioDevice
+{
+    private readonly List<RaylibMusicVoice> _music = new();
+
+    public bool isOpen { get; private set; }
+
+    public bool Open()
+    {
+        if (!isOpen)
+        {
+            RL.InitAudioDevice();
+            isOpen = RL.IsAudioDeviceReady();
+        }
+
+        return isOpen;
+    }
+
+    public IAudioVoice? CreateVoice(AudioClip clip, bool streamed)
+    {
+        if (!isOpen)
+        {
+            return null;
+        }
+
+        IAudioVoice? voice = streamed ? RaylibMusicVoice.Load(clip, _music) : RaylibSoundVoice.Load(clip);
+        if (voice is null)
+        {
+            Logger.LogWarning("Audio: the sound " + clip.name + " could not be read");
+        }
+
+        return voice;
+    }
+
+    public void Update()
+    {
+        foreach (var music in _music.ToArray())
+        {
+            music.Update();
+        }
+    }
+
+    public void Close()
+    {
+        if (isOpen)
+        {
+            foreach (var music in _music.ToArray())
+            {
+                music.Dispose();
+            }
+
+            RL.CloseAudioDevice();
+            isOpen = false;
+        }
+    }
+}

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Raylib_cs;
+using Vostrake.Engine.Assets;
+using Vostrake.Engine.Backend;
+using Vostrake.Engine.Diagnostics;
+using Rect = Vostrake.Engine.Mathematics.Rect;
+using EngineColor = Vostrake.Engine.Mathematics.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace Vostrake.Engine.Raylib;
+
+/// <summary>
+/// Draws with Raylib. Raylib batches consecutive draws of one texture, so the tree costs one
+/// batch per change of texture: plain rectangles use the batch's white texture, text uses one
+/// atlas per font group, pictures their own textures (made once from the sprite's bytes).
+/// </summary>
+internal sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<string> _badSprites = new();
+    private readonly Stack<Rect> _clips = new();
+    private readonly RaylibText _text = new();
+
+    // Texture of the previous draw of this frame, to count the changes; plain shapes use id 0 here.
+    private static uint _lastTexture = uint.MaxValue;
+    private static int _switches;
+
+    public int textureSwitches { get; private set; }
+
+    public void BeginFrame(EngineColor clear)
+    {
+        _text.Refresh();
+        _switches = 0;
+        _lastTexture = uint.MaxValue;
+        RL.BeginDrawing();
+        RL.ClearBackground(ToRaylib(clear));
+    }
+
+    public void EndFrame()
+    {
+        while (_clips.Count > 0)
+        {
+            PopClip();
+        }
+
+        textureSwitches = _switches;
+        RL.EndDrawing();
+    }
+
+    public void DrawRect(in Matrix3x2 world, Rect rect, EngineColor color)
+    {
+        var (position, scale, degrees) = Decompose(world, rect.position);
+        Use(0);
+        RL.DrawRectanglePro(new Rectangle(position.X, position.Y, rect.width * scale.X, rect.height * scale.Y), Vector2.Zero, degrees, ToRaylib(color));
+    }
+
+    public void DrawSprite(Sprite sprite, in Matrix3x2 world, Rect rect, EngineColor tint, Vector4 border)
+    {
+        if (Texture(sprite) is not { } texture)
+        {
+            DrawRect(world, rect, tint);
+            return;
+        }
+
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        if (border == Vector4.Zero)
+        {
+            DrawTextureQuad(texture, source, rect.position, rect.size, world, ToRaylib(tint));
+            return;
+        }
+
+        var (position, scale, degrees) = Decompose(world, rect.position);
+        Use(texture.Id);
+        var patch = new NPatchInfo
+        {
+            Source = source,
+            Left = (int)border.X,
+            Top = (int)border.Y,
+            Right = (int)border.Z,
+            Bottom = (int)border.W,
+            Layout = NPatchLayout.NinePatch,
+        };
+        RL.DrawTextureNPatch(texture, patch, new Rectangle(position.X, position.Y, rect.width * scale.X, rect.height * scale.Y), Vector2.Zero, degrees, ToRaylib(tint));
+    }
+
+    public void DrawText(string text, float fontSize, bool bold, in Matrix3x2 world, Vector2 origin, EngineColor color) =>
+        _text.Draw(text, fontSize, bold, world, origin, ToRaylib(color));
+
+    public float MeasureText(string text, float fontSize, bool bold) => _text.Measure(text, fontSize, bold);
+
+    public void PushClip(Rect screenRect)
+    {
+        var clip = _clips.Count > 0 ? _clips.Peek().Intersect(screenRect) : screenRect;
+        _clips.Push(clip);
+        ApplyClip(clip);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0)
+        {
+            return;
+        }
+
+        _clips.Pop();
+        RL.EndScissorMode();
+        if (_clips.Count > 0)
+        {
+            ApplyClip(_clips.Peek());
+        }
+    }
+
+    public bool TakeScreenshot(string path)
+    {
+        // Read what is drawn so far, before the buffers swap.
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(directory))
+            {
+                Directory.CreateDirectory(directory);
+            }
+
+            return RL.ExportImage(image, path);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        _text.Dispose();
+        foreach (var texture in _textures.Values)
+        {
+            RL.UnloadTexture(texture);
+        }
+
+        _textures.Clear();
+    }
+
+    /// <summary>Draws source of texture over the local rectangle at position with size, through the matrix.</summary>
+    internal static void DrawTextureQuad(Texture2D texture, Rectangle source, Vector2 position, Vector2 size, in Matrix3x2 world, Color color)
+    {
+        var (origin, scale, degrees) = Decompose(world, position);
+        Use(texture.Id);
+        RL.DrawTexturePro(texture, source, new Rectangle(origin.X, origin.Y, size.X * scale.X, size.Y * scale.Y), Vector2.Zero, degrees, color);
+    }
+
+    private static void Use(uint texture)
+    {
+        if (texture != _lastTexture)
+        {
+            _switches++;
+            _lastTexture = texture;
+        }
+    }
+
+    // The screen position of a local point, the matrix's scale along its axes and its rotation in degrees.
+    private static (Vector2 position, Vector2 scale, float degrees) Decompose(in Matrix3x2 world, Vector2 local)
+    {
+        var position = Vector2.Transform(local, world);
+        var scaleX = MathF.Sqrt(world.M11 * world.M11 + world.M12 * world.M12);
+        var scaleY = MathF.Sqrt(world.M21 * world.M21 + world.M22 * world.M22);
+        var degrees = MathF.Atan2(world.M12, world.M11) * 180f / MathF.PI;
+        return (position, new Vector2(scaleX, scaleY), degrees);
+    }
+
+    private Texture2D? Texture(Sprite sprite)
+    {
+        if (_textures.TryGetValue(sprite, out var texture))
+        {
+            return texture;
+        }
+
+        if (_badSprites.Contains(sprite.name))
+        {
+            return null;
+        }
+
+        var image = RL.LoadImageFromMemory(".png", sprite.bytes);
+        if (image.Width <= 0)
+        {
+            _badSprites.Add(sprite.name);
+            Logger.LogWarning("Renderer: the picture " + sprite.name + " could not be read");
+            return null;
+        }
+
+        texture = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        _textures[sprite] = texture;
+        return texture;
+    }
+
+    private static void ApplyClip(Rect clip)
+    {
+        RL.EndScissorMode();
+        RL.BeginScissorMode((int)MathF.Floor(clip.x), (int)MathF.Floor(clip.y), (int)MathF.Ceiling(clip.width), (int)MathF.Ceiling(clip.height));
+    }
+
+    private static Color ToRaylib(EngineColor c) => new(
+        (byte)Math.Clamp(c.r * 255f + 0.5f, 0, 255),
+        (byte)Math.Clamp(c.g * 255f + 0.5f, 0, 255),
+        (byte)Math.Clamp(c.b * 255f + 0.5f, 0, 255),
+        (byte)Math.Clamp(c.a * 255f + 0.5f, 0, 255));
+}

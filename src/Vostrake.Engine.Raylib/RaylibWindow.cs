@@ -1,0 +1,72 @@
+using System.Numerics;
+using Raylib_cs;
+using Vostrake.Engine.Backend;
+using RL = Raylib_cs.Raylib;
+
+namespace Vostrake.Engine.Raylib;
+
+/// <summary>A resizable, DPI-aware window with a minimum size; the frame cap is kept here rather than in Raylib so frame work can be timed apart from the wait.</summary>
+internal sealed class RaylibWindow : IWindow
+{
+    public static readonly int MIN_WIDTH = 960;
+    public static readonly int MIN_HEIGHT = 540;
+
+    private double _frameStart;
+    private float _frameSeconds = 1f / 60f;
+    private bool _closeRequested;
+
+    public RaylibWindow(int width, int height, string title, bool fullscreen)
+    {
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.InitWindow(Math.Max(width, MIN_WIDTH), Math.Max(height, MIN_HEIGHT), title);
+        RL.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
+
+        // Escape is the game's back key, not a way to close the window.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(0);
+        if (fullscreen)
+        {
+            ToggleFullscreen();
+        }
+
+        _frameStart = RL.GetTime();
+    }
+
+    public bool isReady => RL.IsWindowReady();
+
+    public Vector2 size => new(RL.GetScreenWidth(), RL.GetScreenHeight());
+
+    public float dpiScale => RL.GetWindowScaleDPI().X;
+
+    public bool shouldClose => _closeRequested || RL.WindowShouldClose();
+
+    public bool isFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
+
+    public int targetFrameRate { get; private set; } = 60;
+
+    public float frameSeconds => _frameSeconds;
+
+    // Borderless full screen keeps the desktop's video mode, so switching is quick and safe.
+    public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
+
+    public void SetTargetFrameRate(int framesPerSecond) => targetFrameRate = Math.Max(0, framesPerSecond);
+
+    public void WaitForNextFrame()
+    {
+        if (targetFrameRate > 0)
+        {
+            var remaining = 1.0 / targetFrameRate - (RL.GetTime() - _frameStart);
+            if (remaining > 0)
+            {
+                RL.WaitTime(remaining);
+            }
+        }
+
+        var now = RL.GetTime();
+        _frameSeconds = (float)Math.Clamp(now - _frameStart, 0.0, 0.25);
+        _frameStart = now;
+    }
+
+    public void Close() => _closeRequested = true;
+}

@@ -1,0 +1,10 @@
+namespace Vostrake.Engine.Animation;
+
+public enum Ease
+{
+    Linear,
+    InQuad,
+    OutQuad,
+    InOutQuad,
+    OutBack,
+}

@@ -1,0 +1,7 @@
+namespace Vostrake.Engine.Audio;
+
+public enum AudioChannel
+{
+    Effect,
+    Music,
+}

@@ -1,0 +1,6 @@
+namespace Vostrake.Engine.Events;
+
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

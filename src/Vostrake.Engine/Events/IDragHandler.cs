@@ -1,0 +1,6 @@
+namespace Vostrake.Engine.Events;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

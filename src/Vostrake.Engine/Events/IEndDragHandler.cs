@@ -1,0 +1,6 @@
+namespace Vostrake.Engine.Events;
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Vostrake.Engine.Events;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

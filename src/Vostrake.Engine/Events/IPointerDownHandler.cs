@@ -1,0 +1,6 @@
+namespace Vostrake.Engine.Events;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

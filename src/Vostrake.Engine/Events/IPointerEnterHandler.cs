@@ -1,0 +1,6 @@
+namespace Vostrake.Engine.Events;
+
+public interface IPointerEnterHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}

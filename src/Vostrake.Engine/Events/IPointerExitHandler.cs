@@ -1,0 +1,6 @@
+namespace Vostrake.Engine.Events;
+
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

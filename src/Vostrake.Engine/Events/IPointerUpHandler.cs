@@ -1,0 +1,6 @@
+namespace Vostrake.Engine.Events;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Vostrake.Engine.Events;
+
+public interface IScrollHandler
+{
+    void OnScroll(PointerEventData eventData);
+}

@@ -1,0 +1,167 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Vostrake.Engine.Audio;
+using Vostrake.Engine.Backend;
+using Vostrake.Engine.Diagnostics;
+using Vostrake.Engine.Events;
+using Vostrake.Engine.Input;
+using Vostrake.Engine.Mathematics;
+using Vostrake.Engine.Platform;
+using Vostrake.Engine.Scene;
+using Vostrake.Engine.Text;
+using Vostrake.Engine.Timing;
+
+namespace Vostrake.Engine.Hosting;
+
+/// <summary>
+/// Runs frames on a backend: poll input, lay out, dispatch pointer events, advance scene loads,
+/// per-frame steps, routines (through the connected routine host), late steps, destruction at the
+/// end of the frame, then draw. The host makes its world, event system and devices current on
+/// its thread. F11 toggles full screen and F3 the statistics overlay.
+/// </summary>
+public sealed class EngineHost : IDisposable
+{
+    private readonly Stopwatch _frameWatch = new();
+
+    public EngineHost(IBackend backend)
+    {
+        this.backend = backend;
+        world = new World();
+        events = new EventSystem(world);
+        MakeCurrent();
+        AudioMixer.Connect(backend.audio);
+    }
+
+    public IBackend backend { get; }
+
+    public World world { get; }
+
+    public EventSystem events { get; }
+
+    public FrameStats stats { get; } = new();
+
+    public Color clearColor { get; set; } = new(0.08f, 0.09f, 0.12f);
+
+    public bool showStats { get; set; }
+
+    /// <summary>Where the next drawn frame is saved as a PNG (cleared once taken).</summary>
+    public string? screenshotPath { get; set; }
+
+    /// <summary>Whether the last requested screenshot was written.</summary>
+    public bool? lastScreenshotSaved { get; private set; }
+
+    /// <summary>Runs after input dispatch and before the per-frame steps (main-thread work posted from elsewhere).</summary>
+    public event Action? beforeSteps;
+
+    /// <summary>Connects this host's world, input dispatch, clipboard, text measure and window to the calling thread.</summary>
+    public void MakeCurrent()
+    {
+        World.current = world;
+        EventSystem.current = events;
+        Clipboard.current = backend.clipboard;
+        TextMetrics.Connect(backend.renderer.MeasureText);
+        Screen.Connect(backend.window);
+        Application.Connect(backend.window);
+    }
+
+    /// <summary>One frame that lasted realSeconds of real time.</summary>
+    public void RunFrame(float realSeconds)
+    {
+        _frameWatch.Restart();
+        Time.Advance(realSeconds);
+        var state = backend.input.Poll();
+        Input.Input.Feed(state);
+        Application.SetFocus(state.focused);
+        if (Input.Input.GetKeyDown(KeyCode.F11))
+        {
+            backend.window.ToggleFullscreen();
+        }
+
+        if (Input.Input.GetKeyDown(KeyCode.F3))
+        {
+            showStats = !showStats;
+        }
+
+        var size = backend.window.size;
+        world.Layout(size);
+        events.Process(state, Time.realtimeSinceStartup);
+        beforeSteps?.Invoke();
+        world.UpdateLoads();
+        world.Step();
+        world.routines?.Resume();
+        world.LateStep();
+        world.FlushDestroyed();
+        backend.audio.Update();
+        LocalNotifications.Tick(DateTime.UtcNow);
+        world.Layout(size);
+        var update = _frameWatch.Elapsed.TotalMilliseconds;
+        Draw();
+        stats.Record(_frameWatch.Elapsed.TotalMilliseconds, update);
+    }
+
+    /// <summary>Runs frames until the window closes or stop says so; returns the frames run.</summary>
+    public long Run(Func<bool>? stop = null)
+    {
+        long frames = 0;
+        var first = true;
+        while (!backend.window.shouldClose && stop?.Invoke() != true)
+        {
+            RunFrame(first ? 0f : backend.window.frameSeconds);
+            first = false;
+            frames++;
+            backend.window.WaitForNextFrame();
+        }
+
+        return frames;
+    }
+
+    public void Dispose()
+    {
+        foreach (var root in world.RootsInDrawOrder())
+        {
+            SceneObject.DestroyImmediate(root);
+        }
+
+        backend.audio.Close();
+    }
+
+    private void Draw()
+    {
+        var renderer = backend.renderer;
+        renderer.BeginFrame(clearColor);
+        SceneRenderer.Draw(world, renderer);
+        if (showStats)
+        {
+            DrawStats(renderer);
+        }
+
+        if (screenshotPath is { } path)
+        {
+            screenshotPath = null;
+            lastScreenshotSaved = renderer.TakeScreenshot(path);
+            Logger.Log(lastScreenshotSaved == true ? "Screenshot saved to " + path : "Screenshot could not be saved to " + path);
+        }
+
+        renderer.EndFrame();
+    }
+
+    private void DrawStats(IRenderer renderer)
+    {
+        var lines = new[]
+        {
+            string.Format(CultureInfo.InvariantCulture, "{0:F0} fps (cap {1})", 1f / Math.Max(backend.window.frameSeconds, 1e-4f), backend.window.targetFrameRate),
+            string.Format(CultureInfo.InvariantCulture, "frame work {0:F2} ms median, {1:F2} ms p99", stats.WorkPercentile(0.5), stats.WorkPercentile(0.99)),
+            string.Format(CultureInfo.InvariantCulture, "of which update {0:F2} ms median; {1} texture switches", stats.UpdatePercentile(0.5), renderer.textureSwitches),
+            string.Format(CultureInfo.InvariantCulture, "process CPU {0:F2} ms median, {1:F2} ms p99", stats.CpuPercentile(0.5), stats.CpuPercentile(0.99)),
+            string.Format(CultureInfo.InvariantCulture, "start-up {0:F2} s, resident {1:F0} MB", stats.startupSeconds ?? 0, FrameStats.residentBytes / 1048576.0),
+        };
+        const float size = 16f;
+        var width = lines.Max(l => renderer.MeasureText(l, size, false)) + 16f;
+        renderer.DrawRect(Matrix3x2.Identity, new Rect(8, 8, width, lines.Length * 20 + 12), new Color(0f, 0f, 0f, 0.7f));
+        for (var i = 0; i < lines.Length; i++)
+        {
+            renderer.DrawText(lines[i], size, false, Matrix3x2.Identity, new Vector2(16, 14 + i * 20), new Color(0.6f, 1f, 0.6f));
+        }
+    }
+}

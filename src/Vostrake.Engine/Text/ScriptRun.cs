@@ -1,0 +1,3 @@
+namespace Vostrake.Engine.Text;
+
+public readonly record struct ScriptRun(FontScript script, string text);

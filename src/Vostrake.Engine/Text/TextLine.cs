@@ -1,0 +1,3 @@
+namespace Vostrake.Engine.Text;
+
+public sealed record TextLine(IReadOnlyList<TextPiece> pieces, float width);

@@ -1,0 +1,28 @@
+using System.Numerics;
+using Vostrake.Engine.Scene;
+
+namespace Vostrake.Engine.UI;
+
+/// <summary>
+/// Lays the children out in a space of the reference size and scales it to the window, so a
+/// screen designed at 1280×720 keeps its proportions at any window size. match 0 follows the
+/// width, 1 the height, values between blend the two (on a logarithmic scale).
+/// </summary>
+public sealed class CanvasScaler : Behaviour, ILayoutScaler
+{
+    public Vector2 referenceResolution { get; set; } = new(1280f, 720f);
+
+    public float match { get; set; } = 0.5f;
+
+    public float ScaleFactor(Vector2 size)
+    {
+        if (size.X <= 0 || size.Y <= 0)
+        {
+            return 1f;
+        }
+
+        var logWidth = MathF.Log2(size.X / referenceResolution.X);
+        var logHeight = MathF.Log2(size.Y / referenceResolution.Y);
+        return MathF.Pow(2f, logWidth + (logHeight - logWidth) * Math.Clamp(match, 0f, 1f));
+    }
+}

@@ -1,0 +1,9 @@
+namespace Vostrake.Engine.UI;
+
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

@@ -1,0 +1,80 @@
+using Vostrake.Engine.Diagnostics;
+using Vostrake.Engine.Platform;
+using Vostrake.Engine.Tests.Fixtures;
+
+namespace Vostrake.Engine.Tests.Platform;
+
+[Collection("Static")]
+public sealed class DesktopServicesTests : IDisposable
+{
+    private readonly FakeLauncher _launcher = new();
+
+    public DesktopServicesTests()
+    {
+        WebBrowser.launcher = _launcher;
+        LocalNotifications.launcher = _launcher;
+        LocalNotifications.CancelAll();
+    }
+
+    public void Dispose()
+    {
+        WebBrowser.launcher = new SystemProcessLauncher();
+        LocalNotifications.launcher = new SystemProcessLauncher();
+        LocalNotifications.CancelAll();
+    }
+
+    [Theory]
+    [InlineData("https://example.org/help?a=1&b=2", "https://example.org/help?a=1&b=2")]
+    [InlineData("http://localhost:5000/x", "http://localhost:5000/x")]
+    [InlineData("https://example.org/$(reboot); rm -rf ~", "https://example.org/$(reboot);%20rm%20-rf%20~")]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("ftp://example.org/", null)]
+    [InlineData("--help", null)]
+    [InlineData("example.org", null)]
+    public void Only_web_addresses_reach_the_opener_as_one_argument(string url, string? passed)
+    {
+        using var log = Logger.Capture();
+
+        var opened = WebBrowser.Open(url);
+
+        var sent = _launcher.started.Select(s => s.arguments.Single()).Concat(_launcher.shellOpened).ToList();
+        if (passed is null)
+        {
+            Assert.False(opened);
+            Assert.Empty(sent);
+            Assert.Single(log.Warnings);
+        }
+        else
+        {
+            Assert.Equal([passed], sent);
+        }
+    }
+
+    [Fact]
+    public void Notifications_show_when_due_through_notify_send_or_are_skipped_with_a_log_line()
+    {
+        var now = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+        using var log = Logger.Capture();
+        LocalNotifications.Schedule("-Your turn", "Come back", now.AddMinutes(5));
+
+        LocalNotifications.Tick(now);
+        Assert.Empty(_launcher.started);
+
+        LocalNotifications.Tick(now.AddMinutes(5));
+        Assert.Empty(_launcher.started);
+        Assert.Contains(log.Texts, t => t.Contains("notify-send is not installed", StringComparison.Ordinal) && t.Contains("-Your turn", StringComparison.Ordinal));
+
+        _launcher.installed.Add(LocalNotifications.PROGRAM);
+        LocalNotifications.launcher = _launcher;
+        LocalNotifications.Schedule("-Your turn", "Come back", now);
+        LocalNotifications.Schedule("later", "x", now.AddDays(1));
+        LocalNotifications.Tick(now);
+        LocalNotifications.CancelAll();
+        LocalNotifications.Tick(now.AddDays(2));
+
+        var (program, arguments) = Assert.Single(_launcher.started);
+        Assert.Equal("notify-send", program);
+        Assert.Equal(["--app-name=Vostrake", "--category=com.zelk.notifications", "--", "-Your turn", "Come back"], arguments);
+    }
+}

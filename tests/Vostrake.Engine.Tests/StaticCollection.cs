@@ -1,0 +1,6 @@
+namespace Vostrake.Engine.Tests;
+
+[CollectionDefinition("Static", DisableParallelization = true)]
+public sealed class StaticCollection
+{
+}
