@@ -138,13 +138,20 @@ public sealed partial class VGame
         }
 
         // The same groups in the same order as VLogic.Combinations, without its copies: positions
-        // are stepped in place, and a group object is kept only when the group is good (the one
-        // built for a group that fails is refilled for the next).
+        // are stepped in place, and a group object is built only for a good group. Groups in
+        // this order share their first cards with the group before, so steps[d] keeps where the
+        // first d cards leave the player, and only the cards after the first changed position
+        // are played again.
         var hand = currPlayer.cards;
         var n = hand.Count;
         var largest = Math.Min(ap, n);
         Span<int> positions = largest <= 64 ? stackalloc int[largest] : new int[largest];
-        VCards? candidate = null;
+        Span<Step> steps = largest <= 64 ? stackalloc Step[largest + 1] : new Step[largest + 1];
+
+        // Playability pays from the numbers given; the worth follows the player's own resources
+        // in step.Play, card for card as VLogic.Worth would, so the two may differ.
+        var me = currPlayer.param;
+        steps[0] = Step.Start(VPlayState.Start(me, otherPlayer.param), ap, food, housing);
 
         // A group never has more cards than there are action points, nor than the hand holds.
         for (var k = 1; k <= largest; k++)
@@ -155,40 +162,44 @@ public sealed partial class VGame
                 at[i] = i;
             }
 
+            var valid = 0;
             do
             {
-                candidate ??= new VCards(k);
-                candidate.Clear();
-                foreach (var position in at)
+                for (var d = valid; d < k; d++)
                 {
-                    candidate.cards.Add(hand[position]);
+                    steps[d + 1] = steps[d].Then(hand[at[d]]);
                 }
 
-                var group = CollectionsMarshal.AsSpan(candidate.cards);
-                if (!VLogic.IsPlayable(group, ap, food, housing))
+                ref readonly var last = ref steps[k];
+                if (!last.Good)
                 {
                     continue;
                 }
 
-                candidate.W = VLogic.Worth(group, currPlayer.param, otherPlayer.param);
-                InsertByWorth(good, candidate);
-                if (candidate.W == 0)
+                var combination = new VCards(k);
+                foreach (var position in at)
                 {
-                    zeroComb = candidate;
+                    combination.cards.Add(hand[position]);
                 }
 
-                maxCost = Math.Max(maxCost, VLogic.CombinationAPCost(candidate));
-                candidate = null;
+                combination.W = VLogic.Worth(in last.Play, me, otherPlayer.param);
+                InsertByWorth(good, combination);
+                if (combination.W == 0)
+                {
+                    zeroComb = combination;
+                }
+
+                maxCost = Math.Max(maxCost, last.Cost);
             }
-            while (NextSubset(at, n));
+            while ((valid = NextSubset(at, n)) >= 0);
         }
 
         return (good, maxCost, zeroComb);
     }
 
     // Steps positions (ascending, below n) to the next subset of their size in lexicographic
-    // order; false after the last one.
-    private static bool NextSubset(Span<int> positions, int n)
+    // order and answers the first position that changed, or −1 after the last subset.
+    private static int NextSubset(Span<int> positions, int n)
     {
         var k = positions.Length;
         var i = k - 1;
@@ -199,7 +210,7 @@ public sealed partial class VGame
 
         if (i < 0)
         {
-            return false;
+            return -1;
         }
 
         positions[i]++;
@@ -208,7 +219,7 @@ public sealed partial class VGame
             positions[j] = positions[j - 1] + 1;
         }
 
-        return true;
+        return i;
     }
 
     // Keeps the list sorted by ascending worth as it grows, a new group going after those of equal

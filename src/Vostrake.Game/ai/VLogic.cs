@@ -55,31 +55,24 @@ public sealed partial class VLogic
         Worth(CollectionsMarshal.AsSpan(cards.cards), player0.param, player1.param);
 
     // The worth of CombinationWorth on plain values: the search calls it for every group it
-    // enumerates, so it keeps both players' running resources in locals instead of copies.
+    // enumerates, so it follows both players in a value instead of copies.
     internal static int Worth(ReadOnlySpan<VCard> cards, VPlayer.VPlayerParam player0, VPlayer.VPlayerParam player1)
     {
-        var (meAp, meFood, meHousing, meHp, meArmor) = (player0.Ap, player0.Food, player0.Housing, player0.Hp, player0.Armor);
-        var (opFood, opHousing, opHp, opArmor) = (player1.Food, player1.Housing, player1.Hp, player1.Armor);
-        var selfDamage = 0;
+        var end = VPlayState.Start(player0, player1);
         foreach (var card in cards)
         {
-            (meAp, meFood, meHousing) = card.Use(meAp, meFood, meHousing, true);
-            meArmor = Math.Min(meArmor + card.AddDefence, MAX_ARMOR);
-            if (meHp > 0)
-            {
-                (meHp, meArmor) = GetDamage(meHp, meArmor, card.DamageSelf);
-            }
-
-            if (opHp > 0)
-            {
-                (opHp, opArmor) = GetDamage(opHp, opArmor, card.Attack);
-            }
-
-            opFood = Math.Max(opFood - card.StealOpponentFood, 0);
-            opHousing = Math.Max(opHousing - card.StealOpponentHousing, 0);
-            selfDamage += card.DamageSelf;
+            end.Play(card);
         }
 
+        return Worth(in end, player0, player1);
+    }
+
+    /// <summary>The worth of a group that took player0 and player1 to end.</summary>
+    internal static int Worth(in VPlayState end, VPlayer.VPlayerParam player0, VPlayer.VPlayerParam player1)
+    {
+        var (meAp, meFood, meHousing, meHp, meArmor) = (end.Ap, end.Food, end.Housing, end.Hp, end.Armor);
+        var (opFood, opHousing, opHp, opArmor) = (end.OpFood, end.OpHousing, end.OpHp, end.OpArmor);
+        var selfDamage = end.SelfDamage;
         if (meHp == 0 && opHp == 0)
         {
             return 0;

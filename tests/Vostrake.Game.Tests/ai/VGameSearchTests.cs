@@ -161,11 +161,14 @@ public sealed class VGameSearchTests
     }
 
     [Theory]
-    [InlineData(3, 9, 9)]
-    [InlineData(4, 2, 1)]
-    [InlineData(6, 0, 0)]
-    public void Good_combinations_are_the_playable_enumerated_groups_stably_sorted_by_worth(int ap, int food, int housing)
+    [InlineData(3, 9, 9, 0)]
+    [InlineData(4, 2, 1, 0)]
+    [InlineData(6, 0, 0, 0)]
+    [InlineData(4, 1, 1, 3)]
+    public void Good_combinations_are_the_playable_enumerated_groups_stably_sorted_by_worth(int ap, int food, int housing, int richer)
     {
+        // With richer > 0 the player holds more than the search may spend, so the worth is
+        // scored from the player's own numbers while playability follows the smaller ones.
         // Twins and look-alikes make many equal worths, whose order decides seeded picks.
         var hand = new[]
         {
@@ -176,7 +179,7 @@ public sealed class VGameSearchTests
             Card("home", ap: 1, housing: 2, addHousing: 3),
             Card("hit", ap: 1, attack: 2),
         };
-        var me = Player(1, ap, food, housing, 6, 1, hand);
+        var me = Player(1, ap + richer, food + richer, housing + richer, 6, 1, hand);
         var opponent = Player(0, 0, 3, 3, 7, 2);
         var expected = Enumerable.Range(1, Math.Min(ap, hand.Length))
             .SelectMany(k => VLogic.Combinations(me, k))
