@@ -1,3 +1,6 @@
+using Vostrake.Engine.Assets;
+using Vostrake.Engine.Platform;
+using Vostrake.Engine.Timing;
 using ZELK;
 
 namespace Vostrake.Sim.Tests;
@@ -33,6 +36,38 @@ public sealed class SimulatorTests
             Assert.True(r.Decisions >= r.Rounds, $"battle {r.Seed}: {r.Decisions} decisions in {r.Rounds} rounds");
             Assert.Superset(new HashSet<string>(r.Played), new HashSet<string>(r.Reached));
         });
+    }
+
+    [Fact]
+    public void The_local_side_decides_without_touching_the_opponents_look_ahead_flag()
+    {
+        // Both sides share the thread's search object. An Easy decision clears the flag it finds,
+        // so a local side that used the opponent's flag would make a Pro opponent look ahead again
+        // on the turn after it had planned.
+        BuiltinAssets.Root = Content;
+        Time.Reset();
+        Rng.Current = new SeededRandom(5);
+        VGame.Reset();
+        Game.Set.Provider(null);
+        Game.Storage.UpdateGameConfig(Config);
+        using var root = new SimBattleRoot();
+        var hero = new HeroPlayer(root, VGame.AiLevel.Easy);
+        root.StartGame(GameMode.Bot, VGame.AiLevel.Pro);
+
+        for (var frame = 0; frame < 20_000 && root.Result is null && hero.Decisions < 5; frame++)
+        {
+            var decisions = hero.Decisions;
+            VGame.instance.checkNextTurn = true;
+            hero.Update();
+            if (hero.Decisions > decisions)
+            {
+                Assert.True(VGame.instance.checkNextTurn, $"decision {hero.Decisions} cleared the opponent's flag");
+            }
+
+            root.Step(BattleRunner.FRAME_SECONDS);
+        }
+
+        Assert.True(hero.Decisions >= 3, "the local side hardly decided");
     }
 
     [Theory]
