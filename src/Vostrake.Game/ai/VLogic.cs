@@ -26,6 +26,12 @@ public sealed partial class VLogic
     private static readonly int[] HpTable0 = [10, 9, 9, 8, 8, 7, 6, 5, 5, 5];
     private static readonly int[] HpTable1 = [8, 7, 7, 7, 6, 6, 6, 5, 5, 5];
 
+    // The same tables summed up, so a change of a resource is weighed without walking its levels.
+    private static readonly int[] FoodSums0 = Cumulate(FoodTable0);
+    private static readonly int[] FoodSums1 = Cumulate(FoodTable1);
+    private static readonly int[] HpSums0 = Cumulate(HpTable0);
+    private static readonly int[] HpSums1 = Cumulate(HpTable1);
+
     // A name ending in 0 weighs the deciding player's resources, one ending in 1 the opponent's.
     // Entry i of a table weighs the unit between the levels i and i + 1.
     public static readonly int ApW0 = 1;
@@ -95,13 +101,13 @@ public sealed partial class VLogic
         }
 
         // Each change is the start value minus the end value: a positive change is a loss.
-        var w = WeightedChange(opHp, player1.Hp - opHp, HpTable1)
+        var w = WeightedChange(opHp, player1.Hp - opHp, HpSums1)
             + CalcArmorW(player1.Armor - opArmor, ArmorW1, opHp)
-            + WeightedChange(opFood, player1.Food - opFood, FoodTable1)
-            + WeightedChange(opHousing, player1.Housing - opHousing, FoodTable1)
-            - WeightedChange(meHp, player0.Hp - meHp, HpTable0)
-            - WeightedChange(meFood, player0.Food - meFood, FoodTable0)
-            - WeightedChange(meHousing, player0.Housing - meHousing, FoodTable0)
+            + WeightedChange(opFood, player1.Food - opFood, FoodSums1)
+            + WeightedChange(opHousing, player1.Housing - opHousing, FoodSums1)
+            - WeightedChange(meHp, player0.Hp - meHp, HpSums0)
+            - WeightedChange(meFood, player0.Food - meFood, FoodSums0)
+            - WeightedChange(meHousing, player0.Housing - meHousing, FoodSums0)
             - CalcArmorW(player0.Armor - meArmor, ArmorW0, meHp)
             - ApW0 * (player0.Ap - meAp);
 
@@ -209,17 +215,34 @@ public sealed partial class VLogic
         return sign * sum;
     }
 
-    // AddW on one of the tables above, read as an array.
-    private static int WeightedChange(int from, int cnt, int[] w)
+    // AddW on one of the tables above without walking the levels: a change from `from` to
+    // `from + cnt` weighs Level(from + cnt) − Level(from), whichever way it goes.
+    private static int WeightedChange(int from, int cnt, int[] cumulative) =>
+        Level(from + cnt, cumulative) - Level(from, cumulative);
+
+    // The weight of the levels from 0 up to x (negative below 0), levels outside the table
+    // counting with its first entry, cumulative[1].
+    private static int Level(int x, int[] cumulative)
     {
-        var (first, last, sign) = cnt >= 0 ? (from, from + cnt, 1) : (from + cnt, from, -1);
-        var sum = 0;
-        for (var level = first; level < last; level++)
+        if (x <= 0)
         {
-            sum += (uint)level < (uint)w.Length ? w[level] : w[0];
+            return x * cumulative[1];
         }
 
-        return sign * sum;
+        var top = cumulative.Length - 1;
+        return x <= top ? cumulative[x] : cumulative[top] + ((x - top) * cumulative[1]);
+    }
+
+    // Entry i: the weight of the levels below i, for i from 0 to the table's length.
+    private static int[] Cumulate(int[] w)
+    {
+        var cumulative = new int[w.Length + 1];
+        for (var i = 0; i < w.Length; i++)
+        {
+            cumulative[i + 1] = cumulative[i] + w[i];
+        }
+
+        return cumulative;
     }
 
     /// <summary>Armour counts for more when health is low.</summary>
