@@ -167,7 +167,7 @@ public sealed partial class VGame
             {
                 for (var d = valid; d < k; d++)
                 {
-                    steps[d + 1] = steps[d].Then(hand[at[d]]);
+                    steps[d].Then(hand[at[d]], ref steps[d + 1]);
                 }
 
                 ref readonly var last = ref steps[k];

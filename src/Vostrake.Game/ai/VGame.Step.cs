@@ -20,24 +20,23 @@ public sealed partial class VGame
             new() { Good = true, Ap = ap, Food = food, Housing = housing, Play = play };
 
         /// <summary>
-        /// These cards followed by card. It cannot be played after an unplayable start, nor once
-        /// the action points are spent, nor when it cannot be paid: the same three ways a group
-        /// fails the card-by-card walk.
+        /// Writes to next these cards followed by card. It cannot be played after an unplayable
+        /// start, nor once the action points are spent, nor when it cannot be paid: the same
+        /// three ways a group fails the card-by-card walk. An unplayable next keeps whatever else
+        /// it held, as nothing reads past its Good.
         /// </summary>
-        public readonly Step Then(VCard card)
+        public readonly void Then(VCard card, ref Step next)
         {
-            var next = this;
             if (!Good || Ap == 0 || !card.Enough(Ap, Food, Housing))
             {
                 next.Good = false;
-                return next;
+                return;
             }
 
+            next = this;
             (next.Ap, next.Food, next.Housing) = card.Use(Ap, Food, Housing, true);
             next.Cost += card.APCost;
             next.Play.Play(card);
-
-            return next;
         }
     }
 }
