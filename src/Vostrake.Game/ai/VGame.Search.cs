@@ -140,8 +140,8 @@ public sealed partial class VGame
         // The same groups in the same order as VLogic.Combinations, without its copies: positions
         // are stepped in place, and a group object is built only for a good group. Groups in
         // this order share their first cards with the group before, so steps[d] keeps where the
-        // first d cards leave the player, and only the cards after the first changed position
-        // are played again.
+        // first d cards leave the player, only the cards after the first changed position are
+        // played again, and the groups that start with cards that cannot be played are skipped.
         var hand = currPlayer.cards;
         var n = hand.Count;
         var largest = Math.Min(ap, n);
@@ -165,16 +165,30 @@ public sealed partial class VGame
             var valid = 0;
             do
             {
+                var failed = -1;
                 for (var d = valid; d < k; d++)
                 {
                     steps[d].Then(hand[at[d]], ref steps[d + 1]);
+                    if (!steps[d + 1].Good)
+                    {
+                        failed = d;
+                        break;
+                    }
+                }
+
+                if (failed >= 0)
+                {
+                    // Every group that starts with these cards fails as well: move the later
+                    // positions to their last values, so the next step changes one up to here.
+                    for (var j = failed + 1; j < k; j++)
+                    {
+                        at[j] = n - k + j;
+                    }
+
+                    continue;
                 }
 
                 ref readonly var last = ref steps[k];
-                if (!last.Good)
-                {
-                    continue;
-                }
 
                 var combination = new VCards(k);
                 foreach (var position in at)
