@@ -20,8 +20,27 @@ public sealed class SimulatorTests
         var alone = Play(jobs: 1);
         var sideBySide = Play(jobs: 6);
 
-        Assert.Equal(alone.Select(Summary), sideBySide.Select(Summary));
+        Assert.Equal(alone.Select(r => r.Line()), sideBySide.Select(r => r.Line()));
         Assert.True(alone.Select(r => r.Rounds).Distinct().Count() > 1, "every battle looked the same");
+    }
+
+    [Fact]
+    public void A_run_writes_one_record_line_per_battle_in_seed_order()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "vostrake-records-" + Guid.NewGuid().ToString("N") + ".txt");
+        try
+        {
+            var code = Simulator.Run(new SimOptions(8, VGame.AiLevel.Easy, VGame.AiLevel.Easy, 300, 3, OutputFormat.Json, null, new FileInfo(file)));
+
+            var lines = File.ReadAllLines(file);
+            Assert.Equal(0, code);
+            Assert.Equal(Play(jobs: 1, battles: 8, seed: 300).Select(r => r.Line()), lines);
+            Assert.All(lines.Select((line, i) => (line, i)), l => Assert.StartsWith((300 + l.i) + " ", l.line));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Fact]
@@ -77,6 +96,4 @@ public sealed class SimulatorTests
     [InlineData(new double[0], 0.5, 0)]
     public void Percentiles_use_the_nearest_rank(double[] sorted, double p, double expected) =>
         Assert.Equal(expected, SimReport.Percentile(sorted, p));
-
-    private static string Summary(BattleRecord r) => $"{r.Seed}:{r.Winner}:{r.FirstPlayer}:{r.Way}:{r.Rounds}:{r.Decisions}:{string.Join(',', r.Played.Order())}";
 }
