@@ -14,19 +14,32 @@ public static class CommandLine
         var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280 };
         var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720 };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)." };
-        var start = new Option<string>("--start") { Description = "First screen: landing, bot or tutorial.", DefaultValueFactory = _ => "landing" };
+        var start = new Option<string?>("--start") { Description = "First screen for demos: landing, bot or tutorial (without it: the login form, or the landing screen with a saved login)." };
         start.AcceptOnlyFromAmong(START_SCREENS);
         var screenshot = new Option<string?>("--screenshot") { Description = "Draw --frames frames, save the last as a PNG at this path and exit." };
         var frames = new Option<int>("--frames") { Description = "Frames to draw before the screenshot.", DefaultValueFactory = _ => 30 };
         var stats = new Option<bool>("--stats") { Description = "Print start-up time, frame times and memory when the program ends." };
+        var recordReplay = new Option<bool>("--record-replay") { Description = "Record the next online battle into replay.dat in the data folder." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Battles against the computer: the computer's search plays your side too (a demo)." };
+        var animSpeed = new Option<float>("--anim-speed") { Description = "Speeds the game's clock up (or down) by this factor, for demos.", DefaultValueFactory = _ => 1f };
+        var seed = new Option<int>("--seed") { Description = "Seeds the random source, so a demo battle deals the same cards every time (0: a fresh seed)." };
+        var playReplay = new Option<string?>("--play-replay") { Description = "Play the recorded online battle in this file instead of talking to the service." };
 
         InRange(width, 320, 16384);
         InRange(height, 240, 16384);
         InRange(frames, 1, 1_000_000);
+        animSpeed.Validators.Add(result =>
+        {
+            var value = result.GetValueOrDefault<float>();
+            if (!(value >= 0.1f && value <= 16f))
+            {
+                result.AddError("--anim-speed must be between 0.1 and 16.");
+            }
+        });
 
         var root = new RootCommand("Vostrake, a two-player card battle game.")
         {
-            cloudUrl, language, width, height, fullscreen, start, screenshot, frames, stats,
+            cloudUrl, language, width, height, fullscreen, start, screenshot, frames, stats, recordReplay, playReplay, autoplay, animSpeed, seed,
         };
         root.SetAction(result => run(new DesktopOptions(
             result.GetValue(cloudUrl),
@@ -34,10 +47,15 @@ public static class CommandLine
             result.GetValue(width),
             result.GetValue(height),
             result.GetValue(fullscreen),
-            result.GetValue(start) ?? "landing",
+            result.GetValue(start),
             result.GetValue(screenshot),
             result.GetValue(frames),
-            result.GetValue(stats))));
+            result.GetValue(stats),
+            result.GetValue(recordReplay),
+            result.GetValue(playReplay),
+            result.GetValue(autoplay),
+            result.GetValue(animSpeed),
+            result.GetValue(seed))));
         return root;
     }
 

@@ -1,61 +1,118 @@
+using System.Globalization;
 using Vostrake.Engine.Audio;
 using Vostrake.Engine.Diagnostics;
 using Vostrake.Engine.Hosting;
 using Vostrake.Engine.Platform;
 using Vostrake.Engine.Raylib;
-using Vostrake.Engine.Text;
+using Vostrake.Engine.Timing;
+using ZELK;
 
 namespace Vostrake.Desktop;
 
-/// <summary>Opens the window on the Raylib backend and runs the demo scene until the window closes (or the screenshot is taken).</summary>
+/// <summary>Opens the window on the Raylib backend and runs the game until the window closes (or the screenshot is taken).</summary>
 public static class DesktopApp
 {
-    public static readonly int DEFAULT_FPS = 60;
+    public static readonly int STATS_FRAMES = 600;
 
     public static int Run(DesktopOptions options)
     {
         Logger.OpenFile(Path.Combine(AppPaths.StateDirectory, "vostrake.log"));
         Logger.Log("Vostrake starting: " + options);
         AudioClip.RegisterLoader();
-
-        // The string table of the language decides the atlases; until the game's tables are
-        // connected, the demo's own strings stand in for it.
-        FontLibrary.Rebuild(FontLibrary.CodePointsOf(DemoScene.Strings()), options.language);
+        CloudAccountConfig.CommandLineCloudUrl = options.cloudUrl;
+        Game.StartLanguage = KnownLanguage(options.language);
+        Game.StartState = StartState(options.start);
+        Game.StartReplay = StartReplay(options);
+        BattleRoot.Autoplay = options.autoplay;
+        Time.timeScale = options.animSpeed;
+        if (options.seed != 0)
+        {
+            Rng.Current = new SeededRandom(options.seed);
+        }
 
         using var backend = new RaylibBackend(options.width, options.height, "Vostrake", options.fullscreen);
-        using var host = new EngineHost(backend) { showStats = options.stats };
-        backend.window.SetTargetFrameRate(DEFAULT_FPS);
-        host.world.Register(DemoScene.NAME, DemoScene.Build);
-        host.world.LoadScene(DemoScene.NAME);
-
         var code = 0;
-        if (options.screenshot is { } path)
+        using (var host = new EngineHost(backend) { showStats = options.stats })
         {
+            GameLoop.Connect(host);
+            GameLoop.Start(host);
+            // Draw calls of the last frames, for the statistics: texture switches are what the backend's batching cannot merge.
+            var switches = new Queue<int>();
             var drawn = 0;
+            var screenshot = options.screenshot is { } path ? Path.GetFullPath(path) : null;
             host.Run(() =>
             {
                 drawn++;
-                if (drawn == options.frames)
+                switches.Enqueue(backend.renderer.textureSwitches);
+                if (switches.Count > STATS_FRAMES)
                 {
-                    host.screenshotPath = Path.GetFullPath(path);
+                    switches.Dequeue();
                 }
 
-                return drawn > options.frames;
+                if (screenshot is not null && drawn == options.frames)
+                {
+                    host.screenshotPath = screenshot;
+                }
+
+                return screenshot is not null && drawn > options.frames;
             });
-            code = host.lastScreenshotSaved == true ? 0 : 1;
-        }
-        else
-        {
-            host.Run();
+            if (screenshot is not null)
+            {
+                code = host.lastScreenshotSaved == true ? 0 : 1;
+            }
+
+            if (options.stats)
+            {
+                var sorted = switches.Order().ToList();
+                Console.WriteLine("Stats: " + host.stats.Summary());
+                Console.WriteLine(string.Format(
+                    CultureInfo.InvariantCulture,
+                    "Game update per frame (last {0} frames): median {1:F2} ms, p99 {2:F2} ms; draw calls per frame: median {3}, p99 {4}, max {5}",
+                    sorted.Count, host.stats.UpdatePercentile(0.5), host.stats.UpdatePercentile(0.99),
+                    Percentile(sorted, 0.5), Percentile(sorted, 0.99), sorted.Count > 0 ? sorted[^1] : 0));
+            }
+
+            Logger.Log("Vostrake stopped: " + host.stats.Summary());
         }
 
-        if (options.stats)
-        {
-            Console.WriteLine("Stats: " + host.stats.Summary() + "; " + backend.renderer.textureSwitches + " texture switches in the last frame");
-        }
-
-        Logger.Log("Vostrake stopped: " + host.stats.Summary());
+        GameLoop.Disconnect();
+        GameStorage.Save();
         Logger.CloseFile();
         return code;
     }
+
+    private static int Percentile(List<int> sorted, double p) =>
+        sorted.Count == 0 ? 0 : sorted[(int)Math.Min(sorted.Count - 1, Math.Floor(p * sorted.Count))];
+
+    /// <summary>The language asked for on the command line if the game has its table; otherwise the saved or system language.</summary>
+    public static string? KnownLanguage(string? code)
+    {
+        if (code is null || Languages.AvailableLanguages.Contains(code))
+        {
+            return code;
+        }
+
+        Logger.LogWarning("--language " + code + ": no such language; the languages are " + string.Join(", ", Languages.AvailableLanguages));
+        return null;
+    }
+
+    /// <summary>The replay options: recording starts with the program; a file that cannot be played is refused in the log and the game runs live.</summary>
+    public static System.Action? StartReplay(DesktopOptions options)
+    {
+        if (options.playReplay is { } path)
+        {
+            return () => ReplayManager.PlayReplayFile(path);
+        }
+
+        return options.recordReplay ? ReplayManager.RecordNextOnlineBattle : null;
+    }
+
+    /// <summary>The demo starts of the command line; null is the normal start (login, or landing with a saved login).</summary>
+    public static Func<IState>? StartState(string? start) => start switch
+    {
+        "landing" => () => new LandingState(false, false),
+        "bot" => () => new BattleState(GameMode.Bot, false, VGame.AiLevel.Easy),
+        "tutorial" => () => new BattleState(GameMode.Tutorial, false, VGame.AiLevel.Easy),
+        _ => null,
+    };
 }

@@ -7,7 +7,12 @@ public sealed record DesktopOptions(
     int width,
     int height,
     bool fullscreen,
-    string start,
+    string? start,
     string? screenshot,
     int frames,
-    bool stats);
+    bool stats,
+    bool recordReplay = false,
+    string? playReplay = null,
+    bool autoplay = false,
+    float animSpeed = 1f,
+    int seed = 0);

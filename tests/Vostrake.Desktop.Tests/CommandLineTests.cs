@@ -1,3 +1,5 @@
+using ZELK;
+
 namespace Vostrake.Desktop.Tests;
 
 public sealed class CommandLineTests
@@ -18,11 +20,11 @@ public sealed class CommandLineTests
     {
         var (code, defaults) = Parse();
         Assert.Equal(0, code);
-        Assert.Equal(new DesktopOptions(null, null, 1280, 720, false, "landing", null, 30, false), defaults);
+        Assert.Equal(new DesktopOptions(null, null, 1280, 720, false, null, null, 30, false), defaults);
 
         var (_, all) = Parse("--cloud-url", "https://play.example", "--language", "th", "--width", "1920", "--height", "1080",
-            "--fullscreen", "--start", "tutorial", "--screenshot", "out.png", "--frames", "5", "--stats");
-        Assert.Equal(new DesktopOptions("https://play.example", "th", 1920, 1080, true, "tutorial", "out.png", 5, true), all);
+            "--fullscreen", "--start", "tutorial", "--screenshot", "out.png", "--frames", "5", "--stats", "--record-replay", "--play-replay", "r.dat");
+        Assert.Equal(new DesktopOptions("https://play.example", "th", 1920, 1080, true, "tutorial", "out.png", 5, true, true, "r.dat"), all);
     }
 
     [Theory]
@@ -37,5 +39,28 @@ public sealed class CommandLineTests
 
         Assert.NotEqual(0, code);
         Assert.Null(options);
+    }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("th", "th")]
+    [InlineData("ptbr", "ptbr")]
+    [InlineData("klingon", null)]
+    public void An_unknown_language_falls_back_to_the_saved_or_system_one(string? asked, string? used) =>
+        Assert.Equal(used, DesktopApp.KnownLanguage(asked));
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("landing", StateType.Lending)]
+    [InlineData("bot", StateType.Battle)]
+    [InlineData("tutorial", StateType.Battle)]
+    public void The_demo_starts_name_their_first_state(string? start, StateType? first)
+    {
+        var state = DesktopApp.StartState(start)?.Invoke();
+        Assert.Equal(first, state?.Type);
+        if (state is BattleState battle)
+        {
+            Assert.Equal(start == "bot" ? GameMode.Bot : GameMode.Tutorial, battle.Mode);
+        }
     }
 }

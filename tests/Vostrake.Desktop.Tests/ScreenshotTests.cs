@@ -3,6 +3,7 @@ using Xunit.Abstractions;
 
 namespace Vostrake.Desktop.Tests;
 
+/// <summary>The real window under a display: the first screens of the game draw (not a blank or one-colour picture).</summary>
 public sealed class ScreenshotTests
 {
     private readonly ITestOutputHelper _output;
@@ -10,11 +11,27 @@ public sealed class ScreenshotTests
     public ScreenshotTests(ITestOutputHelper output) => _output = output;
 
     [DisplayFact]
-    public void The_window_draws_the_demo_scene_into_a_screenshot()
+    public void A_fresh_start_draws_the_login_form()
+    {
+        var log = Shoot("login-1280x720.png", 1280, 720);
+
+        Assert.Contains(log, l => l.Contains("Switching state from Initializing to Login", StringComparison.Ordinal));
+    }
+
+    [DisplayFact]
+    public void The_landing_screen_draws_at_full_hd()
+    {
+        var log = Shoot("landing-1920x1080.png", 1920, 1080, "--start", "landing");
+
+        Assert.Contains(log, l => l.Contains("Switching state from Initializing to Lending", StringComparison.Ordinal));
+    }
+
+    // Runs the program to a screenshot with a settings folder of its own, checks the picture and returns the log.
+    private string[] Shoot(string name, int width, int height, params string[] extra)
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
         Directory.CreateDirectory(folder);
-        var png = Path.Combine(folder, "demo-1280x720.png");
+        var png = Path.Combine(folder, name);
         File.Delete(png);
         var home = Directory.CreateTempSubdirectory("vostrake-shot-");
         try
@@ -25,12 +42,15 @@ public sealed class ScreenshotTests
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "vostrake.dll"), "--width", "1280", "--height", "720", "--screenshot", png, "--frames", "20" })
+            var arguments = new[] { Path.Combine(AppContext.BaseDirectory, "vostrake.dll"), "--width", width.ToString(System.Globalization.CultureInfo.InvariantCulture), "--height", height.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", png, "--frames", "60", "--language", "en" };
+            foreach (var argument in arguments.Concat(extra))
             {
                 info.ArgumentList.Add(argument);
             }
 
+            // No service answers here: the game must start all the same.
             info.Environment["VOSTRAKE_HOME"] = home.FullName;
+            info.Environment["VOSTRAKE_CLOUD_URL"] = "http://127.0.0.1:9";
             using var process = Process.Start(info)!;
             var stdout = process.StandardOutput.ReadToEndAsync();
             var stderr = process.StandardError.ReadToEndAsync();
@@ -39,13 +59,16 @@ public sealed class ScreenshotTests
             Assert.True(process.ExitCode == 0, "exit code " + process.ExitCode + ": " + stderr.Result);
 
             var image = PngImage.Read(File.ReadAllBytes(png));
-            Assert.Equal((1280, 720), (image.width, image.height));
+            Assert.Equal((width, height), (image.width, image.height));
             var colours = image.pixels.Distinct().Count();
             var background = image.pixels.GroupBy(p => p).Max(g => g.Count());
             _output.WriteLine($"{colours} distinct colours; the commonest covers {100.0 * background / image.pixels.Length:F1}% of the picture; saved at {png}");
             Assert.True(colours > 500, colours + " distinct colours: the screen looks blank");
-            Assert.True(background < image.pixels.Length * 0.8, "one colour covers most of the screen");
-            Assert.Contains(File.ReadAllLines(Path.Combine(home.FullName, "state", "vostrake.log")), l => l.Contains("Screenshot saved to", StringComparison.Ordinal));
+            Assert.True(background < image.pixels.Length * 0.5, "one colour covers most of the screen");
+            var log = File.ReadAllLines(Path.Combine(home.FullName, "state", "vostrake.log"));
+            Assert.Contains(log, l => l.Contains("Screenshot saved to", StringComparison.Ordinal));
+            Assert.DoesNotContain(log, l => l.Contains("[error]", StringComparison.Ordinal));
+            return log;
         }
         finally
         {

@@ -20,7 +20,10 @@ public sealed class AudioClip : Asset
     /// <summary>Lets the asset store read sounds (called once at start-up).</summary>
     public static void RegisterLoader()
     {
-        BuiltinAssets.Register([".wav"], (name, bytes) => new AudioClip(name, bytes, ".wav"));
-        BuiltinAssets.Register([".ogg"], (name, bytes) => new AudioClip(name, bytes, ".ogg"));
+        // One loader per kind of asset: a second registration would replace the first, so both
+        // extensions share one loader that tells the files apart by their signature.
+        BuiltinAssets.Register([".wav", ".ogg"], (name, bytes) => new AudioClip(name, bytes, IsOgg(bytes) ? ".ogg" : ".wav"));
     }
+
+    private static bool IsOgg(byte[] bytes) => bytes.Length >= 4 && bytes[0] == (byte)'O' && bytes[1] == (byte)'g' && bytes[2] == (byte)'g' && bytes[3] == (byte)'S';
 }

@@ -23,6 +23,26 @@ public static class Scripts
     };
 
     /// <summary>
+    /// Whether text reads right to left: its first letter decides, as for a paragraph in logical
+    /// order. A right-to-left string in visual order starts with its last right-to-left word (the
+    /// pieces that are not right-to-left are kept behind the words), so the test holds for both,
+    /// and an English sentence that merely holds a Hebrew or Arabic name stays left to right.
+    /// Digits, spaces and punctuation have no direction and are skipped.
+    /// </summary>
+    public static bool IsRightToLeft(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (Rune.IsLetter(rune))
+            {
+                return Classify(rune.Value) is FontScript.Hebrew or FontScript.Arabic;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
     /// Splits text into runs of one font group. Spaces, joiners and combining marks stay with the
     /// run before them, so a phrase of words is shaped as one piece.
     /// </summary>

@@ -244,6 +244,10 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
 
         textComponent.richText = false;
         textComponent.wrap = false;
+
+        // Typed text is in the order it was typed, not in visual order, and the caret is measured
+        // from the line's start as written.
+        textComponent.direction = TextDirection.LeftToRight;
         textComponent.text = displayText;
         placeholder?.sceneObject.SetActive(_edit.text.Length == 0 && !isFocused);
         PlaceCaret(textComponent);

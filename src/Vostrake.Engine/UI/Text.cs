@@ -7,13 +7,16 @@ namespace Vostrake.Engine.UI;
 
 /// <summary>
 /// Text in its object's rectangle, with the game's markup (bold, colour, line breaks) when
-/// richText is on, wrapped at the rectangle's width and placed by alignment.
+/// richText is on, wrapped at the rectangle's width and placed by alignment. A right-to-left
+/// text (see direction) wraps from its end, and with a left alignment its lines line up on the
+/// right edge of the block of lines, which itself stays where the alignment puts it.
 /// </summary>
 public sealed class Text : Graphic
 {
     private string _text = "";
     private List<TextLine>? _lines;
-    private (string text, float size, float width, bool wrap, bool rich, int fonts) _laidOutFor;
+    private (string text, float size, float width, bool wrap, bool rich, TextDirection direction, int fonts) _laidOutFor;
+    private bool _rightToLeft;
 
     public Text() => raycastTarget = false;
 
@@ -32,6 +35,19 @@ public sealed class Text : Graphic
     public bool wrap { get; set; } = true;
 
     public float lineSpacing { get; set; } = 1f;
+
+    /// <summary>Auto takes the direction from the text's first letter.</summary>
+    public TextDirection direction { get; set; } = TextDirection.Auto;
+
+    /// <summary>Whether the current text is laid out right to left.</summary>
+    public bool isRightToLeft
+    {
+        get
+        {
+            Lines();
+            return _rightToLeft;
+        }
+    }
 
     public float lineHeight => fontSize * TextLayout.LINE_HEIGHT * lineSpacing;
 
@@ -59,6 +75,9 @@ public sealed class Text : Graphic
         var width = index < allLines.Count ? allLines[index].width : 0f;
         var x = column switch
         {
+            // Right-to-left lines start on the right; moving the whole block to the rectangle's
+            // right edge would part labels from the icons that layouts put on their left.
+            0 when _rightToLeft => rect.x + allLines.Max(l => l.width) - width,
             0 => rect.x,
             1 => rect.x + (rect.width - width) / 2f,
             _ => rect.xMax - width,
@@ -87,11 +106,17 @@ public sealed class Text : Graphic
 
     private List<TextLine> Lines()
     {
-        var key = (_text, fontSize, transform.rect.width, wrap, richText, FontLibrary.version);
+        var key = (_text, fontSize, transform.rect.width, wrap, richText, direction, FontLibrary.version);
         if (_lines is null || key != _laidOutFor)
         {
             var runs = richText ? RichText.Parse(_text) : [new TextRun(_text.Replace("\r\n", "\n"), false, null)];
-            _lines = TextLayout.Build(runs, transform.rect.width, fontSize, wrap, TextMetrics.Measure);
+            _rightToLeft = direction switch
+            {
+                TextDirection.RightToLeft => true,
+                TextDirection.LeftToRight => false,
+                _ => Scripts.IsRightToLeft(string.Concat(runs.Select(r => r.text))),
+            };
+            _lines = TextLayout.Build(runs, transform.rect.width, fontSize, wrap, TextMetrics.Measure, _rightToLeft);
             _laidOutFor = key;
         }
 

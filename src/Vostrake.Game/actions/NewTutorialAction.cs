@@ -6,6 +6,10 @@ public sealed class NewTutorialAction : Action
     public override bool OnProcess(float ms)
     {
         var board = Board;
+
+        // The script plays the player's turn first in every round; a board that the opponent opened
+        // last time would make every scripted play the wrong side's.
+        board.WhoGoesFirst = Board.PlayerType.Hero;
         board.InitGameMode(GameMode.Tutorial, null, null);
         board.RoundNo = 0;
         foreach (var slot in board.DB.tutorialCardDB)

@@ -5,7 +5,22 @@ namespace ZELK;
 /// <summary>Builds the battle screen under the battle root's scene object.</summary>
 public static class BattleScreenFactory
 {
-    /// <summary>Builds the screen for root under parent.</summary>
-    public static IGameHUD Create(IBattleRoot root, SceneObject parent) =>
-        throw new NotSupportedException("The battle screen is not built yet.");
+    /// <summary>Builds the screen for root under parent, with the tutorial and the in-game hints on its hint layer.</summary>
+    public static IGameHUD Create(IBattleRoot root, SceneObject parent)
+    {
+        var hud = BattleScreenBuilder.Build(parent);
+        if (root is IBattleExit exit && hud.ExitMenu is { } menu)
+        {
+            menu.OnLeave += exit.ExitGame;
+        }
+
+        hud.ServerTime = Game.ServerTime;
+
+        // Until the game has a settings popup, the top bar's settings button offers what that
+        // popup would in a battle: leaving it.
+        hud.SettingsOpener ??= hud.AskExitGame;
+        hud.TutorialManager = TutorialManager.Create(hud);
+        hud.IngameTutorialManager = IngameTutorialManager.Create(hud);
+        return hud;
+    }
 }

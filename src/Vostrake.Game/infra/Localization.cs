@@ -184,8 +184,29 @@ public static partial class Localization
     /// spaces, commas, full stops, colons, tabs, question and exclamation marks (which are dropped);
     /// pieces of Hebrew or Arabic letters are reversed and put in front, in reading order from the
     /// right; other pieces keep their order at the end. Arabic pieces are shaped before reversal.
+    /// Each line of a text with line breaks is turned on its own, and the lines keep their order.
     /// </summary>
     public static string Rtl(string text)
+    {
+        // A line break is no separator, so a whole text would leave the words on either side of it
+        // unreversed and move them, with the break, behind all the others.
+        var lines = LineBreak().Split(text);
+        if (lines.Length == 1)
+        {
+            return RtlLine(text);
+        }
+
+        var result = new StringBuilder();
+        for (var i = 0; i < lines.Length; i++)
+        {
+            // The split keeps each break (at the odd places) so it comes back as written.
+            result.Append(i % 2 == 0 ? RtlLine(lines[i]) : lines[i]);
+        }
+
+        return result.ToString();
+    }
+
+    private static string RtlLine(string text)
     {
         // A text without a right-to-left letter (a web address, a number) is already in visual
         // order; cutting it would only drop its punctuation.
@@ -305,6 +326,10 @@ public static partial class Localization
                 return JsonValue.Create(element.Clone());
         }
     }
+
+    // The line breaks the text element knows: a real one, the stored "\n" escape and <br>.
+    [GeneratedRegex(@"(\r\n|\n|\r|\\n|<br>)")]
+    private static partial Regex LineBreak();
 
     [GeneratedRegex("^[\u0590-\u05FF]+\\z")]
     private static partial Regex HebrewWord();

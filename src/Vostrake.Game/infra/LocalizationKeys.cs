@@ -119,6 +119,21 @@ public static class LocalizationKeys
         public static readonly string GRAVEYARD = "zelk.battle.graveyard";
     }
 
+    /// <summary>The keys overlay of the battle screen (F1) and the draw-mode hint.</summary>
+    public static class Help
+    {
+        public static readonly string TITLE = "zelk.help.title";
+        public static readonly string PICK = "zelk.help.pick";
+        public static readonly string PLAY = "zelk.help.play";
+        public static readonly string DROP = "zelk.help.drop";
+        public static readonly string END_TURN = "zelk.help.endTurn";
+        public static readonly string BONUS = "zelk.help.bonus";
+        public static readonly string EXIT = "zelk.help.exit";
+        public static readonly string TOGGLE = "zelk.help.toggle";
+        public static readonly string MOUSE = "zelk.help.mouse";
+        public static readonly string CHOOSE_DROP = "zelk.help.chooseDrop";
+    }
+
     /// <summary>Names of the player's resources, for indicator labels.</summary>
     public static class Resources
     {
@@ -308,6 +323,13 @@ public static class LocalizationKeys
         public static readonly string APPLY = "zelk.settings.apply";
         public static readonly string CANCEL = "zelk.settings.cancel";
         public static readonly string EXIT_BATTLE = "zelk.settings.exitBattle";
+    }
+
+    /// <summary>The network indicator of the top bar and the login form.</summary>
+    public static class Network
+    {
+        public static readonly string ONLINE = "zelk.network.online";
+        public static readonly string OFFLINE = "zelk.network.offline";
     }
 
     private static IReadOnlyList<string>? _fixed;

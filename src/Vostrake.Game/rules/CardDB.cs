@@ -61,9 +61,12 @@ public sealed class CardDB
         AddRange(slots, 53, 54, "k53");
         AddRange(slots, 55, 57, "k55");
 
+        // Dealt from the end: the first twelve cards make the two hands; the next one is the
+        // player's only new card before the tutorial's second play (2 action points, no food yet),
+        // so it must be a Field, the one card left in the tail that such a hand can pay for.
         var tail = new[]
         {
-            "k6", "k33", "k59", "k55", "k19", "k23", "k60", "k18", "k24",
+            "k6", "k19", "k59", "k55", "k33", "k23", "k60", "k18", "k24",
             "k9", "k25", "k25", "k49", "k41", "k33", "k25", "k33",
         };
         for (var i = 0; i < tail.Length; i++)

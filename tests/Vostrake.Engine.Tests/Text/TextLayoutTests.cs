@@ -37,6 +37,70 @@ public sealed class TextLayoutTests
         Assert.Equal(50f, line.width);
     }
 
+    // Hebrew words of the fixture sentence in reading order; the right-to-left texts below are
+    // built from them in visual order, as the string tables hold them.
+    private const string ANI = "\u05D0\u05E0\u05D9";
+    private const string OHEV = "\u05D0\u05D5\u05D4\u05D1";
+    private const string LESACHEK = "\u05DC\u05E9\u05D7\u05E7";
+    private const string KLAFIM = "\u05E7\u05DC\u05E4\u05D9\u05DD";
+
+    /// <summary>One line of words in reading order, as it is drawn: words reversed, the first on the right.</summary>
+    private static string Visual(params string[] words) => string.Join(" ", words.Reverse().Select(w => new string(w.Reverse().ToArray())));
+
+    private static List<string> RtlLines(string text, float width, bool wrap = true) =>
+        TextLayout.Build(RichText.Parse(text), width, 20, wrap, Measure, rightToLeft: true).Select(l => string.Concat(l.pieces.Select(p => p.text))).ToList();
+
+    public static TheoryData<string, float, string[]> RightToLeftTexts => new()
+    {
+        // The whole sentence is 190 wide; the top line must hold the words read first (the right end).
+        { Visual(ANI, OHEV, LESACHEK, KLAFIM) + " ", 100f, [Visual(ANI, OHEV), Visual(LESACHEK, KLAFIM)] },
+        { Visual(ANI, OHEV, LESACHEK, KLAFIM), 90f, [Visual(ANI, OHEV), Visual(LESACHEK), Visual(KLAFIM)] },
+        { Visual(ANI, OHEV, LESACHEK, KLAFIM), 500f, [Visual(ANI, OHEV, LESACHEK, KLAFIM)] },
+
+        // Lines of the text stay in order, each wrapped on its own.
+        { Visual(ANI, OHEV, LESACHEK) + " \n" + Visual(KLAFIM), 90f, [Visual(ANI, OHEV), Visual(LESACHEK), Visual(KLAFIM)] },
+
+        // Pieces the localisation layer keeps behind the words (numbers, Latin) are read first.
+        { Visual(ANI, OHEV) + " OK 10 ", 70f, ["OK 10", Visual(ANI), Visual(OHEV)] },
+
+        // A word wider than the line is read from its right end too.
+        { Visual("\u05D0\u05D1\u05D2\u05D3\u05D4\u05D5\u05D6\u05D7\u05D8\u05D9"), 45f,
+            [Visual("\u05D0\u05D1\u05D2\u05D3"), Visual("\u05D4\u05D5\u05D6\u05D7"), Visual("\u05D8\u05D9")] },
+    };
+
+    [Theory]
+    [MemberData(nameof(RightToLeftTexts))]
+    public void Right_to_left_texts_wrap_from_their_end_so_the_top_line_is_read_first(string text, float width, string[] expected)
+    {
+        Assert.Equal(expected, RtlLines(text, width));
+    }
+
+    [Fact]
+    public void Right_to_left_lines_keep_their_styles_and_positions_and_without_wrapping_only_break_where_the_text_does()
+    {
+        var lines = TextLayout.Build(RichText.Parse("<b>" + Visual(OHEV) + "</b> " + Visual(ANI) + "\n" + Visual(KLAFIM)), 50, 20, true, Measure, rightToLeft: true);
+
+        Assert.Equal(3, lines.Count);
+        var first = Assert.Single(lines[0].pieces);
+        Assert.Equal((Visual(ANI), false, 0f, 30f), (first.text, first.bold, first.x, lines[0].width));
+        var second = Assert.Single(lines[1].pieces);
+        Assert.Equal((Visual(OHEV), true, 0f, 40f), (second.text, second.bold, second.x, lines[1].width));
+
+        Assert.Equal([Visual(ANI, OHEV, LESACHEK), Visual(KLAFIM)], RtlLines(Visual(ANI, OHEV, LESACHEK) + "\n" + Visual(KLAFIM), 20f, wrap: false));
+    }
+
+    [Theory]
+    [InlineData("\u05DD\u05D5\u05DC\u05E9 OK", true)]
+    [InlineData("12: \uFEE1\uFEFC\uFEB3", true)]
+    [InlineData("\u0633\u0644\u0627\u0645", true)]
+    [InlineData("Hello \u05E9\u05DC\u05D5\u05DD", false)]
+    [InlineData("1500 (+12)", false)]
+    [InlineData("", false)]
+    public void The_first_letter_decides_whether_a_text_reads_right_to_left(string text, bool expected)
+    {
+        Assert.Equal(expected, Scripts.IsRightToLeft(text));
+    }
+
     [Theory]
     [InlineData("Hello", "Latin:Hello")]
     [InlineData("Привет мир", "Latin:Привет мир")]

@@ -70,6 +70,20 @@ public sealed class InputFieldTests
     }
 
     [Fact]
+    public void Typed_hebrew_is_laid_out_as_typed_so_clicks_land_on_its_characters()
+    {
+        using var engine = new EngineFixture();
+        var (field, text) = Field(engine);
+        field.text = "  \u05E9\u05DC\u05D5\u05DD";
+        engine.Frame();
+
+        Assert.False(text.isRightToLeft);
+        Assert.Equal(("  \u05E9\u05DC\u05D5\u05DD", new Vector2(100, 100)), engine.backend.headlessRenderer.drawnTexts.Select(d => (d.text, d.position)).Single());
+        engine.Click(100 + 3 * 12 + 4, 110);
+        Assert.Equal(3, field.caretPosition);
+    }
+
+    [Fact]
     public void Shortcuts_copy_cut_and_paste_through_the_host_clipboard_and_a_password_shows_masks()
     {
         using var engine = new EngineFixture();

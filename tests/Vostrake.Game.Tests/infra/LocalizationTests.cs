@@ -1,4 +1,5 @@
 using Vostrake.Engine.Diagnostics;
+using Vostrake.Engine.Text;
 using ZELK;
 
 namespace ZELK.Tests.Infra;
@@ -290,6 +291,34 @@ public sealed class LocalizationTests : IDisposable
 
         // A Hebrew word with a Latin letter inside is not a right-to-left piece and stays as written.
         Assert.Equal(echad + "x ", Localization.Rtl(echad + "x"));
+    }
+
+    // echad (one) and shtayim (two), written and reversed.
+    [Theory]
+    [InlineData("\u05D0\u05D7\u05D3 \u05E9\u05EA\u05D9\u05D9\u05DD\n\u05D0\u05D7\u05D3 OK", "\u05DD\u05D9\u05D9\u05EA\u05E9 \u05D3\u05D7\u05D0 \n\u05D3\u05D7\u05D0 OK ")]
+    [InlineData("\u05D0\u05D7\u05D3\r\n\u05E9\u05EA\u05D9\u05D9\u05DD", "\u05D3\u05D7\u05D0 \r\n\u05DD\u05D9\u05D9\u05EA\u05E9 ")]
+    [InlineData("\u05D0\u05D7\u05D3<br>\u05E9\u05EA\u05D9\u05D9\u05DD\\n\u05D0\u05D7\u05D3", "\u05D3\u05D7\u05D0 <br>\u05DD\u05D9\u05D9\u05EA\u05E9 \\n\u05D3\u05D7\u05D0 ")]
+    [InlineData("\u05D0\u05D7\u05D3!\n\n10!", "\u05D3\u05D7\u05D0  \n\n10!")]
+    public void Each_line_of_a_right_to_left_text_is_put_in_visual_order_on_its_own_and_the_lines_keep_their_order(string text, string expected)
+    {
+        Assert.Equal(expected, Localization.Rtl(text));
+    }
+
+    [Fact]
+    public void A_stored_right_to_left_text_wrapped_by_the_text_layout_reads_top_to_bottom_and_each_line_from_the_right()
+    {
+        // "I love to play cards" and, on a line of its own, "hello"; every letter is 10 wide.
+        const string text = "\u05D0\u05E0\u05D9 \u05D0\u05D5\u05D4\u05D1 \u05DC\u05E9\u05D7\u05E7 \u05E7\u05DC\u05E4\u05D9\u05DD!\n\u05E9\u05DC\u05D5\u05DD";
+        var stored = Localization.Rtl(text);
+        Assert.True(Scripts.IsRightToLeft(stored));
+
+        var lines = TextLayout.Build(RichText.Parse(stored), 100, 20, true, (t, _, _) => t.Length * 10f, rightToLeft: true);
+
+        // A reader takes the words of a line from the right and each word's letters from the right.
+        var read = lines.Select(l => string.Join(" ", string.Concat(l.pieces.Select(p => p.text)).Split(' ').Reverse().Select(Localization.Reverse)));
+        Assert.Equal(
+            ["\u05D0\u05E0\u05D9 \u05D0\u05D5\u05D4\u05D1", "\u05DC\u05E9\u05D7\u05E7 \u05E7\u05DC\u05E4\u05D9\u05DD", "\u05E9\u05DC\u05D5\u05DD"],
+            read);
     }
 
     [Theory]

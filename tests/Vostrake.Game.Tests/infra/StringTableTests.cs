@@ -214,10 +214,14 @@ public sealed partial class StringTableTests : IDisposable
         .Where(t => !dropBold || t is not ("<b>" or "</b>")).Order();
 
     // A piece between separators that holds Hebrew or Arabic letters but also anything else
-    // (harakat, Arabic punctuation, digits, Latin) would be left unreversed and unshaped.
+    // (harakat, Arabic punctuation, digits, Latin) would be left unreversed and unshaped. Each
+    // line of a text is turned on its own.
     private static IEnumerable<string> MixedRtlPieces(string text) =>
-        text.Split(' ', ',', '.', ':', '\t', '?', '!')
+        LineBreak().Split(text).SelectMany(line => line.Split(' ', ',', '.', ':', '\t', '?', '!'))
             .Where(p => RtlLetter().IsMatch(p) && !PureRtlPiece().IsMatch(p));
+
+    [GeneratedRegex(@"\r\n|\n|\r|\\n|<br>")]
+    private static partial Regex LineBreak();
 
     [GeneratedRegex(@"\d+")]
     private static partial Regex Number();

@@ -1,26 +1,20 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Vostrake.Desktop;
+namespace ZELK;
 
-/// <summary>Encodes RGBA pixels as a PNG (for pictures the demo draws in code).</summary>
-public static class PngWriter
+/// <summary>Encodes RGBA pixels as a PNG, for the few plain shapes the battle screen draws in code.</summary>
+public static class PngEncoder
 {
-    public static byte[] Encode(int width, int height, Func<int, int, (byte r, byte g, byte b, byte a)> pixel)
+    public static byte[] Encode(int width, int height, byte[] rgba)
     {
         var raw = new byte[height * (1 + width * 4)];
         var i = 0;
         for (var y = 0; y < height; y++)
         {
             raw[i++] = 0;
-            for (var x = 0; x < width; x++)
-            {
-                var (r, g, b, a) = pixel(x, y);
-                raw[i++] = r;
-                raw[i++] = g;
-                raw[i++] = b;
-                raw[i++] = a;
-            }
+            Array.Copy(rgba, y * width * 4, raw, i, width * 4);
+            i += width * 4;
         }
 
         using var compressed = new MemoryStream();

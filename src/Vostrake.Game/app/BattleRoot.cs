@@ -1,0 +1,262 @@
+using Vostrake.Engine.Animation;
+using Vostrake.Engine.Diagnostics;
+using Vostrake.Engine.Hosting;
+using Vostrake.Engine.Scene;
+using Vostrake.Engine.Timing;
+using EngineInput = Vostrake.Engine.Input.Input;
+
+namespace ZELK;
+
+/// <summary>
+/// The battle screen root. It owns the battle: each time it is shown it makes a new board, command
+/// queue and interface queue, and each frame it runs the three queues in order (the only place a
+/// battle advances). The battle screen itself comes from <see cref="BattleScreenFactory"/>.
+/// </summary>
+public sealed class BattleRoot : ScreenRoot, IBattleRoot, IBattleExit
+{
+    public static readonly float RELOAD_TIME = 2f;
+    public static readonly float DEACTIVATION_TIME = 1.5f;
+    public static readonly string RELOAD_CLIP = "ReloadBattleFadeIn";
+
+    /// <summary>The darkening overlay of a reload, with an animator holding the fade-in clip.</summary>
+    public SceneObject? _reloadAnim;
+
+    public CommonPopup? _reconnect;
+
+    /// <summary>Where the battle screen is built.</summary>
+    public SceneObject? _screenParent;
+
+    private IGameHUD? _hud;
+    private bool _hudMade;
+    private Board _board = new();
+    private CommandManager _commands = new();
+    private ActionManager _interfaceActions = new();
+    private bool _shown;
+    private bool _reloadPending;
+    private AccountStorage? _storage;
+    private TopOverlay? _bar;
+
+    public BattleRoot() => Game.Set.BattleRoot(this);
+
+    /// <summary>The demo mode of the command line: the computer's search plays the local side of bot battles too.</summary>
+    [ThreadStatic]
+    public static bool Autoplay;
+
+    /// <summary>The demo player of the local side in this battle, or null when a person plays.</summary>
+    public BattleAutoPlayer? AutoPlayer { get; private set; }
+
+    /// <summary>Makes the battle screen; the default asks <see cref="BattleScreenFactory"/>. A null result leaves the battle without a screen.</summary>
+    public Func<IBattleRoot, SceneObject, IGameHUD?>? HudFactory { get; set; }
+
+    public Board Board => _board;
+
+    public IGameHUD? HUD => _hud;
+
+    public IBattleScreen? Screen => _hud?.Screen;
+
+    public CommandManager Commands => _commands;
+
+    public ActionManager InterfaceActions => _interfaceActions;
+
+    public ITutorialManager? TutorialManager => Screen?.TutorialManager;
+
+    public ITutorialManager? IngameTutorialManager => Screen?.IngameTutorialManager;
+
+    public bool ReloadShown => _reloadAnim?.activeSelf == true;
+
+    public bool ReconnectShown => _reconnect?.IsShown == true;
+
+    /// <summary>Uses hud as the battle screen instead of building one (tests, or a screen made elsewhere).</summary>
+    public void UseHud(IGameHUD? hud)
+    {
+        _hud = hud;
+        _hudMade = true;
+    }
+
+    public void StartGame(GameMode mode, VGame.AiLevel aiLevel, bool isReload)
+    {
+        HeadlessBattleRoot.QueueStart(Board, mode, aiLevel, isReload);
+
+        _hud?.Init(mode);
+        AutoPlayer = Autoplay && mode == GameMode.Bot ? new BattleAutoPlayer(() => _commands.Count) : null;
+        _reloadAnim?.SetActive(isReload);
+        _reloadPending = isReload;
+    }
+
+    public void AddCommand(Command command) => _commands.Add(command);
+
+    /// <summary>The confirmation of the exit popup.</summary>
+    public void ExitGame() => Game.States?.BattleState?.ExitBattle();
+
+    public void OnResults(Board.PlayerType playerType, int rating, int ratingDifference) =>
+        Board.GameActions.Add(new ShowResultsAction(playerType, rating, ratingDifference));
+
+    public void ShowResult(Board.PlayerType playerType, int rating, int ratingDifference)
+    {
+        if (_hud is null)
+        {
+            Logger.Log("BattleRoot: the battle ended with " + playerType + " (no battle screen to show it)");
+            return;
+        }
+
+        _hud.ShowResult(playerType, rating, ratingDifference);
+    }
+
+    public void OnPlayerDataChanged(Board.PlayerType owner, PlayerData.Type type, int value) =>
+        _interfaceActions.Add(new IndicatorIAction(owner, type, value));
+
+    /// <summary>The top bar's settings button during a battle.</summary>
+    public void OnBackButton()
+    {
+        if (_hud is null)
+        {
+            ExitGame();
+            return;
+        }
+
+        _hud.ShowSettings();
+    }
+
+    public void ReloadBattle() => Game.States?.BattleState?.ReloadBattle();
+
+    public float StartReload()
+    {
+        _reloadAnim?.SetActive(true);
+        _reloadAnim?.GetComponent<AnimationSwitcher>()?.PlayClip(RELOAD_CLIP);
+        return RELOAD_TIME;
+    }
+
+    public void ShowRecconectPopup() => _reconnect?.Show();
+
+    public void HideRecconectPopup() => _reconnect?.Hide();
+
+    public float Deactivate()
+    {
+        _bar?.Hide();
+        _animationSwitcher?.SetTrigger("HideBattle");
+        return DEACTIVATION_TIME;
+    }
+
+    protected override void OnEnable()
+    {
+        MakeHud();
+        _shown = true;
+        Vostrake.Engine.Hosting.Screen.sleepTimeout = ScreenSleep.NEVER_SLEEP;
+        _commands = new CommandManager();
+        _interfaceActions = new ActionManager();
+        _board = new Board();
+        _storage = Game.Storage;
+        _storage.OnBattleUpdate += OnBattleUpdate;
+        _storage.OnUpdateError += OnUpdateError;
+        _bar = TopBar;
+        if (_bar is not null)
+        {
+            _bar.OnSettings += OnBackButton;
+            _bar.Show(false, _hud is not null);
+        }
+
+        _animationSwitcher?.SetTrigger("ShowBattle");
+        _hud?.Root.SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        Board.GameActions.Update(Time.deltaTime);
+        _interfaceActions.Update(Time.deltaTime);
+        _commands.Update();
+        AutoPlayer?.Update(_hud as ZELKGameHUD, Time.deltaTime);
+
+        // A reloaded battle is rebuilt from the service's record by the actions queued at its start;
+        // once they have run the board is whole again and the overlay goes.
+        if (_reloadPending && Board.GameActions.IsEmpty)
+        {
+            _reloadPending = false;
+            _reloadAnim?.SetActive(false);
+        }
+
+        // Without a battle screen there is no settings popup: the back key leaves the battle.
+        if (_hud is null && EngineInput.backKeyDown && !CommonPopup.IsBlockingBack)
+        {
+            ExitGame();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (!_shown)
+        {
+            return;
+        }
+
+        _shown = false;
+        AutoPlayer = null;
+        _hud?.Release();
+        Game.Provider.BattleFinished();
+        _commands.CancelAll();
+        Board.GameActions.CancelAll();
+        _interfaceActions.CancelAll();
+        Board.Reset();
+        _hud?.HideResult();
+        _reconnect?.Hide();
+        _reloadPending = false;
+        _reloadAnim?.SetActive(false);
+        if (_storage is not null)
+        {
+            _storage.OnBattleUpdate -= OnBattleUpdate;
+            _storage.OnUpdateError -= OnUpdateError;
+            _storage = null;
+        }
+
+        if (_bar is not null)
+        {
+            _bar.OnSettings -= OnBackButton;
+            _bar.Hide();
+            _bar = null;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Game.BattleRoot, this))
+        {
+            Game.Set.BattleRoot(null);
+        }
+    }
+
+    private void MakeHud()
+    {
+        if (_hudMade)
+        {
+            return;
+        }
+
+        _hudMade = true;
+        var parent = _screenParent ?? sceneObject;
+        try
+        {
+            _hud = HudFactory is { } factory ? factory(this, parent) : BattleScreenFactory.Create(this, parent);
+        }
+        catch (NotSupportedException e)
+        {
+            Logger.LogWarning("BattleRoot: no battle screen (" + e.Message + "); the battle runs without one");
+            _hud = null;
+        }
+    }
+
+    private void OnBattleUpdate(Battle battle)
+    {
+        if (_hud is null)
+        {
+            return;
+        }
+
+        var turnEnd = battle.turn_start_time + battle.turn_limit_sec * 1000;
+        if (turnEnd != _hud.TurnEndTime)
+        {
+            _hud.TurnEndTime = turnEnd;
+            _hud.CurrentPlayer = Board.PlayerType.None;
+        }
+    }
+
+    private void OnUpdateError(AccountStorage storage) => ReloadBattle();
+}

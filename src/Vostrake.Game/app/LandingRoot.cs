@@ -1,0 +1,210 @@
+using Vostrake.Engine.Diagnostics;
+using Vostrake.Engine.Hosting;
+using Vostrake.Engine.Platform;
+using EngineInput = Vostrake.Engine.Input.Input;
+
+namespace ZELK;
+
+/// <summary>The main menu: a start page, the choice of the battle mode, and the ways out (link, quit).</summary>
+public sealed class LandingRoot : ScreenRoot
+{
+    public enum SubState
+    {
+        None = 0,
+        ChooseMode = 1,
+        Profile = 2,
+        Rating = 3,
+    }
+
+    public static readonly float _TOP_OVERLAY_WAIT_TIME = 0.3f;
+    public static readonly float MODES_TOP_BAR_WAIT = 0.5f;
+    public static readonly float DEACTIVATION_TIME = 1f;
+
+    public WarningPopup? _warningPopup;
+
+    /// <summary>The profile, rating and settings panels arrive with their own screens; until then these stay empty.</summary>
+    public Vostrake.Engine.Scene.SceneObject? _profileScreen;
+
+    public CommonPopup? _settings;
+
+    /// <summary>Shown only while the game configuration names a community link.</summary>
+    public Vostrake.Engine.Scene.SceneObject? _communityButton;
+
+    private SubState _subState;
+    private string _accountName = "";
+    private bool _subscribed;
+
+    public LandingRoot() => Game.Set.LandingRoot(this);
+
+    public SubState CurrentSubState => _subState;
+
+    /// <summary>The rating screen must read the service's ratings again when it is next opened.</summary>
+    public bool RatingNeedsRefresh { get; private set; }
+
+    public float Deactivate()
+    {
+        TopBar?.Hide();
+        _animationSwitcher?.SetTrigger("HideLanding");
+        return DEACTIVATION_TIME;
+    }
+
+    /// <summary>The online battle.</summary>
+    public void StartBattle()
+    {
+        var states = Game.States;
+        if (Game.CloudAccountManager?.IsLogged != true)
+        {
+            states?.SetActiveState(new LoginState());
+        }
+        else if (states?.CurrentStateType == Account.AccountState.Disconected)
+        {
+            ShowDisconnectWarning();
+        }
+        else
+        {
+            states?.SetActiveState(new SearchState());
+            RatingNeedsRefresh = true;
+        }
+    }
+
+    public void StartBattleWithBot() =>
+        Game.States?.SetActiveState(new BattleState(GameMode.Bot, false, VGame.AiLevel.Easy));
+
+    /// <summary>Starts the tutorial battle (the control that once started a harder opponent).</summary>
+    public void StartBattleWithHardBot() =>
+        Game.States?.SetActiveState(new BattleState(GameMode.Tutorial, false, VGame.AiLevel.Easy));
+
+    public void OnChooseMode(bool fromBattle)
+    {
+        if (fromBattle)
+        {
+            _animationSwitcher?.SetTrigger("ShowModesFromBattle");
+            TopBar?.Show(true, SettingsAvailable);
+        }
+        else
+        {
+            _animationSwitcher?.SetTrigger("ShowModes");
+            TopBar?.HideAndShow(MODES_TOP_BAR_WAIT, true, SettingsAvailable);
+        }
+
+        HideProfile();
+        _subState = SubState.ChooseMode;
+    }
+
+    public void ShowDisconnectWarning() =>
+        _warningPopup?.Show(LocalizationKeys.WarningPopup.DISCONNECT_TITLE, LocalizationKeys.WarningPopup.DISCONNECT_DESC);
+
+    public void ShowSearchTimeoutWarning() =>
+        _warningPopup?.Show(LocalizationKeys.WarningPopup.SEARCH_TIMEOUT_TITLE, LocalizationKeys.WarningPopup.SEARCH_TIMEOUT_DESC);
+
+    public void OnExitButton()
+    {
+        _subState = SubState.None;
+        _animationSwitcher?.SetTrigger("Initial");
+        TopBar?.HideAndShow(_TOP_OVERLAY_WAIT_TIME, false, SettingsAvailable);
+    }
+
+    public void OnProfileClick()
+    {
+        if (Game.CloudAccountManager?.IsLogged != true)
+        {
+            return;
+        }
+
+        _subState = SubState.Profile;
+        _animationSwitcher?.SetTrigger("ShowProfile");
+        _profileScreen?.SetActive(true);
+        TopBar?.HideAndShow(_TOP_OVERLAY_WAIT_TIME, true, SettingsAvailable);
+    }
+
+    public void OnRatingClick(bool showPlayer)
+    {
+        if (Game.CloudAccountManager?.IsLogged != true)
+        {
+            return;
+        }
+
+        _subState = SubState.Rating;
+        _animationSwitcher?.SetTrigger("ShowRatings");
+        RatingNeedsRefresh = false;
+        TopBar?.HideAndShow(_TOP_OVERLAY_WAIT_TIME, true, SettingsAvailable);
+    }
+
+    public void OnDiscord()
+    {
+        var link = Game.Storage.GameConfig.DiscordLink;
+        if (link.Length == 0 || !WebBrowser.Open(link))
+        {
+            Logger.LogWarning("LandingRoot: the community link could not be opened: \"" + link + "\"");
+        }
+    }
+
+    public void ApplicationQuit() => Application.Quit();
+
+    protected override void OnEnable()
+    {
+        _subState = SubState.None;
+        _animationSwitcher?.SetTrigger("Initial");
+        _communityButton?.SetActive(Game.Storage.GameConfig.DiscordLink.Length > 0);
+        if (TopBar is { } bar)
+        {
+            bar.OnBack += OnExitButton;
+            bar.OnSettings += OnSettingButton;
+            bar.Show(false, SettingsAvailable);
+        }
+
+        Game.Storage.OnUpdate += OnAccountUpdate;
+        _subscribed = true;
+        HideProfile();
+        Game.Provider.GetShortLeaderboard();
+    }
+
+    protected override void OnDisable()
+    {
+        if (!_subscribed)
+        {
+            return;
+        }
+
+        _subscribed = false;
+        if (TopBar is { } bar)
+        {
+            bar.OnBack -= OnExitButton;
+            bar.OnSettings -= OnSettingButton;
+            bar.Hide();
+        }
+
+        Game.Storage.OnUpdate -= OnAccountUpdate;
+    }
+
+    protected override void Update()
+    {
+        if (EngineInput.backKeyDown && _subState != SubState.None && !CommonPopup.IsBlockingBack)
+        {
+            OnExitButton();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Game.LandingRoot, this))
+        {
+            Game.Set.LandingRoot(null);
+        }
+    }
+
+    private bool SettingsAvailable => _settings is not null;
+
+    private void OnSettingButton() => _settings?.Show();
+
+    private void HideProfile() => _profileScreen?.SetActive(false);
+
+    private void OnAccountUpdate(AccountStorage storage)
+    {
+        if (storage.Account.nickname != _accountName)
+        {
+            RatingNeedsRefresh = true;
+            _accountName = storage.Account.nickname;
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Vostrake.Engine.Animation;
+using Vostrake.Engine.Scene;
+using Vostrake.Engine.Text;
+using UIText = Vostrake.Engine.UI.Text;
+
+namespace ZELK;
+
+/// <summary>Builds the search screen: the two players' panels, the status or the countdown, a hint line and the cancel button.</summary>
+public static class SearchScreenBuilder
+{
+    public static readonly Vector2 PLAYER_PANEL = new(380, 300);
+
+    public static SearchRoot Build(SceneObject parent)
+    {
+        var obj = Ui.Child(parent, "SearchRoot", Vector2.Zero, Vector2.One);
+        // The switcher wakes before the root, so the trigger the root fires when shown is not forgotten.
+        var animator = obj.AddComponent<Animator>();
+        var switcher = obj.AddComponent<AnimationSwitcher>();
+        switcher._animator = animator;
+        var root = obj.AddComponent<SearchRoot>();
+        root._animationSwitcher = switcher;
+        root._heroInfo = PlayerPanel(obj, "Hero", new Vector2(-300, 0), 0);
+        root._opponentInfo = PlayerPanel(obj, "Opponent", new Vector2(300, 0), 5);
+
+        var status = Ui.Box(obj, "Status", new Vector2(0.5f, 0.16f), new Vector2(900, 60));
+        root._statusText = Ui.Label(status, LocalizationKeys.Search.STATUS, Theme.HEADING, Theme.TEXT, TextAnchor.MiddleCenter, "<b>{0}</b>");
+        status.AddComponent<Vostrake.Engine.UI.Shadow>().effectDistance = new Vector2(2, 3);
+        var time = Ui.Box(obj, "Time", new Vector2(0.5f, 0.16f), new Vector2(900, 60));
+        root._timeText = Ui.Label(time, null, Theme.HEADING, Theme.ACCENT, TextAnchor.MiddleCenter);
+        time.AddComponent<Vostrake.Engine.UI.Shadow>().effectDistance = new Vector2(2, 3);
+
+        var spinner = Ui.Box(obj, "Spinner", new Vector2(0.5f, 0.5f), new Vector2(72, 72));
+        Ui.Fill(spinner, Theme.ACCENT, ThemeSprites.Arc, sliced: false);
+        var spin = spinner.AddComponent<Spin>();
+        spin.degreesPerSecond = 140f;
+
+        var hint = Ui.Child(obj, "Hint", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-460, -190), new Vector2(460, -110));
+        Ui.Panel(hint, Theme.PANEL);
+        root._randomHintText = Ui.Label(Ui.Child(hint, "Text", Vector2.Zero, Vector2.One, new Vector2(Theme.SPACE_L, Theme.SPACE_S), new Vector2(-Theme.SPACE_L, -Theme.SPACE_S)), null, Theme.BODY, Theme.TEXT, TextAnchor.MiddleCenter);
+
+        var cancel = Ui.Box(obj, "Cancel", new Vector2(0.5f, 1f), new Vector2(260, Theme.BUTTON_HEIGHT), new Vector2(0, -60));
+        root._cancelButton = Ui.Button(cancel, LocalizationKeys.Search.CANCEL, ButtonStyle.Neutral, root.StopSearch);
+
+        animator.Map("ShowSearch", new TweenClip("ShowSearch").Alpha("", 0f, 1f, 0f, 0.3f).Active("Spinner", true, 0f)
+            .Position("Hero", new Vector2(-360, 0), new Vector2(-300, 0), 0f, 0.4f, Ease.OutQuad));
+        animator.Map("ShowOpponent", new TweenClip("ShowOpponent").Alpha("", 1f, 1f, 0f, 0f).Active("Spinner", false, 0f)
+            .Position("Opponent", new Vector2(360, 0), new Vector2(300, 0), 0f, 0.4f, Ease.OutBack).Scale("Time", new Vector2(1.3f), Vector2.One, 0f, 0.3f));
+        animator.Map("HideSearch", new TweenClip("HideSearch").Alpha("", 1f, 0f, 0f, 0.4f));
+        obj.SetActive(false);
+        return root;
+    }
+
+    private static PlayerInfo PlayerPanel(SceneObject parent, string name, Vector2 at, int avatar)
+    {
+        var panel = Ui.Box(parent, name, new Vector2(0.5f, 0.5f), PLAYER_PANEL, at);
+        Ui.Panel(panel);
+        var info = panel.AddComponent<PlayerInfo>();
+        var picture = ResourceManager.Load<Vostrake.Engine.Assets.Sprite>("Images/Avatars/" + avatar, ResourceManager.EXT_TEXTURE);
+        var frame = Ui.Box(panel, "Avatar", new Vector2(0.5f, 0f), new Vector2(110, 110), new Vector2(0, Theme.SPACE_L));
+        Ui.Fill(frame, Theme.PANEL_EDGE, ThemeSprites.Disc, sliced: false);
+        if (picture is not null)
+        {
+            Ui.Fill(Ui.Child(frame, "Picture", Vector2.Zero, Vector2.One, new Vector2(5, 5), new Vector2(-5, -5)), Vostrake.Engine.Mathematics.Color.white, picture, sliced: false);
+        }
+
+        info._playerName = Ui.Label(Ui.Child(panel, "Name", new Vector2(0, 0), new Vector2(1, 0), new Vector2(Theme.SPACE_M, 140), new Vector2(-Theme.SPACE_M, 180)), null, Theme.SUBHEADING, Theme.ACCENT, TextAnchor.MiddleCenter);
+        info._playerName.text = "—";
+        info._playerStats = Ui.Label(Ui.Child(panel, "Stats", new Vector2(0, 0), new Vector2(1, 1), new Vector2(Theme.SPACE_L, 188), new Vector2(-Theme.SPACE_L, -Theme.SPACE_M)), null, Theme.BODY, Theme.TEXT, TextAnchor.UpperCenter);
+        return info;
+    }
+}

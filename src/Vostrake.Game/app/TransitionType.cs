@@ -1,0 +1,8 @@
+namespace ZELK;
+
+public enum TransitionType
+{
+    Empty = 0,
+    Menu = 1,
+    Main = 2,
+}

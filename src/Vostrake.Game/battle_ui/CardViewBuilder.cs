@@ -1,0 +1,149 @@
+using System.Numerics;
+using Vostrake.Engine.Assets;
+using Vostrake.Engine.Mathematics;
+using Vostrake.Engine.Scene;
+using Vostrake.Engine.Text;
+using Vostrake.Engine.UI;
+using static ZELK.BattleTheme;
+
+namespace ZELK;
+
+/// <summary>
+/// Builds card views. Every place on a card is given in the units of the 200 by 280 frame
+/// picture, so a view of any size keeps the frame's sockets under its numbers.
+/// </summary>
+public static class CardViewBuilder
+{
+    public static readonly Vector2 FRAME = new(200f, 280f);
+
+    /// <summary>The size of the cards in the areas; every area lays out by this width.</summary>
+    public static readonly Vector2 CARD_SIZE = new(100f, 140f);
+
+    private static readonly string[] FRAME_NAMES = ["attack", "defend", "infrastructure"];
+
+    /// <summary>A card view for the areas, or a larger one (with the description) for the preview and the info.</summary>
+    public static CardHUD Build(SceneObject parent, Vector2 size, bool withDescription, bool touchable)
+    {
+        var root = Child(parent, "Card");
+        root.transform.anchorMin = Vector2.Zero;
+        root.transform.anchorMax = Vector2.Zero;
+        root.transform.pivot = new Vector2(0.5f, 0.5f);
+        root.transform.sizeDelta = size;
+        var scale = size.X / FRAME.X;
+        var view = root.AddComponent<CardHUD>();
+        for (var i = 0; i < FRAME_NAMES.Length; i++)
+        {
+            view.FrameSprites[i] = Art("Images/Cards/Frames/" + FRAME_NAMES[i]);
+        }
+
+        var back = Part(root, "Back", 0, 0, 1, 1);
+        view.Back = Picture(back, Art("Images/Cards/back"), touchable);
+        back.AddComponent<Shadow>().effectDistance = new Vector2(2f, 3f);
+
+        var face = Part(root, "Face", 0, 0, 1, 1);
+        view.Face = Picture(face, view.FrameSprites[2], touchable);
+        var shadow = face.AddComponent<Shadow>();
+        shadow.effectDistance = new Vector2(6f, 9f) * scale;
+        shadow.effectColor = new Color(0f, 0f, 0f, 0.45f);
+        var drop = face.AddComponent<DropShadow>();
+        drop.rotationSource = root.transform;
+        drop.OffsetScale = 0f;
+        view._dropShadow = drop;
+
+        view.Image = Picture(Frame(root, "Image", 28, 30, 172, 174), null);
+
+        var caption = Frame(root, "Caption", 10, 182, 190, 206);
+        view.CaptionText = Label(caption, "", 15f * scale + 3f, INK);
+        view.CaptionText.wrap = false;
+
+        if (withDescription)
+        {
+            var description = Frame(root, "Description", 22, 212, 178, 266);
+            view.DescriptionText = Label(description, "", 10.5f * scale + 2f, INK, TextAnchor.MiddleCenter);
+            description.SetActive(false);
+        }
+
+        // The cost column runs down the left edge over the frame's sockets.
+        var costs = Sized(root, "CostView", 0, 4, 40, 116, scale);
+        view.CostView = costs.AddComponent<ZELKCardParamsContainerHUD>();
+        view.CostView.LayoutType = ZELKCardParamsContainerHUD.ParamsLayoutType.Vertical;
+        view.CostView.Size = 38f * scale;
+        (view.APCostSlot, view.APCostText) = Value(costs, "APCostSlot", "Images/Icons/ap", 38, scale, null);
+        (view.FoodCostSlot, view.FoodCostText) = Value(costs, "FoodCostSlot", "Images/Icons/food", 32, scale, null);
+        (view.HousingCostSlot, view.HousingCostText) = Value(costs, "HousingCostSlot", "Images/Icons/housing", 32, scale, null);
+
+        (view.AttackTypeSlot, view.AttackText) = Fixed(root, "AttackTypeSlot", "Images/Icons/attack", 178, 22, 42, scale);
+        (view.AddDefenceSlot, view.DefenceText) = Fixed(root, "AddDefenceSlot", "Images/Icons/armour", 178, 22, 42, scale);
+        (view.AddFoodSlot, view.AddFoodText) = Fixed(root, "AddFoodSlot", "Images/Icons/food", 182, 64, 32, scale);
+        (view.AddHousingSlot, view.AddHousingText) = Fixed(root, "AddHousingSlot", "Images/Icons/housing", 182, 98, 32, scale);
+
+        // The other effects sit in a row over the lower edge of the picture, or in the text panel
+        // of a small view, which has no room for the description.
+        var effects = withDescription ? Sized(root, "MainView", 28, 144, 172, 176, scale) : Sized(root, "MainView", 24, 216, 176, 264, scale);
+        view.MainView = effects.AddComponent<ZELKCardParamsContainerHUD>();
+        view.MainView.LayoutType = ZELKCardParamsContainerHUD.ParamsLayoutType.HorizontalLR;
+        var effect = withDescription ? 30f : 38f;
+        view.MainView.Size = effect * 1.9f * scale;
+        (view.DamageSelfSlot, view.DamageSelfText) = Value(effects, "DamageSelfSlot", "Images/Icons/self_damage", effect, scale, null, beside: true);
+        (view.AddOpponentFoodSlot, view.AddOpponentFoodText) = Value(effects, "AddOpponentFoodSlot", "Images/Icons/food", effect, scale, "Images/Icons/gift", beside: true);
+        (view.AddOpponentHousingSlot, view.AddOpponentHousingText) = Value(effects, "AddOpponentHousingSlot", "Images/Icons/housing", effect, scale, "Images/Icons/gift", beside: true);
+        (view.AddOpponentDefenceSlot, view.AddOpponentDefenceText) = Value(effects, "AddOpponentDefenceSlot", "Images/Icons/armour", effect, scale, "Images/Icons/gift", beside: true);
+        (view.StealOpponentAPSlot, view.StealOpponentAPText) = Value(effects, "StealOpponentAPSlot", "Images/Icons/ap", effect, scale, "Images/Icons/theft", beside: true);
+        (view.StealOpponentFoodSlot, view.StealOpponentFoodText) = Value(effects, "StealOpponentFoodSlot", "Images/Icons/food", effect, scale, "Images/Icons/theft", beside: true);
+        (view.StealOpponentHousingSlot, view.StealOpponentHousingText) = Value(effects, "StealOpponentHousingSlot", "Images/Icons/housing", effect, scale, "Images/Icons/theft", beside: true);
+
+        var disabled = Part(root, "Disabled", 0, 0, 1, 1);
+        Picture(disabled, Art("Images/Cards/Frames/disabled"));
+        disabled.SetActive(false);
+        view.Disabled = disabled;
+        view.Setup(null);
+        return view;
+    }
+
+    private static SceneObject Frame(SceneObject root, string name, float x0, float y0, float x1, float y1) =>
+        Part(root, name, x0 / FRAME.X, y0 / FRAME.Y, x1 / FRAME.X, y1 / FRAME.Y);
+
+    /// <summary>A fixed-size box over frame units, so that its size is known before the first layout.</summary>
+    private static SceneObject Sized(SceneObject root, string name, float x0, float y0, float x1, float y1, float scale) =>
+        Box(root, name, Vector2.Zero, new Vector2((x0 + x1) / 2, (y0 + y1) / 2) * scale, new Vector2(x1 - x0, y1 - y0) * scale);
+
+    private static (SceneObject, Text) Fixed(SceneObject root, string name, string icon, float cx, float cy, float diameter, float scale)
+    {
+        var slot = Box(root, name, Vector2.Zero, new Vector2(cx, cy) * scale, new Vector2(diameter, diameter) * scale);
+        return (slot, Fill(slot, icon, diameter, scale, null));
+    }
+
+    private static (SceneObject, Text) Value(SceneObject row, string name, string icon, float diameter, float scale, string? badge, bool beside = false)
+    {
+        var slot = Box(row, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(beside ? diameter * 1.8f : diameter, diameter) * scale);
+        if (!beside)
+        {
+            return (slot, Fill(slot, icon, diameter, scale, badge));
+        }
+
+        var iconObj = Part(slot, "Icon", 0, 0, 1f / 1.8f, 1);
+        var text = Fill(iconObj, icon, diameter, scale, badge);
+        text.transform.Stretch(new Vector2(1f, -0.2f), new Vector2(1.9f, 1.2f));
+        text.color = INK;
+        text.sceneObject.GetComponent<Shadow>()!.effectColor = new Color(1f, 1f, 1f, 0.5f);
+        return (slot, text);
+    }
+
+    private static Text Fill(SceneObject slot, string icon, float diameter, float scale, string? badge)
+    {
+        Picture(slot, Art(icon));
+        if (badge is not null)
+        {
+            var mark = Box(slot, "Badge", new Vector2(1f, 1f), new Vector2(-2f, -2f) * scale, new Vector2(diameter, diameter) * 0.55f * scale);
+            Picture(mark, Art(badge));
+        }
+
+        var number = Part(slot, "Value", -0.3f, -0.3f, 1.3f, 1.3f);
+        var text = Label(number, "", diameter * 0.85f * scale + 4f, Color.white, TextAnchor.MiddleCenter);
+        var outline = number.AddComponent<Shadow>();
+        outline.effectDistance = new Vector2(1.5f, 1.5f);
+        outline.effectColor = new Color(0f, 0f, 0f, 0.85f);
+        text.wrap = false;
+        return text;
+    }
+}

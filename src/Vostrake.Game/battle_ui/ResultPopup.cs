@@ -1,0 +1,52 @@
+using System.Globalization;
+using Vostrake.Engine.Audio;
+using Vostrake.Engine.Scene;
+using Vostrake.Engine.UI;
+
+namespace ZELK;
+
+/// <summary>The end of a battle: who won, the rating line of an online battle, the win or lose sound.</summary>
+public sealed class ResultPopup : BattlePopup
+{
+    public Text? _title;
+    public Text? _stats;
+    public AudioClip? _winAudio;
+    public AudioClip? _loseAudio;
+    public SceneObject? _win;
+    public SceneObject? _lose;
+    public SceneObject? _draw;
+
+    /// <summary>The title line of a result, localised.</summary>
+    public static string TitleText(Board.PlayerType playerType) =>
+        Localization.Localize(LocalizationKeys.Result.RESULT_PREFIX + playerType switch
+        {
+            Board.PlayerType.Hero => "win",
+            Board.PlayerType.Opposite => "lose",
+            _ => "draw",
+        });
+
+    /// <summary>The rating line: empty for battles that carry no rating (rating 0).</summary>
+    public static string StatsText(int rating, int ratingDifference) =>
+        rating == 0
+            ? ""
+            : Localization.Localize(LocalizationKeys.Result.RAITING) + string.Format(
+                CultureInfo.InvariantCulture, "{0} ({1}{2})", rating, ratingDifference > 0 ? "+" : "", ratingDifference);
+
+    public void Init(Board.PlayerType playerType, int rating, int ratingDifference)
+    {
+        if (_title is not null)
+        {
+            _title.text = TitleText(playerType);
+        }
+
+        _win?.SetActive(playerType == Board.PlayerType.Hero);
+        _lose?.SetActive(playerType == Board.PlayerType.Opposite);
+        _draw?.SetActive(playerType == Board.PlayerType.None);
+        if (_stats is not null)
+        {
+            _stats.text = StatsText(rating, ratingDifference);
+        }
+
+        SoundManager.PlayClip(playerType == Board.PlayerType.Hero ? _winAudio : _loseAudio);
+    }
+}

@@ -1,0 +1,31 @@
+using Vostrake.Engine.Events;
+using Vostrake.Engine.Input;
+using Vostrake.Engine.UI;
+
+namespace ZELK;
+
+/// <summary>The tap that a waiting hint expects: a press anywhere but on a button, or the key D.</summary>
+public static class TutorialInput
+{
+    /// <summary>
+    /// True in the frame the primary pointer went down or D was pressed, unless the pointer is over
+    /// a button: pressing the turn button must end the turn, not also dismiss the hint. Without an
+    /// event system there is no screen to tap.
+    /// </summary>
+    public static bool CheckInput()
+    {
+        var events = EventSystem.current;
+        if (events is null)
+        {
+            return false;
+        }
+
+        var hit = events.Raycast(Input.mousePosition);
+        if (hit?.GetComponentInParent<Button>() is not null)
+        {
+            return false;
+        }
+
+        return Input.GetMouseButtonDown(MouseButton.Left) || Input.GetKeyDown(KeyCode.D);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Text.Json.Nodes;
+using ZELK.Tests.Fixtures;
+
+namespace ZELK.Tests.App;
+
+/// <summary>The battle root: what it makes when shown, the queues it runs, the result and the top bar during a battle.</summary>
+[Collection("Static")]
+public sealed class BattleRootTests
+{
+    // Holds the battle queue for a number of frames.
+    private sealed class SlowAction : Action
+    {
+        private int _frames;
+
+        public SlowAction(int frames) => _frames = frames;
+
+        public bool Done { get; private set; }
+
+        public override bool OnProcess(float ms)
+        {
+            Done = --_frames <= 0;
+            return Done;
+        }
+    }
+
+    private static (AppFixture App, BattleRoot Root, FakeHud Hud) BotBattle()
+    {
+        var hud = new FakeHud();
+        var app = new AppFixture(start: () => new BattleState(GameMode.Bot, false), hud: hud);
+        app.RunUntilState(StateType.Battle);
+        app.RunUntil(() => Game.BattleScreenRoot!.Board.GameActions.IsEmpty, "the deal");
+        return (app, Game.BattleScreenRoot!, hud);
+    }
+
+    [Fact]
+    public void A_result_from_the_service_is_shown_only_after_the_battle_actions_queued_before_it()
+    {
+        var (app, root, hud) = BotBattle();
+        using var _ = app;
+        var slow = new SlowAction(20);
+        root.Board.GameActions.Add(slow);
+
+        root.OnResults(Board.PlayerType.None, 1000, 0);
+        app.RunUntil(() => slow.Done, "the slow action");
+        Assert.Empty(hud.Results);
+        app.Frames(5);
+
+        Assert.Equal((Board.PlayerType.None, 1000, 0), Assert.Single(hud.Results));
+        Assert.Equal(new[] { GameMode.Bot }, hud.Inits);
+    }
+
+    [Fact]
+    public void Each_battle_gets_a_new_board_and_queues_and_leaving_releases_the_screen_and_hides_the_result()
+    {
+        var (app, root, hud) = BotBattle();
+        using var _ = app;
+        var firstBoard = root.Board;
+        var firstCommands = root.Commands;
+        Assert.Same(root, Game.BattleRoot);
+
+        root.ExitGame();
+        app.RunUntilState(StateType.Lending);
+        Assert.Equal(1, hud.Released);
+        Assert.Equal(1, hud.ResultsHidden);
+        Assert.Equal(0, firstBoard.GameActions.Count);
+
+        Game.LandingRoot!.StartBattleWithBot();
+        app.RunUntilState(StateType.Battle);
+        Assert.NotSame(firstBoard, root.Board);
+        Assert.NotSame(firstCommands, root.Commands);
+        Assert.Equal(new[] { GameMode.Bot, GameMode.Bot }, hud.Inits);
+    }
+
+    [Fact]
+    public void The_top_bar_settings_button_opens_the_battle_settings_and_a_new_turn_time_from_the_service_resets_the_turn_display()
+    {
+        var (app, root, hud) = BotBattle();
+        using var _ = app;
+        var bar = Game.Overlay!.TopOverlay!;
+        app.Frames(30);
+        Assert.True(bar.SettingsShown);
+        Assert.False(bar.BackShown);
+
+        bar.OnSettingsPressed();
+        Assert.Equal(1, hud.SettingsShown);
+
+        Game.Storage.UpdateAll(JsonNode.Parse("{\"battle\":{\"battle_room_id\":\"r\",\"turn_start_time\":1000,\"turn_limit_sec\":30}}")!.AsObject());
+        Assert.Equal(31_000, hud.TurnEndTime);
+        Assert.Equal(Board.PlayerType.None, hud.CurrentPlayer);
+        hud.CurrentPlayer = Board.PlayerType.Hero;
+        Game.Storage.UpdateAll(JsonNode.Parse("{\"battle\":{\"battle_room_id\":\"r\",\"turn_start_time\":1000,\"turn_limit_sec\":30}}")!.AsObject());
+        Assert.Equal(Board.PlayerType.Hero, hud.CurrentPlayer);
+    }
+
+    [Fact]
+    public void Without_a_battle_screen_the_battle_still_runs_and_the_back_key_leaves_it()
+    {
+        using var app = new AppFixture(start: () => new BattleState(GameMode.Bot, false));
+        app.RunUntilState(StateType.Battle);
+        var root = Game.BattleScreenRoot!;
+        Assert.Null(root.HUD);
+        app.Frames(120);
+        Assert.True(root.Board.GetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.HP) > 0);
+
+        app.PressKey(Vostrake.Engine.Input.KeyCode.Escape);
+        app.RunUntilState(StateType.Lending);
+    }
+}

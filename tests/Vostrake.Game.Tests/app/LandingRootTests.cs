@@ -1,0 +1,73 @@
+using Vostrake.Engine.Input;
+using ZELK.Tests.Fixtures;
+
+namespace ZELK.Tests.App;
+
+/// <summary>The landing screen's panels, its back key and the top bar it asks for.</summary>
+[Collection("Static")]
+public sealed class LandingRootTests
+{
+    [Fact]
+    public void The_back_key_does_nothing_on_the_start_page_and_returns_to_it_from_the_mode_choice()
+    {
+        using var app = new AppFixture(start: () => new LandingState(false, false));
+        app.RunUntilState(StateType.Lending);
+        var landing = Game.LandingRoot!;
+        var bar = Game.Overlay!.TopOverlay!;
+        app.Frames(30);
+        Assert.Equal(TopOverlay.SHOW_TRIGGER, bar.State);
+        Assert.False(bar.BackShown);
+        Assert.True(bar._bar!.activeSelf);
+
+        app.PressKey(KeyCode.Escape);
+        Assert.Equal(LandingRoot.SubState.None, landing.CurrentSubState);
+        Assert.Equal("Initial", landing._animationSwitcher!.PrevTrigger);
+
+        landing.OnChooseMode(false);
+        Assert.Equal(TopOverlay.HIDE_TRIGGER, bar.State);
+        app.Frames(40);
+        Assert.Equal(LandingRoot.SubState.ChooseMode, landing.CurrentSubState);
+        Assert.True(bar.BackShown);
+        Assert.Equal(TopOverlay.SHOW_TRIGGER, bar.State);
+
+        app.PressKey(KeyCode.Escape);
+        Assert.Equal(LandingRoot.SubState.None, landing.CurrentSubState);
+        Assert.Equal("Initial", landing._animationSwitcher.PrevTrigger);
+        app.Frames(30);
+        Assert.False(bar.BackShown);
+    }
+
+    [Fact]
+    public void The_back_key_closes_an_open_popup_and_leaves_the_panel_as_it_is()
+    {
+        using var app = new AppFixture(start: () => new LandingState(false, false));
+        app.RunUntilState(StateType.Lending);
+        var landing = Game.LandingRoot!;
+        landing.OnChooseMode(false);
+        app.Frames(5);
+        landing.ShowSearchTimeoutWarning();
+        app.Frame();
+        Assert.False(Game.Overlay!.TopOverlay!._bar!.activeSelf);
+
+        app.PressKey(KeyCode.Escape);
+
+        Assert.False(landing._warningPopup!.IsShown);
+        Assert.Equal(LandingRoot.SubState.ChooseMode, landing.CurrentSubState);
+        Assert.True(Game.Overlay.TopOverlay._bar.activeSelf);
+    }
+
+    [Fact]
+    public void The_mode_buttons_start_a_bot_battle_and_the_tutorial_and_a_bot_battle_returns_to_the_mode_choice()
+    {
+        using var app = new AppFixture(start: () => new LandingState(false, false));
+        app.RunUntilState(StateType.Lending);
+
+        Game.LandingRoot!.StartBattleWithHardBot();
+        app.RunUntilState(StateType.Battle);
+        Assert.Equal(GameMode.Tutorial, Assert.IsType<BattleState>(app.State).Mode);
+
+        app.PressKey(KeyCode.Escape);
+        app.RunUntilState(StateType.Lending);
+        Assert.Equal(LandingRoot.SubState.ChooseMode, Game.LandingRoot.CurrentSubState);
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Vostrake.Engine.Scene;
+using Clip = ZELK.ZELKGameHUD.SoundList.Clip;
+
+namespace ZELK.Tests.BattleUi;
+
+[Collection("Static")]
+public sealed class SoundAndLayoutTests
+{
+    [Theory]
+    [InlineData(PlayerData.Type.HP, Clip.HPChange)]
+    [InlineData(PlayerData.Type.AP, Clip.APChange)]
+    [InlineData(PlayerData.Type.Armor, Clip.ArmorChange)]
+    [InlineData(PlayerData.Type.Food, Clip.FoodChange)]
+    [InlineData(PlayerData.Type.Housing, Clip.HousingChange)]
+    [InlineData(PlayerData.Type.BonusAP, null)]
+    public void Each_value_change_reaches_its_owner_s_panel_with_its_sound(PlayerData.Type type, Clip? sound)
+    {
+        using var f = new ScreenFixture();
+        f.Sounds.Clear();
+
+        f.Hud.OnPlayerDataChanged(Board.PlayerType.Opposite, type, 3);
+
+        Assert.Equal(sound is { } s ? new[] { s } : [], f.Sounds);
+        var panel = f.Hud.OpponentIndicatorsHUD!;
+        var text = type switch
+        {
+            PlayerData.Type.HP => panel._healthText!.text,
+            PlayerData.Type.AP => panel.APText!.text,
+            PlayerData.Type.Armor => panel.ArmorText!.text,
+            PlayerData.Type.Food => panel.FoodText!.text,
+            PlayerData.Type.Housing => panel.HousingText!.text,
+            _ => panel.BonusAPText!.text,
+        };
+        Assert.Equal(type == PlayerData.Type.BonusAP ? "+3" : "3", text);
+        Assert.Equal("0", f.Hud.PlayerIndicatorsHUD!.FoodText!.text); // the other panel is untouched
+    }
+
+    [Theory]
+    [InlineData(Log.LogEventType.NEW_GAME, Clip.StartGame)]
+    [InlineData(Log.LogEventType.TURN, Clip.NextTurn)]
+    [InlineData(Log.LogEventType.CARD_PLAY_GENERAL_ERROR, Clip.WrongMove)]
+    [InlineData(Log.LogEventType.NOT_ENOUGH_AP_ERROR, null)]
+    public void Rule_events_play_their_sounds_and_a_turn_shows_the_round(Log.LogEventType type, Clip? sound)
+    {
+        using var f = new ScreenFixture();
+        f.Board.RoundNo = 7;
+        f.Sounds.Clear();
+
+        f.BoardView.HandleLogEvent(type, Board.PlayerType.Hero, null);
+
+        Assert.Equal(sound is { } s ? new[] { s } : [], f.Sounds);
+        Assert.Equal(type == Log.LogEventType.TURN ? "7" : "", f.BoardView.RoundCounter!.text);
+    }
+
+    [Fact]
+    public void A_card_landing_from_the_space_slaps_unless_it_was_put_there()
+    {
+        using var f = new ScreenFixture();
+        f.RunUntilHeroTurn();
+        var card = f.Hand[0];
+        var space = f.Board.Stack(Board.LocationType.Space);
+        f.Sounds.Clear();
+
+        f.Hud.OnMoveCard(card, space, force: true);
+        Assert.Empty(f.Sounds);
+        f.Hud.OnMoveCard(card, space, force: false);
+        Assert.Contains(Assert.Single(f.Sounds), new[] { Clip.CardLanding1, Clip.CardLanding2, Clip.CardLanding3 });
+        f.Hud.OnMoveCard(card, f.Board.Stack(Board.LocationType.Deck), force: false);
+        Assert.Single(f.Sounds);
+    }
+
+    [Fact]
+    public void A_hovered_hand_card_is_ghosted_in_its_slot_and_previewed_above_it()
+    {
+        using var f = new ScreenFixture();
+        f.RunUntilHeroTurn();
+        var card = f.Hand[2];
+        var point = f.ScreenPoint(card);
+
+        f.Input.MoveTo(point.X, point.Y);
+        for (var i = 0; i < 60; i++)
+        {
+            f.Frame();
+        }
+
+        var hand = f.BoardView.PlayerHand!;
+        var own = (CardHUD)card.View!;
+        var preview = f.Hud.PreviewSlot!;
+        var slot = hand.Slots![2].position;
+        Assert.Equal(hand._ghostEffect, own.Alpha);
+        Assert.All(f.Hand.Where(c => c != card), c => Assert.Equal(1f, ((CardHUD)c.View!).Alpha));
+        Assert.True(preview.sceneObject.activeSelf);
+        Assert.Same(card, preview.Item);
+        Assert.Equal(new Vector3(slot.X, slot.Y - hand.SelectedOffset, 0f), hand.SelectedSlot!.position);
+        Assert.Equal(new Vector2(slot.X, slot.Y - hand.SelectedOffset), preview.transform.anchoredPosition);
+
+        // Moving off the card lets it go and puts the preview away.
+        f.Input.MoveTo(640f, 360f);
+        f.Frame();
+        f.Frame();
+        Assert.False(preview.sceneObject.activeSelf);
+        Assert.Equal(1f, own.Alpha);
+    }
+
+    [Fact]
+    public void In_draw_mode_the_chosen_card_is_lifted_in_its_slot_and_nothing_is_previewed()
+    {
+        using var f = new ScreenFixture();
+        f.RunUntilHeroTurn();
+        f.Hud.DrawPlayer();
+        f.Frame();
+        f.Frame();
+        Assert.True(f.Hud.PlayerSelectionIndicator!.activeSelf);
+        var card = f.Hand[1];
+
+        f.Hud.OnMouseDownDragObject((CardHUD)card.View!, true);
+        f.Frame();
+
+        var hand = f.BoardView.PlayerHand!;
+        Assert.True(f.Board.SelectedCards.Has(card));
+        Assert.Equal(hand.AreaPosition.Y - hand.SelectedOffset, hand.Slots![1].position.Y);
+        Assert.Equal(hand.AreaPosition.Y, hand.Slots[0].position.Y);
+        Assert.False(f.Hud.PreviewSlot!.sceneObject.activeSelf);
+        Assert.Null(f.Board.DraggingCard);
+    }
+
+    [Theory]
+    [InlineData(ZELKCardParamsContainerHUD.ParamsLayoutType.Vertical, new[] { true, false, true }, new[] { 0f, -40f, 0f, -20f })]
+    [InlineData(ZELKCardParamsContainerHUD.ParamsLayoutType.HorizontalRL, new[] { true, true, true }, new[] { 30f, 0f, 10f, 0f, -10f, 0f })]
+    [InlineData(ZELKCardParamsContainerHUD.ParamsLayoutType.HorizontalLR, new[] { false, true, true }, new[] { -35f, 0f, -15f, 0f })]
+    public void A_value_row_closes_up_around_hidden_icons(ZELKCardParamsContainerHUD.ParamsLayoutType layout, bool[] active, float[] positions)
+    {
+        var root = new SceneObject("Row");
+        root.transform.sizeDelta = new Vector2(80f, 100f);
+        var row = root.AddComponent<ZELKCardParamsContainerHUD>();
+        row.LayoutType = layout;
+        row.Size = 20f;
+        var shown = new List<SceneObject>();
+        for (var i = 0; i < active.Length; i++)
+        {
+            var child = new SceneObject("Icon" + i);
+            child.SetParent(root);
+            child.transform.sizeDelta = new Vector2(10f, 20f);
+            child.SetActive(active[i]);
+            if (active[i])
+            {
+                shown.Add(child);
+            }
+        }
+
+        row.Reorder();
+
+        Assert.Equal(positions, shown.SelectMany(c => new[] { c.transform.anchoredPosition.X, c.transform.anchoredPosition.Y }).ToArray());
+    }
+}
