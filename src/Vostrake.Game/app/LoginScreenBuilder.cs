@@ -88,7 +88,9 @@ public static class LoginScreenBuilder
         form._repeatPasswordMsg = Ui.Label(Ui.Child(repeatRow, "RepeatMsg", new Vector2(0, 1), Vector2.One, new Vector2(4, -24), Vector2.Zero), null, Theme.SMALL, Theme.ERROR);
 
         form._msg = Message(column, "Info", Theme.TEXT_MUTED, 52);
+        form._msg.sceneObject.AddComponent<CollapseWhenEmpty>().Height = 52;
         form._errorMsg = Message(column, "Error", Theme.ERROR);
+        form._errorMsg.sceneObject.AddComponent<CollapseWhenEmpty>().Height = 24;
         form._confirmRestoreMsg = Message(column, "RestoreSent", Theme.SUCCESS);
         form._confirmRestoreMsg.text = "";
         form._confirmRestoreMsg.sceneObject.AddComponent<LocalizedText>().Key = LocalizationKeys.Login.RESET_SENT;
