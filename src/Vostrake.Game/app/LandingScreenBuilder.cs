@@ -14,6 +14,8 @@ public static class LandingScreenBuilder
     /// <summary>Narrow enough that the column stands clear of the castle on the left of the backdrop.</summary>
     public static readonly float BUTTON_COLUMN_WIDTH = 320f;
 
+    public static readonly float ACCOUNT_BUTTON_WIDTH = 180f;
+
     public static LandingRoot Build(SceneObject parent)
     {
         var obj = Ui.Child(parent, "LandingRoot", Vector2.Zero, Vector2.One);
@@ -38,13 +40,16 @@ public static class LandingScreenBuilder
 
         Ui.KeyHint(start, "PlayHint", LocalizationKeys.Landing.PLAY, "Enter", 74);
 
-        // The account corner: greeting with a login or logout button.
-        var account = Ui.Child(start, "Account", new Vector2(0, 1), new Vector2(0, 1), new Vector2(Theme.SPACE_L, -96), new Vector2(470, -Theme.SPACE_L));
+        // The account corner: greeting with a login or logout button. The button's word is kept
+        // on one line (smaller where a language's word is long) rather than wrapped and clipped.
+        var account = Ui.Child(start, "Account", new Vector2(0, 1), new Vector2(0, 1), new Vector2(Theme.SPACE_L, -96), new Vector2(500, -Theme.SPACE_L));
         Ui.Panel(account, Theme.PANEL);
         var item = account.AddComponent<CloudAuthItem>();
-        item._text = Ui.Label(Ui.Child(account, "Text", Vector2.Zero, Vector2.One, new Vector2(Theme.SPACE_M, 0), new Vector2(-170, 0)), null, Theme.SMALL, Theme.TEXT);
-        var login = Ui.Button(Ui.Child(account, "Login", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-158, -22), new Vector2(-Theme.SPACE_M, 22)), LocalizationKeys.Account.LOGIN, ButtonStyle.Secondary, item.Login);
-        var logout = Ui.Button(Ui.Child(account, "Logout", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-158, -22), new Vector2(-Theme.SPACE_M, 22)), LocalizationKeys.Account.LOGOUT, ButtonStyle.Neutral, item.Logout);
+        item._text = Ui.Label(Ui.Child(account, "Text", Vector2.Zero, Vector2.One, new Vector2(Theme.SPACE_M, 0), new Vector2(-(ACCOUNT_BUTTON_WIDTH + 2 * Theme.SPACE_M), 0)), null, Theme.SMALL, Theme.TEXT);
+        var login = Ui.Button(Ui.Child(account, "Login", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-(ACCOUNT_BUTTON_WIDTH + Theme.SPACE_M), -22), new Vector2(-Theme.SPACE_M, 22)), LocalizationKeys.Account.LOGIN, ButtonStyle.Secondary, item.Login);
+        var logout = Ui.Button(Ui.Child(account, "Logout", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-(ACCOUNT_BUTTON_WIDTH + Theme.SPACE_M), -22), new Vector2(-Theme.SPACE_M, 22)), LocalizationKeys.Account.LOGOUT, ButtonStyle.Neutral, item.Logout);
+        OneLine(login);
+        OneLine(logout);
         item._buttonLogin = login.sceneObject;
         item._buttonLogout = logout.sceneObject;
 
@@ -74,6 +79,17 @@ public static class LandingScreenBuilder
         modes.SetActive(false);
         obj.SetActive(false);
         return root;
+    }
+
+    private static void OneLine(Button button)
+    {
+        if (button.sceneObject.FindChild("Caption")?.GetComponent<Vostrake.Engine.UI.Text>() is { } caption)
+        {
+            caption.wrap = false;
+            var fit = caption.sceneObject.AddComponent<FitText>();
+            fit.MaxSize = caption.fontSize;
+            fit.MinSize = Theme.SMALL - 4;
+        }
     }
 
     private static void ModeCard(SceneObject parent, string name, Vector2 at, string key, ButtonStyle style, string icon, string keyName, System.Action onClick)
