@@ -170,6 +170,12 @@ public static class Ui
     {
         var picture = ResourceManager.Load<Sprite>("Images/Backgrounds/menu", ResourceManager.EXT_TEXTURE);
         Fill(obj, picture is null ? Theme.BACKDROP : Color.white, picture, sliced: false);
+        if (picture is not null)
+        {
+            // The picture is drawn for a 16:9 window; other shapes crop it rather than stretch it.
+            obj.AddComponent<CoverParent>();
+        }
+
         // Only the lower part is shaded: the software renderer pays for every blended pixel.
         var shade = Child(obj, "Shade", new Vector2(0, 0.5f), Vector2.One);
         Fill(shade, new Color(1f, 1f, 1f, 0.85f), ThemeSprites.Shade, sliced: false).raycastTarget = false;
