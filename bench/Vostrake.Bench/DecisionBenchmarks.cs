@@ -8,12 +8,15 @@ namespace Vostrake.Bench;
 
 /// <summary>
 /// One decision of the computer opponent at each strength, over a fixed set of positions taken
-/// from simulated battles (early, middle and late rounds, with and without the draw right).
+/// from simulated battles (early, middle and late rounds, with and without the draw right): the
+/// whole decision as a battle makes it (the position set on the board, the snapshot refilled from
+/// it, the search), and the search alone on a snapshot taken once per position.
 /// </summary>
 [MemoryDiagnoser]
 public class DecisionBenchmarks
 {
     private readonly List<Position> _positions = new();
+    private readonly List<Snapshot> _snapshots = new();
     private HeadlessBattleRoot? _root;
     private int _next;
 
@@ -40,6 +43,13 @@ public class DecisionBenchmarks
         {
             _positions.Add(Position.Random(random));
         }
+
+        foreach (var position in _positions)
+        {
+            position.ApplyTo(_root.Board);
+            _root.Board.VGameInitState();
+            _snapshots.Add(Snapshot.Take(VGame.instance.state, position.CanDraw));
+        }
     }
 
     [Benchmark(Description = "one decision")]
@@ -50,6 +60,16 @@ public class DecisionBenchmarks
         position.ApplyTo(board);
         board.VGameInitState();
         var (_, cards) = board.VGameTurn(Board.PlayerType.Opposite, Level, position.CanDraw);
+        return cards.Count();
+    }
+
+    [Benchmark(Description = "the search alone")]
+    public int Search()
+    {
+        var snapshot = _snapshots[_next++ % _snapshots.Count];
+        var search = VGame.instance;
+        snapshot.RestoreTo(search.state);
+        var (_, cards) = search.Turn(1, Level, snapshot.CanDraw);
         return cards.Count();
     }
 
@@ -102,6 +122,26 @@ public class DecisionBenchmarks
             board.SetPlayerDataValue(player, PlayerData.Type.Food, values[2]);
             board.SetPlayerDataValue(player, PlayerData.Type.Housing, values[3]);
             board.SetPlayerDataValue(player, PlayerData.Type.AP, ap);
+        }
+    }
+
+    /// <summary>Both players' hands and resources as a refill left them; restoring undoes the search's sort of the hand.</summary>
+    private sealed record Snapshot(VCard[][] Hands, int[][] Values, bool CanDraw)
+    {
+        public static Snapshot Take(VState state, bool canDraw) => new(
+            state.player.Select(p => p.cards.ToArray()).ToArray(),
+            state.player.Select(p => p.param.param.ToArray()).ToArray(),
+            canDraw);
+
+        public void RestoreTo(VState state)
+        {
+            for (var i = 0; i < state.player.Length; i++)
+            {
+                var player = state.player[i];
+                player.cards.Clear();
+                player.cards.AddRange(Hands[i]);
+                Values[i].CopyTo(player.param.param, 0);
+            }
         }
     }
 }

@@ -84,12 +84,22 @@ public static class DesktopApp
     private static int Percentile(List<int> sorted, double p) =>
         sorted.Count == 0 ? 0 : sorted[(int)Math.Min(sorted.Count - 1, Math.Floor(p * sorted.Count))];
 
-    /// <summary>The language asked for on the command line if the game has its table; otherwise the saved or system language.</summary>
+    /// <summary>
+    /// The language asked for on the command line: one of the game's codes, or a culture name
+    /// ("ja", "he", "pt-BR") mapped as the system language would be; otherwise null, and the
+    /// saved or system language is used.
+    /// </summary>
     public static string? KnownLanguage(string? code)
     {
         if (code is null || Languages.AvailableLanguages.Contains(code))
         {
             return code;
+        }
+
+        var mapped = Languages.FromSystemCulture(code, code.Replace('_', '-'));
+        if (mapped != Languages.DEFAULT_CODE || code.StartsWith(Languages.DEFAULT_CODE, StringComparison.OrdinalIgnoreCase))
+        {
+            return mapped;
         }
 
         Logger.LogWarning("--language " + code + ": no such language; the languages are " + string.Join(", ", Languages.AvailableLanguages));

@@ -88,7 +88,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
         var whole = new Vector4(MathF.Truncate(border.X), MathF.Truncate(border.Y), MathF.Truncate(border.Z), MathF.Truncate(border.W));
         var from = new Rect(source.X, source.Y, source.Width, source.Height);
-        foreach (var piece in NineSlice.Cut(from, whole, rect.size * scale))
+        Span<NineSlicePiece> pieces = stackalloc NineSlicePiece[NineSlice.MAX_PIECES];
+        var count = NineSlice.Cut(from, whole, rect.size * scale, pieces);
+        foreach (var piece in pieces[..count])
         {
             var t = piece.target;
             var s = piece.source;

@@ -9,9 +9,11 @@ namespace Vostrake.Engine.Raylib;
 /// glyph by glyph from an atlas of the current code points, while Devanagari and Thai are shaped
 /// with HarfBuzz and drawn from an atlas of all their glyphs, addressed by glyph id. Atlases exist
 /// per group and size class, are built on first use and dropped when the font library changes.
-/// Right-to-left texts arrive in visual order and are drawn left to right as stored. The glyph
-/// blocks go onto the pages of the shared <see cref="TextureAtlas"/> where they fit, so labels and
-/// the pictures under them draw from one texture; when the atlases are dropped, so are those pages.
+/// Right-to-left texts arrive in visual order and are drawn left to right as stored.
+/// The split of a text into runs and the shaped glyphs are kept per text, so a screen that stays
+/// the same draws without allocating. The glyph blocks go onto the pages of the shared
+/// <see cref="TextureAtlas"/> where they fit, so labels and the pictures under them draw from one
+/// texture; when the atlases are dropped, so are those pages.
 /// </summary>
 internal sealed class RaylibText : IDisposable
 {
@@ -21,9 +23,14 @@ internal sealed class RaylibText : IDisposable
     /// <summary>Where the baseline sits below the top of a line, in em.</summary>
     public static readonly float BASELINE = 1.0f;
 
+    /// <summary>Texts whose runs and shapes are kept; past this the caches start again (a screen holds far fewer).</summary>
+    public static readonly int CACHE_LIMIT = 1024;
+
     private readonly Dictionary<(FontScript, int), FontAtlas?> _atlases = new();
     private readonly Dictionary<FontFace, FaceData?> _faces = new();
     private readonly Dictionary<FontScript, TextShaper?> _shapers = new();
+    private readonly Dictionary<string, List<ScriptRun>> _runs = new();
+    private readonly Dictionary<(string text, float size), (ShapedGlyph[] glyphs, float width)> _shaped = new();
     private readonly TextureAtlas _pages;
     private int _version = -1;
 
@@ -40,6 +47,8 @@ internal sealed class RaylibText : IDisposable
         }
 
         DisposeAtlases();
+        _runs.Clear();
+        _shaped.Clear();
         _version = FontLibrary.version;
     }
 
@@ -47,7 +56,7 @@ internal sealed class RaylibText : IDisposable
     {
         Refresh();
         var width = 0f;
-        foreach (var run in Scripts.Split(text))
+        foreach (var run in Runs(text))
         {
             width += MeasureRun(run, fontSize);
         }
@@ -60,7 +69,7 @@ internal sealed class RaylibText : IDisposable
         Refresh();
         var scale = MathF.Sqrt(MathF.Abs(world.GetDeterminant()));
         var pen = new Vector2(origin.X, origin.Y + BASELINE * fontSize);
-        foreach (var run in Scripts.Split(text))
+        foreach (var run in Runs(text))
         {
             var start = pen;
             pen.X += DrawRun(run, fontSize, scale, world, start, color);
@@ -88,14 +97,16 @@ internal sealed class RaylibText : IDisposable
     {
         if (Scripts.NeedsShaping(run.script) && Shaper(run.script) is { } shaper)
         {
-            return shaper.Measure(run.text, fontSize);
+            return Shaped(shaper, run.text, fontSize).width;
         }
 
         var atlas = Atlas(run.script, fontSize);
         var fallback = run.script == FontScript.Latin ? null : Atlas(FontScript.Latin, fontSize);
         var width = 0f;
-        foreach (var codePoint in CodePoints(run.text))
+        var text = run.text;
+        for (var i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
         {
+            var codePoint = char.ConvertToUtf32(text, i);
             width += atlas is not null && atlas.Has(codePoint) ? atlas.Advance(codePoint, fontSize) : fallback?.Advance(codePoint, fontSize) ?? 0f;
         }
 
@@ -107,7 +118,7 @@ internal sealed class RaylibText : IDisposable
         if (Scripts.NeedsShaping(run.script) && Shaper(run.script) is { } shaper)
         {
             var atlas = Atlas(run.script, fontSize * scale, shaped: true);
-            var glyphs = shaper.Shape(run.text, fontSize);
+            var (glyphs, width) = Shaped(shaper, run.text, fontSize);
             foreach (var glyph in glyphs)
             {
                 if (glyph.glyphId == shaper.spaceGlyph)
@@ -118,14 +129,16 @@ internal sealed class RaylibText : IDisposable
                 atlas?.Draw(SfntFile.GLYPH_BASE + (int)glyph.glyphId, new Vector2(pen.X + glyph.x + glyph.xOffset, pen.Y - glyph.yOffset), fontSize, world, color);
             }
 
-            return glyphs.Sum(g => g.advance);
+            return width;
         }
 
         var own = Atlas(run.script, fontSize * scale);
         var latin = run.script == FontScript.Latin ? null : Atlas(FontScript.Latin, fontSize * scale);
         var x = pen.X;
-        foreach (var codePoint in CodePoints(run.text))
+        var text = run.text;
+        for (var i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
         {
+            var codePoint = char.ConvertToUtf32(text, i);
             var atlasFor = own is not null && own.Has(codePoint) ? own : latin;
             if (atlasFor is null)
             {
@@ -146,7 +159,7 @@ internal sealed class RaylibText : IDisposable
 
     private FontAtlas? Atlas(FontScript script, float pixels, bool shaped = false)
     {
-        var size = SIZE_CLASSES.FirstOrDefault(s => s >= pixels * 0.95f, SIZE_CLASSES[^1]);
+        var size = SizeClass(pixels);
         if (_atlases.TryGetValue((script, size), out var cached))
         {
             return cached;
@@ -227,12 +240,56 @@ internal sealed class RaylibText : IDisposable
 
     private static bool IsBlank(int codePoint) => codePoint <= 0xFFFF && char.IsWhiteSpace((char)codePoint);
 
-    private static IEnumerable<int> CodePoints(string text)
+    private static int SizeClass(float pixels)
     {
-        for (var i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
+        foreach (var size in SIZE_CLASSES)
         {
-            yield return char.ConvertToUtf32(text, i);
+            if (size >= pixels * 0.95f)
+            {
+                return size;
+            }
         }
+
+        return SIZE_CLASSES[^1];
+    }
+
+    private List<ScriptRun> Runs(string text)
+    {
+        if (!_runs.TryGetValue(text, out var runs))
+        {
+            if (_runs.Count >= CACHE_LIMIT)
+            {
+                _runs.Clear();
+            }
+
+            runs = Scripts.Split(text);
+            _runs[text] = runs;
+        }
+
+        return runs;
+    }
+
+    private (ShapedGlyph[] glyphs, float width) Shaped(TextShaper shaper, string text, float fontSize)
+    {
+        if (!_shaped.TryGetValue((text, fontSize), out var shaped))
+        {
+            if (_shaped.Count >= CACHE_LIMIT)
+            {
+                _shaped.Clear();
+            }
+
+            var glyphs = shaper.Shape(text, fontSize);
+            var width = 0f;
+            foreach (var glyph in glyphs)
+            {
+                width += glyph.advance;
+            }
+
+            shaped = (glyphs, width);
+            _shaped[(text, fontSize)] = shaped;
+        }
+
+        return shaped;
     }
 
     private void DisposeAtlases()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using ZELK;
 
 namespace Vostrake.Sim;
@@ -13,4 +14,22 @@ public sealed record BattleRecord(
     int Decisions,
     int Frames,
     IReadOnlySet<string> Reached,
-    IReadOnlySet<string> Played);
+    IReadOnlySet<string> Played)
+{
+    /// <summary>
+    /// The battle on one line: seed, winner, first player, way of winning, rounds, finished,
+    /// decisions, frames and the cards played in name order. Two builds that decide alike write
+    /// the same lines for the same seeds, so a plain diff compares them battle by battle.
+    /// </summary>
+    public string Line() => string.Join(
+        ' ',
+        Seed.ToString(CultureInfo.InvariantCulture),
+        Winner,
+        FirstPlayer,
+        Way,
+        Rounds.ToString(CultureInfo.InvariantCulture),
+        Finished ? "finished" : "unfinished",
+        Decisions.ToString(CultureInfo.InvariantCulture),
+        Frames.ToString(CultureInfo.InvariantCulture),
+        string.Join(',', Played.Order(StringComparer.Ordinal)));
+}

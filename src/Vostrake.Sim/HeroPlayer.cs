@@ -1,4 +1,3 @@
-using Vostrake.Engine.Platform;
 using ZELK;
 
 namespace Vostrake.Sim;
@@ -11,22 +10,16 @@ namespace Vostrake.Sim;
 public sealed class HeroPlayer
 {
     private readonly HeadlessBattleRoot _root;
-    private readonly VGame.AiLevel _level;
-    private int _decidedRound = -1;
-    private int _bonusRolledRound = -1;
+    private readonly HeroTurnPlanner _planner;
     private bool _turnEnding;
-
-    // The search keeps one flag between decisions (whether the next one follows a planned look-ahead).
-    // Both sides share the thread's search object, so each side's flag is kept apart.
-    private bool _checkNextTurn = true;
 
     public HeroPlayer(HeadlessBattleRoot root, VGame.AiLevel level)
     {
         _root = root;
-        _level = level;
+        _planner = new HeroTurnPlanner(level);
     }
 
-    public int Decisions { get; private set; }
+    public int Decisions => _planner.Decisions;
 
     /// <summary>Acts when the battle waits for the local player; call once per frame.</summary>
     public void Update()
@@ -38,51 +31,34 @@ public sealed class HeroPlayer
             return;
         }
 
-        var turn = board.RoundNo;
-        if (_decidedRound == turn && _turnEnding)
-        {
-            return;
-        }
-
-        if (_decidedRound == turn)
+        if (_planner.Decided(board))
         {
             // The plays of this turn have landed: hand the turn over.
-            _turnEnding = true;
-            _root.AddCommand(new NextTurnCommand());
+            if (!_turnEnding)
+            {
+                _turnEnding = true;
+                _root.AddCommand(new NextTurnCommand());
+            }
+
             return;
         }
 
-        // The same rule as the computer opponent's: one draw per turn, from round 3 on.
-        if (_bonusRolledRound != turn && board.GetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.BonusAP) > 0)
+        if (_planner.RollBonus(board))
         {
-            _bonusRolledRound = turn;
-            if (Rng.Range(0, 2) == 0 && board.RoundNo > 2)
-            {
-                _root.AddCommand(new UseBonusAPCommand());
-                return;
-            }
+            _root.AddCommand(new UseBonusAPCommand());
+            return;
         }
 
-        _decidedRound = turn;
         _turnEnding = false;
-        Decisions++;
-        var canDraw = board.GetAblilityToDrawCards() == Board.PlayerType.Hero;
-        var search = VGame.instance;
-        var opponentsFlag = search.checkNextTurn;
-        search.checkNextTurn = _checkNextTurn;
-        board.VGameInitState();
-        var (kind, vcards) = board.VGameTurn(Board.PlayerType.Hero, _level, canDraw);
-        _checkNextTurn = search.checkNextTurn;
-        search.checkNextTurn = opponentsFlag;
-        var cards = Board.VCardsToCards(vcards, board.GetCards(Board.LocationType.PlayerHand).ToList());
-        if (canDraw && kind == VGame.TurnType.DrawCards && cards.Count > 0)
+        var (drop, plays) = _planner.Decide(board);
+        if (drop is not null)
         {
             // Like the opponent, a discard ends the turn.
-            _root.AddCommand(new DropAndDrawCommand(cards[0], null));
+            _root.AddCommand(new DropAndDrawCommand(drop, null));
             return;
         }
 
-        foreach (var card in cards)
+        foreach (var card in plays)
         {
             _root.AddCommand(new PlayCardCommand(card, null));
         }

@@ -9,10 +9,11 @@ var seed = new Option<int>("--seed") { Description = "Seed of the first battle; 
 var jobs = new Option<int>("--jobs", "-j") { Description = "Battles played side by side (default: all cores).", DefaultValueFactory = _ => Environment.ProcessorCount };
 var format = new Option<OutputFormat>("--format") { Description = "Report as text or JSON.", DefaultValueFactory = _ => OutputFormat.Text };
 var config = new Option<FileInfo?>("--config") { Description = "A game configuration to play instead of the built-in one." };
+var records = new Option<FileInfo?>("--records") { Description = "A file to receive one line per battle, in seed order, for comparing two builds." };
 
 var root = new RootCommand("Plays battles against the computer opponent without a window and reports the balance of the card set.")
 {
-    battles, heroLevel, opponentLevel, seed, jobs, format, config,
+    battles, heroLevel, opponentLevel, seed, jobs, format, config, records,
 };
 
 root.SetAction(parse =>
@@ -24,7 +25,8 @@ root.SetAction(parse =>
         parse.GetValue(seed),
         Math.Max(parse.GetValue(jobs), 1),
         parse.GetValue(format),
-        parse.GetValue(config));
+        parse.GetValue(config),
+        parse.GetValue(records));
     return Simulator.Run(options);
 });
 

@@ -8,4 +8,5 @@ public enum OutputFormat
     Json,
 }
 
-public sealed record SimOptions(int Battles, VGame.AiLevel HeroLevel, VGame.AiLevel OpponentLevel, int Seed, int Jobs, OutputFormat Format, FileInfo? Config);
+/// <summary>What to simulate and how to report it; Records, when given, receives one line per battle.</summary>
+public sealed record SimOptions(int Battles, VGame.AiLevel HeroLevel, VGame.AiLevel OpponentLevel, int Seed, int Jobs, OutputFormat Format, FileInfo? Config, FileInfo? Records = null);

@@ -30,6 +30,19 @@ public static class Simulator
             : Play(options, config, contentRoot, null);
         stopwatch.Stop();
 
+        if (options.Records is { } recordsFile)
+        {
+            try
+            {
+                File.WriteAllLines(recordsFile.FullName, records.Select(r => r.Line()));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine("Cannot write the battle records: " + e.Message);
+                return 2;
+            }
+        }
+
         var report = SimReport.From(records, options.HeroLevel.ToString(), options.OpponentLevel.ToString(), options.Seed, options.Jobs, stopwatch.Elapsed.TotalSeconds);
         if (options.Format == OutputFormat.Json)
         {

@@ -45,6 +45,10 @@ public sealed class CommandLineTests
     [InlineData(null, null)]
     [InlineData("th", "th")]
     [InlineData("ptbr", "ptbr")]
+    [InlineData("ja", "jp")]
+    [InlineData("he", "iw")]
+    [InlineData("pt-BR", "ptbr")]
+    [InlineData("en-GB", "en")]
     [InlineData("klingon", null)]
     public void An_unknown_language_falls_back_to_the_saved_or_system_one(string? asked, string? used) =>
         Assert.Equal(used, DesktopApp.KnownLanguage(asked));

@@ -1,3 +1,6 @@
+using Vostrake.Engine.Assets;
+using Vostrake.Engine.Platform;
+using Vostrake.Engine.Timing;
 using ZELK;
 
 namespace Vostrake.Sim.Tests;
@@ -17,8 +20,27 @@ public sealed class SimulatorTests
         var alone = Play(jobs: 1);
         var sideBySide = Play(jobs: 6);
 
-        Assert.Equal(alone.Select(Summary), sideBySide.Select(Summary));
+        Assert.Equal(alone.Select(r => r.Line()), sideBySide.Select(r => r.Line()));
         Assert.True(alone.Select(r => r.Rounds).Distinct().Count() > 1, "every battle looked the same");
+    }
+
+    [Fact]
+    public void A_run_writes_one_record_line_per_battle_in_seed_order()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "vostrake-records-" + Guid.NewGuid().ToString("N") + ".txt");
+        try
+        {
+            var code = Simulator.Run(new SimOptions(8, VGame.AiLevel.Easy, VGame.AiLevel.Easy, 300, 3, OutputFormat.Json, null, new FileInfo(file)));
+
+            var lines = File.ReadAllLines(file);
+            Assert.Equal(0, code);
+            Assert.Equal(Play(jobs: 1, battles: 8, seed: 300).Select(r => r.Line()), lines);
+            Assert.All(lines.Select((line, i) => (line, i)), l => Assert.StartsWith((300 + l.i) + " ", l.line));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Fact]
@@ -35,6 +57,38 @@ public sealed class SimulatorTests
         });
     }
 
+    [Fact]
+    public void The_local_side_decides_without_touching_the_opponents_look_ahead_flag()
+    {
+        // Both sides share the thread's search object. An Easy decision clears the flag it finds,
+        // so a local side that used the opponent's flag would make a Pro opponent look ahead again
+        // on the turn after it had planned.
+        BuiltinAssets.Root = Content;
+        Time.Reset();
+        Rng.Current = new SeededRandom(5);
+        VGame.Reset();
+        Game.Set.Provider(null);
+        Game.Storage.UpdateGameConfig(Config);
+        using var root = new SimBattleRoot();
+        var hero = new HeroPlayer(root, VGame.AiLevel.Easy);
+        root.StartGame(GameMode.Bot, VGame.AiLevel.Pro);
+
+        for (var frame = 0; frame < 20_000 && root.Result is null && hero.Decisions < 5; frame++)
+        {
+            var decisions = hero.Decisions;
+            VGame.instance.checkNextTurn = true;
+            hero.Update();
+            if (hero.Decisions > decisions)
+            {
+                Assert.True(VGame.instance.checkNextTurn, $"decision {hero.Decisions} cleared the opponent's flag");
+            }
+
+            root.Step(BattleRunner.FRAME_SECONDS);
+        }
+
+        Assert.True(hero.Decisions >= 3, "the local side hardly decided");
+    }
+
     [Theory]
     [InlineData(new double[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 }, 0.5, 5)]
     [InlineData(new double[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 }, 0.9, 9)]
@@ -42,6 +96,4 @@ public sealed class SimulatorTests
     [InlineData(new double[0], 0.5, 0)]
     public void Percentiles_use_the_nearest_rank(double[] sorted, double p, double expected) =>
         Assert.Equal(expected, SimReport.Percentile(sorted, p));
-
-    private static string Summary(BattleRecord r) => $"{r.Seed}:{r.Winner}:{r.FirstPlayer}:{r.Way}:{r.Rounds}:{r.Decisions}:{string.Join(',', r.Played.Order())}";
 }

@@ -16,12 +16,16 @@ public readonly record struct NineSlicePiece(Rect source, Rect target);
 /// </summary>
 public static class NineSlice
 {
-    public static List<NineSlicePiece> Cut(Rect source, Vector4 border, Vector2 size)
+    /// <summary>The most pieces a cut gives.</summary>
+    public static readonly int MAX_PIECES = 9;
+
+    /// <summary>Writes the pieces to pieces (room for <see cref="MAX_PIECES"/>), top row first, and returns how many; it allocates nothing, as it runs per draw.</summary>
+    public static int Cut(Rect source, Vector4 border, Vector2 size, Span<NineSlicePiece> pieces)
     {
-        var pieces = new List<NineSlicePiece>(9);
+        var count = 0;
         if (size.X <= 0 || size.Y <= 0)
         {
-            return pieces;
+            return 0;
         }
 
         var (left, top, right, bottom) = (border.X, border.Y, border.Z, border.W);
@@ -49,11 +53,11 @@ public static class NineSlice
                 var piece = new Rect(sourceX[column], sourceY[row], sourceX[column + 1] - sourceX[column], sourceY[row + 1] - sourceY[row]);
                 if (target.width > 0 && target.height > 0 && piece.width > 0 && piece.height > 0)
                 {
-                    pieces.Add(new NineSlicePiece(piece, target));
+                    pieces[count++] = new NineSlicePiece(piece, target);
                 }
             }
         }
 
-        return pieces;
+        return count;
     }
 }

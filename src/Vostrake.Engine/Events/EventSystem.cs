@@ -122,14 +122,17 @@ public sealed class EventSystem
     public SceneObject? Raycast(Vector2 point)
     {
         SceneObject? hit = null;
-        foreach (var root in _world.RootsInDrawOrder())
+        var roots = _world.RootsInDrawOrderShared();
+        for (var i = 0; i < roots.Count; i++)
         {
-            Visit(root, point, ref hit);
+            Visit(roots[i], point, ref hit);
         }
 
         return hit;
     }
 
+    // Runs over the whole tree every frame, so it walks the lists by index: LINQ and the
+    // read-only lists' enumerators would leave garbage behind for every node.
     private static void Visit(SceneObject node, Vector2 point, ref SceneObject? hit)
     {
         if (!node.activeSelf)
@@ -137,9 +140,10 @@ public sealed class EventSystem
             return;
         }
 
-        foreach (var filter in node.GetComponents<IRaycastFilter>())
+        var components = node.components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (filter is Behaviour { isActiveAndEnabled: false })
+            if (components[i] is not IRaycastFilter filter || filter is Behaviour { isActiveAndEnabled: false })
             {
                 continue;
             }
@@ -150,23 +154,29 @@ public sealed class EventSystem
             }
         }
 
-        foreach (var target in node.GetComponents<IRaycastTarget>())
+        for (var i = 0; i < components.Count; i++)
         {
-            if (target is not Behaviour { isActiveAndEnabled: false } && target.IsRaycastHit(point))
+            if (components[i] is IRaycastTarget target && target is not Behaviour { isActiveAndEnabled: false } && target.IsRaycastHit(point))
             {
                 hit = node;
                 break;
             }
         }
 
-        foreach (var child in node.children)
+        var children = node.children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Visit(child, point, ref hit);
+            Visit(children[i], point, ref hit);
         }
     }
 
     private void UpdateHover(SceneObject? hit, Vector2 position)
     {
+        if (SameAsHovered(hit))
+        {
+            return;
+        }
+
         var chain = new List<SceneObject>();
         for (var node = hit; node is not null; node = node.parent)
         {
@@ -192,6 +202,21 @@ public sealed class EventSystem
                 handler.OnPointerEnter(data);
             }
         }
+    }
+
+    /// <summary>Whether the pointer is over the same chain of objects as in the last frame (the usual frame: nothing enters or leaves).</summary>
+    private bool SameAsHovered(SceneObject? hit)
+    {
+        var i = 0;
+        for (var node = hit; node is not null; node = node.parent, i++)
+        {
+            if (i >= _hovered.Count || !ReferenceEquals(_hovered[i], node))
+            {
+                return false;
+            }
+        }
+
+        return i == _hovered.Count;
     }
 
     private void ProcessButton(MouseButton button, ButtonState state, bool held, SceneObject? hit, Vector2 position, Vector2 delta, float realTime)

@@ -22,7 +22,12 @@ namespace Vostrake.Engine.Hosting;
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
+    private static readonly float STATS_REFRESH_SECONDS = 0.5f;
+    private static readonly float STATS_TEXT_SIZE = 16f;
     private readonly Stopwatch _frameWatch = new();
+    private string[]? _statsLines;
+    private float _statsWritten;
+    private float _statsWidth;
 
     public EngineHost(IBackend backend)
     {
@@ -148,20 +153,33 @@ public sealed class EngineHost : IDisposable
 
     private void DrawStats(IRenderer renderer)
     {
-        var lines = new[]
+        // The figures are written out twice a second: new strings every frame would be garbage
+        // the overlay itself adds to the memory it reports.
+        if (_statsLines is null || Time.realtimeSinceStartup - _statsWritten >= STATS_REFRESH_SECONDS)
+        {
+            _statsLines = StatsLines(renderer);
+            _statsWritten = Time.realtimeSinceStartup;
+            _statsWidth = _statsLines.Max(l => renderer.MeasureText(l, STATS_TEXT_SIZE, false)) + 16f;
+        }
+
+        var lines = _statsLines;
+        renderer.DrawRect(Matrix3x2.Identity, new Rect(8, 8, _statsWidth, lines.Length * 20 + 12), new Color(0f, 0f, 0f, 0.7f));
+        for (var i = 0; i < lines.Length; i++)
+        {
+            renderer.DrawText(lines[i], STATS_TEXT_SIZE, false, Matrix3x2.Identity, new Vector2(16, 14 + i * 20), new Color(0.6f, 1f, 0.6f));
+        }
+    }
+
+    private string[] StatsLines(IRenderer renderer)
+    {
+        return new[]
         {
             string.Format(CultureInfo.InvariantCulture, "{0:F0} fps (cap {1})", 1f / Math.Max(backend.window.frameSeconds, 1e-4f), backend.window.targetFrameRate),
             string.Format(CultureInfo.InvariantCulture, "frame work {0:F2} ms median, {1:F2} ms p99", stats.WorkPercentile(0.5), stats.WorkPercentile(0.99)),
             string.Format(CultureInfo.InvariantCulture, "of which update {0:F2} ms median; {1} texture switches", stats.UpdatePercentile(0.5), renderer.textureSwitches),
             string.Format(CultureInfo.InvariantCulture, "process CPU {0:F2} ms median, {1:F2} ms p99", stats.CpuPercentile(0.5), stats.CpuPercentile(0.99)),
             string.Format(CultureInfo.InvariantCulture, "start-up {0:F2} s, resident {1:F0} MB", stats.startupSeconds ?? 0, FrameStats.residentBytes / 1048576.0),
+            string.Format(CultureInfo.InvariantCulture, "allocated {0:F1} KB per frame median", stats.AllocatedPercentile(0.5) / 1024.0),
         };
-        const float size = 16f;
-        var width = lines.Max(l => renderer.MeasureText(l, size, false)) + 16f;
-        renderer.DrawRect(Matrix3x2.Identity, new Rect(8, 8, width, lines.Length * 20 + 12), new Color(0f, 0f, 0f, 0.7f));
-        for (var i = 0; i < lines.Length; i++)
-        {
-            renderer.DrawText(lines[i], size, false, Matrix3x2.Identity, new Vector2(16, 14 + i * 20), new Color(0.6f, 1f, 0.6f));
-        }
     }
 }

@@ -6,7 +6,8 @@ namespace Vostrake.Engine.Hosting;
 /// <summary>
 /// The game's own frame statistics: time from process start to the first drawn frame, the work
 /// time of each frame (everything but the wait for the frame cap), the processor time the whole
-/// process used per frame (render threads included), and resident memory.
+/// process used per frame (render threads included), the bytes the game thread allocated per frame
+/// (what makes the collector's young generation grow, and so the resident memory), and resident memory.
 /// </summary>
 public sealed class FrameStats
 {
@@ -15,9 +16,12 @@ public sealed class FrameStats
     private readonly double[] _work = new double[WINDOW];
     private readonly double[] _cpu = new double[WINDOW];
     private readonly double[] _update = new double[WINDOW];
+    private readonly double[] _allocated = new double[WINDOW];
+    private readonly double[] _sorted = new double[WINDOW];
     private int _count;
     private int _next;
     private TimeSpan _lastCpu;
+    private long _lastAllocated;
 
     public double? startupSeconds { get; private set; }
 
@@ -26,10 +30,12 @@ public sealed class FrameStats
     /// <summary>Records one frame: its work time in milliseconds and the part of it before drawing.</summary>
     public void Record(double workMilliseconds, double updateMilliseconds = 0)
     {
-        var process = Process.GetCurrentProcess();
-        var cpu = process.TotalProcessorTime;
+        // Environment.CpuUsage asks the kernel directly; Process would read and parse /proc each frame.
+        var cpu = Environment.CpuUsage.TotalTime;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         if (frames == 0)
         {
+            using var process = Process.GetCurrentProcess();
             startupSeconds = (DateTime.Now - process.StartTime).TotalSeconds;
         }
         else
@@ -37,11 +43,13 @@ public sealed class FrameStats
             _work[_next] = workMilliseconds;
             _update[_next] = updateMilliseconds;
             _cpu[_next] = (cpu - _lastCpu).TotalMilliseconds;
+            _allocated[_next] = allocated - _lastAllocated;
             _next = (_next + 1) % WINDOW;
             _count = Math.Min(_count + 1, WINDOW);
         }
 
         _lastCpu = cpu;
+        _lastAllocated = allocated;
         frames++;
     }
 
@@ -51,11 +59,21 @@ public sealed class FrameStats
 
     public double UpdatePercentile(double p) => Percentile(_update, p);
 
-    public static long residentBytes => Process.GetCurrentProcess().WorkingSet64;
+    /// <summary>Bytes the game thread allocated in a frame, at percentile p.</summary>
+    public double AllocatedPercentile(double p) => Percentile(_allocated, p);
+
+    public static long residentBytes
+    {
+        get
+        {
+            using var process = Process.GetCurrentProcess();
+            return process.WorkingSet64;
+        }
+    }
 
     public string Summary() => string.Format(
         CultureInfo.InvariantCulture,
-        "start-up to first frame {0:F2} s; frame work median {1:F2} ms, p99 {2:F2} ms (update before drawing median {7:F2} ms); process CPU per frame median {3:F2} ms, p99 {4:F2} ms; resident {5:F0} MB; {6} frames",
+        "start-up to first frame {0:F2} s; frame work median {1:F2} ms, p99 {2:F2} ms (update before drawing median {7:F2} ms); process CPU per frame median {3:F2} ms, p99 {4:F2} ms; allocated per frame median {8:F1} KB; resident {5:F0} MB; {6} frames",
         startupSeconds ?? 0,
         WorkPercentile(0.5),
         WorkPercentile(0.99),
@@ -63,7 +81,8 @@ public sealed class FrameStats
         CpuPercentile(0.99),
         residentBytes / (1024.0 * 1024.0),
         frames,
-        UpdatePercentile(0.5));
+        UpdatePercentile(0.5),
+        AllocatedPercentile(0.5) / 1024.0);
 
     private double Percentile(double[] values, double p)
     {
@@ -72,7 +91,10 @@ public sealed class FrameStats
             return 0;
         }
 
-        var sorted = values.Take(_count).OrderBy(v => v).ToArray();
+        // Sorted in a buffer kept for it: the F3 overlay asks five percentiles every frame.
+        var sorted = _sorted.AsSpan(0, _count);
+        values.AsSpan(0, _count).CopyTo(sorted);
+        sorted.Sort();
         var index = (int)Math.Ceiling(p * sorted.Length) - 1;
         return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
     }

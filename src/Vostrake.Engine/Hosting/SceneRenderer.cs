@@ -9,9 +9,10 @@ public static class SceneRenderer
 {
     public static void Draw(World world, IRenderer renderer)
     {
-        foreach (var root in world.RootsInDrawOrder())
+        var roots = world.RootsInDrawOrderShared();
+        for (var i = 0; i < roots.Count; i++)
         {
-            DrawNode(root, renderer, 1f);
+            DrawNode(roots[i], renderer, 1f);
         }
     }
 
@@ -37,17 +38,20 @@ public static class SceneRenderer
             renderer.PushClip(node.transform.worldRect);
         }
 
-        foreach (var component in node.components)
+        // Indexed loops: enumerating the read-only lists would box an enumerator per node and frame.
+        var components = node.components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is Graphic { isActiveAndEnabled: true } graphic)
+            if (components[i] is Graphic { isActiveAndEnabled: true } graphic)
             {
                 graphic.Render(renderer, alpha);
             }
         }
 
-        foreach (var child in node.children)
+        var children = node.children;
+        for (var i = 0; i < children.Count; i++)
         {
-            DrawNode(child, renderer, alpha);
+            DrawNode(children[i], renderer, alpha);
         }
 
         if (mask)

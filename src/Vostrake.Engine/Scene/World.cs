@@ -15,6 +15,7 @@ public sealed class World
 
     private readonly Dictionary<string, IReadOnlyList<Action<Scene>>> _definitions = new(StringComparer.Ordinal);
     private readonly List<Scene> _loaded = new();
+    private readonly List<SceneObject> _drawOrder = new();
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<SceneLoadOperation> _loads = new();
@@ -94,6 +95,39 @@ public sealed class World
     }
 
     /// <summary>Top-level objects of the loaded scenes and the kept ones, back to front.</summary>
+    /// <summary>
+    /// The roots in draw order into a list the world keeps (layout and drawing ask for it several
+    /// times a frame); valid until the next call.
+    /// </summary>
+    internal List<SceneObject> RootsInDrawOrderShared()
+    {
+        var roots = _drawOrder;
+        roots.Clear();
+        foreach (var scene in _loaded)
+        {
+            roots.AddRange(scene.roots);
+        }
+
+        roots.AddRange(persistentScene.roots);
+
+        // Stable insertion sort by sorting order: a handful of roots, and no allocation.
+        for (var i = 1; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            var order = SortingOrder(root);
+            var j = i - 1;
+            while (j >= 0 && SortingOrder(roots[j]) > order)
+            {
+                roots[j + 1] = roots[j];
+                j--;
+            }
+
+            roots[j + 1] = root;
+        }
+
+        return roots;
+    }
+
     public IEnumerable<SceneObject> RootsInDrawOrder()
     {
         var roots = _loaded.SelectMany(s => s.roots).Concat(persistentScene.roots).ToList();
@@ -129,9 +163,10 @@ public sealed class World
     public void Layout(Vector2 windowSize)
     {
         var screen = new Rect(0, 0, windowSize.X, windowSize.Y);
-        foreach (var root in RootsInDrawOrder())
+        var roots = RootsInDrawOrderShared();
+        for (var i = 0; i < roots.Count; i++)
         {
-            root.transform.Layout(screen, Matrix3x2.Identity);
+            roots[i].transform.Layout(screen, Matrix3x2.Identity);
         }
     }
 
@@ -167,14 +202,14 @@ public sealed class World
             if (!behaviour.started)
             {
                 behaviour.started = true;
-                Guard(behaviour, "Start", behaviour.Start);
+                Run(behaviour, Hook.Start);
                 if (!behaviour.running)
                 {
                     continue;
                 }
             }
 
-            Guard(behaviour, "Update", behaviour.Update);
+            Run(behaviour, Hook.Update);
         }
     }
 
@@ -186,7 +221,7 @@ public sealed class World
             var behaviour = _behaviours[i];
             if (behaviour.running && behaviour.started)
             {
-                Guard(behaviour, "LateUpdate", behaviour.LateUpdate);
+                Run(behaviour, Hook.LateUpdate);
             }
         }
     }
@@ -303,6 +338,38 @@ public sealed class World
     }
 
     // One faulty behaviour must not stop the frame for every other one.
+    private enum Hook
+    {
+        Start,
+        Update,
+        LateUpdate,
+    }
+
+    // The per-frame hooks are called here rather than through Guard: a delegate made from
+    // behaviour.Update would be a new object for every behaviour in every frame.
+    private static void Run(Behaviour behaviour, Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Start:
+                    behaviour.Start();
+                    break;
+                case Hook.Update:
+                    behaviour.Update();
+                    break;
+                default:
+                    behaviour.LateUpdate();
+                    break;
+            }
+        }
+        catch (Exception e)
+        {
+            Logger.LogError(hook + " of " + behaviour.GetType().Name + " on " + behaviour.sceneObject.name + " failed: " + e);
+        }
+    }
+
     private static void Guard(Behaviour behaviour, string hook, Action action)
     {
         try
@@ -314,4 +381,6 @@ public sealed class World
             Logger.LogError(hook + " of " + behaviour.GetType().Name + " on " + behaviour.sceneObject.name + " failed: " + e);
         }
     }
+
+    private static int SortingOrder(SceneObject root) => root.GetComponent<ISortingOrder>()?.sortingOrder ?? 0;
 }

@@ -48,8 +48,9 @@ public static class Scripts
     /// </summary>
     public static List<ScriptRun> Split(string text)
     {
-        var runs = new List<ScriptRun>();
-        var current = new StringBuilder();
+        // Runs are slices of the text: a line of one group (the usual case) is the text itself.
+        var runs = new List<ScriptRun>(1);
+        var start = 0;
         FontScript? script = null;
         for (var i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
         {
@@ -58,17 +59,16 @@ public static class Scripts
             var next = follows ? script!.Value : Classify(codePoint);
             if (script is not null && next != script)
             {
-                runs.Add(new ScriptRun(script.Value, current.ToString()));
-                current.Clear();
+                runs.Add(new ScriptRun(script.Value, text[start..i]));
+                start = i;
             }
 
             script = next;
-            current.Append(char.ConvertFromUtf32(codePoint));
         }
 
         if (script is not null)
         {
-            runs.Add(new ScriptRun(script.Value, current.ToString()));
+            runs.Add(new ScriptRun(script.Value, start == 0 ? text : text[start..]));
         }
 
         return runs;

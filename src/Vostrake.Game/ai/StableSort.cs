@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Runtime.CompilerServices;
+
 namespace ZELK;
 
 /// <summary>
@@ -15,8 +18,13 @@ public static class StableSort
             return;
         }
 
-        var source = items.ToArray();
-        var target = new T[n];
+        // Both buffers come from the shared pool: hands and lists of groups are sorted at every
+        // decision, and these are the only allocations of a sort.
+        var pool = ArrayPool<T>.Shared;
+        var source = pool.Rent(n);
+        var target = pool.Rent(n);
+        var first = source;
+        items.CopyTo(source);
         for (var width = 1; width < n; width *= 2)
         {
             for (var lo = 0; lo < n; lo += 2 * width)
@@ -33,6 +41,11 @@ public static class StableSort
         {
             items[i] = source[i];
         }
+
+        // Clear what a later renter could see, so no reference stays reachable from the pool.
+        var clear = RuntimeHelpers.IsReferenceOrContainsReferences<T>();
+        pool.Return(first, clear);
+        pool.Return(ReferenceEquals(first, source) ? target : source, clear);
     }
 
     // Each step copies exactly one element, so a run ends after hi - lo steps whatever compare says;

@@ -81,6 +81,12 @@ public sealed class VCard : IComparable<VCard>
             return false;
         }
 
+        // Board cards of one prototype share one model, so sorting a hand often meets the same object.
+        if (ReferenceEquals(a, b))
+        {
+            return true;
+        }
+
         foreach (var (kind, value) in a.mods)
         {
             if (!b.mods.TryGetValue(kind, out var other) || other != value)

@@ -10,7 +10,15 @@ namespace ZELK;
 /// </summary>
 public class VCards : IComparable<VCards>
 {
-    public readonly List<VCard> cards = new();
+    public readonly List<VCard> cards;
+
+    public VCards()
+        : this(0)
+    {
+    }
+
+    /// <summary>An empty group with room for capacity entries, for groups whose size is known.</summary>
+    public VCards(int capacity) => cards = new List<VCard>(capacity);
 
     /// <summary>The worth the search gave this group; 0 until it is scored.</summary>
     public int W { get; set; }

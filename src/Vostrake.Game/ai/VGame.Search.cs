@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace ZELK;
 
 public sealed partial class VGame
@@ -59,7 +61,11 @@ public sealed partial class VGame
 
                 if (toDraw.Count() > 0)
                 {
-                    Log("VonAI: cardsToDraw: " + toDraw);
+                    if (LogEnable)
+                    {
+                        Log("VonAI: cardsToDraw: " + toDraw);
+                    }
+
                     return (TurnType.DrawCards, toDraw);
                 }
             }
@@ -85,7 +91,11 @@ public sealed partial class VGame
 
         if (CheckCombination(choice, next, food, housing))
         {
-            Log("VonAI: turn: " + choice);
+            if (LogEnable)
+            {
+                Log("VonAI: turn: " + choice);
+            }
+
             return (TurnType.TurnCards, choice);
         }
 
@@ -99,7 +109,11 @@ public sealed partial class VGame
 
             if (CheckCombination(candidate, next, food, housing))
             {
-                Log("VonAI: turn: " + candidate);
+                if (LogEnable)
+                {
+                    Log("VonAI: turn: " + candidate);
+                }
+
                 return (TurnType.TurnCards, candidate);
             }
         }
@@ -123,29 +137,125 @@ public sealed partial class VGame
             return (good, maxCost, zeroComb);
         }
 
+        // The same groups in the same order as VLogic.Combinations, without its copies: positions
+        // are stepped in place, and a group object is built only for a good group. Groups in
+        // this order share their first cards with the group before, so steps[d] keeps where the
+        // first d cards leave the player, only the cards after the first changed position are
+        // played again, and the groups that start with cards that cannot be played are skipped.
+        var hand = currPlayer.cards;
+        var n = hand.Count;
+        var largest = Math.Min(ap, n);
+        Span<int> positions = largest <= 64 ? stackalloc int[largest] : new int[largest];
+        Span<Step> steps = largest <= 64 ? stackalloc Step[largest + 1] : new Step[largest + 1];
+
+        // Playability pays from the numbers given; the worth follows the player's own resources
+        // in step.Play, card for card as VLogic.Worth would, so the two may differ.
+        var me = currPlayer.param;
+        steps[0] = Step.Start(VPlayState.Start(me, otherPlayer.param), ap, food, housing);
+
         // A group never has more cards than there are action points, nor than the hand holds.
-        for (var k = 1; k <= ap && k <= currPlayer.Count(); k++)
+        for (var k = 1; k <= largest; k++)
         {
-            foreach (var combination in VLogic.Combinations(currPlayer, k))
+            var at = positions[..k];
+            for (var i = 0; i < k; i++)
             {
-                if (!VLogic.GoodCardsCombination(combination, ap, food, housing))
+                at[i] = i;
+            }
+
+            var valid = 0;
+            do
+            {
+                var failed = -1;
+                for (var d = valid; d < k; d++)
                 {
+                    steps[d].Then(hand[at[d]], ref steps[d + 1]);
+                    if (!steps[d + 1].Good)
+                    {
+                        failed = d;
+                        break;
+                    }
+                }
+
+                if (failed >= 0)
+                {
+                    // Every group that starts with these cards fails as well: move the later
+                    // positions to their last values, so the next step changes one up to here.
+                    for (var j = failed + 1; j < k; j++)
+                    {
+                        at[j] = n - k + j;
+                    }
+
                     continue;
                 }
 
-                good.Add(combination);
-                combination.W = VLogic.CombinationWorth(combination, currPlayer, otherPlayer);
+                ref readonly var last = ref steps[k];
+
+                var combination = new VCards(k);
+                foreach (var position in at)
+                {
+                    combination.cards.Add(hand[position]);
+                }
+
+                combination.W = VLogic.Worth(in last.Play, me, otherPlayer.param);
+                InsertByWorth(good, combination);
                 if (combination.W == 0)
                 {
                     zeroComb = combination;
                 }
 
-                maxCost = Math.Max(maxCost, VLogic.CombinationAPCost(combination));
+                maxCost = Math.Max(maxCost, last.Cost);
+            }
+            while ((valid = NextSubset(at, n)) >= 0);
+        }
+
+        return (good, maxCost, zeroComb);
+    }
+
+    // Steps positions (ascending, below n) to the next subset of their size in lexicographic
+    // order and answers the first position that changed, or −1 after the last subset.
+    private static int NextSubset(Span<int> positions, int n)
+    {
+        var k = positions.Length;
+        var i = k - 1;
+        while (i >= 0 && positions[i] == n - k + i)
+        {
+            i--;
+        }
+
+        if (i < 0)
+        {
+            return -1;
+        }
+
+        positions[i]++;
+        for (var j = i + 1; j < k; j++)
+        {
+            positions[j] = positions[j - 1] + 1;
+        }
+
+        return i;
+    }
+
+    // Keeps the list sorted by ascending worth as it grows, a new group going after those of equal
+    // worth: the order a stable sort of the list in enumeration order would give.
+    private static void InsertByWorth(List<VCards> sorted, VCards combination)
+    {
+        var lo = 0;
+        var hi = sorted.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (sorted[mid].W <= combination.W)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
             }
         }
 
-        StableSort.Sort(good, static (a, b) => a.CompareTo(b));
-        return (good, maxCost, zeroComb);
+        sorted.Insert(lo, combination);
     }
 
     public static Dictionary<int, int> GetDictW(List<VCards> goodCombinations)
@@ -199,34 +309,99 @@ public sealed partial class VGame
     /// </summary>
     public static VCards? FindBestCombination(List<VCards> goodCombinations, AiLevel level, bool bestByAp)
     {
-        var pool = GetPool(goodCombinations, level);
-        if (pool.Count == 0)
+        // The pool is always the last entries of the list; only its size is worked out.
+        var size = PoolSize(goodCombinations, level);
+        if (size == 0)
         {
             return null;
         }
 
-        foreach (var combination in pool)
+        var first = goodCombinations.Count - size;
+        if (LogEnable)
         {
-            Log("VonAI: goodComb: " + combination);
+            for (var i = first; i < goodCombinations.Count; i++)
+            {
+                Log("VonAI: goodComb: " + goodCombinations[i]);
+            }
         }
 
         VCards? pick;
         if (level != AiLevel.Pro)
         {
-            pick = pool[Vostrake.Engine.Platform.Rng.Range(0, pool.Count)];
+            pick = goodCombinations[first + Vostrake.Engine.Platform.Rng.Range(0, size)];
         }
         else if (bestByAp)
         {
-            pick = PickByAp(pool);
+            pick = PickByAp(goodCombinations, first);
         }
         else
         {
             // A pool where everything needs PRO_NEED_BOUND or more still has a least needy entry.
-            pick = PickByNeed(pool, PRO_NEED_BOUND) ?? PickByNeed(pool, int.MaxValue);
+            pick = PickByNeed(goodCombinations, first, PRO_NEED_BOUND) ?? PickByNeed(goodCombinations, first, int.MaxValue);
         }
 
-        Log("VonAI: maxComb: " + pick);
+        if (LogEnable)
+        {
+            Log("VonAI: maxComb: " + pick);
+        }
+
         return pick;
+    }
+
+    /// <summary>
+    /// The size of <see cref="GetPool"/>'s pool. On a list sorted by worth, as the search's lists
+    /// are, it is counted from the end of the list without building the pool.
+    /// </summary>
+    private static int PoolSize(List<VCards> goodCombinations, AiLevel level)
+    {
+        if (!SortedByWorth(goodCombinations))
+        {
+            return GetPool(goodCombinations, level).Count;
+        }
+
+        var extra = level switch
+        {
+            AiLevel.Middle => 2,
+            AiLevel.Easy => 3,
+            AiLevel.VeryEasy => 4,
+            _ => 1,
+        };
+
+        // Walk the runs of equal worth from the highest down: the best run always counts, and at
+        // most one lower run, the extra-th, is added.
+        var size = 0;
+        var run = 0;
+        var i = goodCombinations.Count - 1;
+        while (i >= 0 && run < extra)
+        {
+            var w = goodCombinations[i].W;
+            var start = i;
+            while (i >= 0 && goodCombinations[i].W == w)
+            {
+                i--;
+            }
+
+            run++;
+            if (run == 1 || run == extra)
+            {
+                size += start - i;
+            }
+        }
+
+        return size;
+    }
+
+    private static bool SortedByWorth(List<VCards> combinations)
+    {
+        for (var i = 1; i < combinations.Count; i++)
+        {
+            if (combinations[i - 1].W > combinations[i].W)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>
@@ -261,7 +436,11 @@ public sealed partial class VGame
                 return null;
             }
 
-            Log("VonAI: good combination for next turn: " + c);
+            if (LogEnable)
+            {
+                Log("VonAI: good combination for next turn: " + c);
+            }
+
             return c;
         }
         finally
@@ -294,30 +473,31 @@ public sealed partial class VGame
         return food >= foodCurr + foodNext && housing >= housingCurr + housingNext;
     }
 
-    private static VCards? PickByNeed(List<VCards> pool, int bound)
+    private static VCards? PickByNeed(List<VCards> list, int first, int bound)
     {
         VCards? pick = null;
         var least = bound;
-        foreach (var combination in pool)
+        for (var i = first; i < list.Count; i++)
         {
-            var need = Need(combination);
+            var need = Need(list[i]);
             if (need < least)
             {
                 least = need;
-                pick = combination;
+                pick = list[i];
             }
         }
 
         return pick;
     }
 
-    private static VCards PickByAp(List<VCards> pool)
+    private static VCards PickByAp(List<VCards> list, int first)
     {
-        var pick = pool[0];
+        var pick = list[first];
         var most = PRO_AP_START;
         var pickNeed = int.MaxValue;
-        foreach (var combination in pool)
+        for (var i = first; i < list.Count; i++)
         {
+            var combination = list[i];
             var (apCost, _, _) = VLogic.CardsCombinationResources(combination);
             var need = Need(combination);
             if (apCost > most || (apCost == most && need < pickNeed))

@@ -26,7 +26,11 @@ public sealed partial class VGame
     /// <summary>The size of a starting hand; kept for reference, the search does not read it.</summary>
     public static int playerCards = 6;
 
-    /// <summary>Switches on the "VonAI: " debug lines; nothing in the game sets it.</summary>
+    /// <summary>
+    /// Switches on the "VonAI: " debug lines; nothing in the game sets it. Callers test it before
+    /// building a line, as the texts of groups are long and a decision would otherwise build
+    /// dozens of them only to drop them.
+    /// </summary>
     public static bool LogEnable = false;
 
     [ThreadStatic]
@@ -39,6 +43,8 @@ public sealed partial class VGame
 
     public readonly VState state = new();
 
+    private readonly VCardIndex _models = new();
+
     /// <summary>Whether the next decision skips the look-ahead (see docs/ai.md).</summary>
     public bool checkNextTurn = true;
 
@@ -49,6 +55,13 @@ public sealed partial class VGame
     {
         get => instance;
         set { }
+    }
+
+    /// <summary>The catalogue's first model of each id, refreshed against the catalogue as it is now.</summary>
+    public VCardIndex Models()
+    {
+        _models.Refresh(all.cards);
+        return _models;
     }
 
     /// <summary>Drops the current thread's object, catalogue and snapshot included; the next use starts afresh.</summary>

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace ZELK;
 
 public sealed partial class VLogic
@@ -57,10 +59,13 @@ public sealed partial class VLogic
     /// Whether the group can be played in its order: each card paid from what the cards before it
     /// left, gains included. Running out of action points before the last card fails the group.
     /// </summary>
-    public static bool GoodCardsCombination(VCards cards, int ap, int food, int housing)
+    public static bool GoodCardsCombination(VCards cards, int ap, int food, int housing) =>
+        IsPlayable(CollectionsMarshal.AsSpan(cards.cards), ap, food, housing);
+
+    internal static bool IsPlayable(ReadOnlySpan<VCard> cards, int ap, int food, int housing)
     {
         var count = 0;
-        foreach (var card in cards.cards)
+        foreach (var card in cards)
         {
             if (!card.Enough(ap, food, housing))
             {
@@ -75,6 +80,6 @@ public sealed partial class VLogic
             }
         }
 
-        return count == cards.Count();
+        return count == cards.Length;
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace ZELK;
 
 /// <summary>
@@ -16,15 +18,29 @@ public sealed partial class VLogic
     public static readonly int DRAW_MAX_W = 6;
     public static readonly int TRY_TO_DRAW_LIVES = 5;
 
+    // The weight tables themselves. The evaluation reads these arrays directly: it runs for every
+    // group of every decision, and indexing through the read-only wrappers costs two interface
+    // calls per level. They are declared first because static fields are set in text order.
+    private static readonly int[] FoodTable0 = [6, 6, 6, 6, 6, 6, 8, 8, 9, 9];
+    private static readonly int[] FoodTable1 = [6, 6, 6, 6, 6, 6, 8, 8, 9, 9];
+    private static readonly int[] HpTable0 = [10, 9, 9, 8, 8, 7, 6, 5, 5, 5];
+    private static readonly int[] HpTable1 = [8, 7, 7, 7, 6, 6, 6, 5, 5, 5];
+
+    // The same tables summed up, so a change of a resource is weighed without walking its levels.
+    private static readonly int[] FoodSums0 = Cumulate(FoodTable0);
+    private static readonly int[] FoodSums1 = Cumulate(FoodTable1);
+    private static readonly int[] HpSums0 = Cumulate(HpTable0);
+    private static readonly int[] HpSums1 = Cumulate(HpTable1);
+
     // A name ending in 0 weighs the deciding player's resources, one ending in 1 the opponent's.
     // Entry i of a table weighs the unit between the levels i and i + 1.
     public static readonly int ApW0 = 1;
     public static readonly int ArmorW0 = 4;
     public static readonly int ArmorW1 = 4;
-    public static readonly IReadOnlyList<int> FoodW0 = Array.AsReadOnly(new[] { 6, 6, 6, 6, 6, 6, 8, 8, 9, 9 });
-    public static readonly IReadOnlyList<int> FoodW1 = Array.AsReadOnly(new[] { 6, 6, 6, 6, 6, 6, 8, 8, 9, 9 });
-    public static readonly IReadOnlyList<int> HpW0 = Array.AsReadOnly(new[] { 10, 9, 9, 8, 8, 7, 6, 5, 5, 5 });
-    public static readonly IReadOnlyList<int> HpW1 = Array.AsReadOnly(new[] { 8, 7, 7, 7, 6, 6, 6, 5, 5, 5 });
+    public static readonly IReadOnlyList<int> FoodW0 = Array.AsReadOnly(FoodTable0);
+    public static readonly IReadOnlyList<int> FoodW1 = Array.AsReadOnly(FoodTable1);
+    public static readonly IReadOnlyList<int> HpW0 = Array.AsReadOnly(HpTable0);
+    public static readonly IReadOnlyList<int> HpW1 = Array.AsReadOnly(HpTable1);
 
     public static readonly int AddFoodDrawW = 6;
     public static readonly int AddHousingDrawW = 6;
@@ -41,66 +57,62 @@ public sealed partial class VLogic
     /// The worth of playing cards in order by player0 against player1: MAX_W for a win, −MAX_W for
     /// a loss, 0 for a draw, otherwise at least 1, so the three markers never mix with ordinary worths.
     /// </summary>
-    public static int CombinationWorth(VCards cards, VPlayer player0, VPlayer player1)
+    public static int CombinationWorth(VCards cards, VPlayer player0, VPlayer player1) =>
+        Worth(CollectionsMarshal.AsSpan(cards.cards), player0.param, player1.param);
+
+    // The worth of CombinationWorth on plain values: the search calls it for every group it
+    // enumerates, so it follows both players in a value instead of copies.
+    internal static int Worth(ReadOnlySpan<VCard> cards, VPlayer.VPlayerParam player0, VPlayer.VPlayerParam player1)
     {
-        var me = player0.param.Copy();
-        var op = player1.param.Copy();
-        var selfDamage = 0;
-        foreach (var card in cards.cards)
+        var end = VPlayState.Start(player0, player1);
+        foreach (var card in cards)
         {
-            (me.Ap, me.Food, me.Housing) = card.Use(me.Ap, me.Food, me.Housing, true);
-            me.Armor = Math.Min(me.Armor + card.AddDefence, MAX_ARMOR);
-            if (me.Hp > 0)
-            {
-                (me.Hp, me.Armor) = GetDamage(me.Hp, me.Armor, card.DamageSelf);
-            }
-
-            if (op.Hp > 0)
-            {
-                (op.Hp, op.Armor) = GetDamage(op.Hp, op.Armor, card.Attack);
-            }
-
-            op.Food = Math.Max(op.Food - card.StealOpponentFood, 0);
-            op.Housing = Math.Max(op.Housing - card.StealOpponentHousing, 0);
-            selfDamage += card.DamageSelf;
+            end.Play(card);
         }
 
-        var d0 = player0.param.Diff(me);
-        var d1 = player1.param.Diff(op);
+        return Worth(in end, player0, player1);
+    }
 
-        if (me.Hp == 0 && op.Hp == 0)
+    /// <summary>The worth of a group that took player0 and player1 to end.</summary>
+    internal static int Worth(in VPlayState end, VPlayer.VPlayerParam player0, VPlayer.VPlayerParam player1)
+    {
+        var (meAp, meFood, meHousing, meHp, meArmor) = (end.Ap, end.Food, end.Housing, end.Hp, end.Armor);
+        var (opFood, opHousing, opHp, opArmor) = (end.OpFood, end.OpHousing, end.OpHp, end.OpArmor);
+        var selfDamage = end.SelfDamage;
+        if (meHp == 0 && opHp == 0)
         {
             return 0;
         }
 
-        if (me.Hp == 0)
+        if (meHp == 0)
         {
             return -MAX_W;
         }
 
-        if (op.Hp == 0)
+        if (opHp == 0)
         {
             return MAX_W;
         }
 
         // Exactly 10 of each: a group that overshoots is scored like any other.
-        if (me.Food == ECONOMIC_WIN && me.Housing == ECONOMIC_WIN)
+        if (meFood == ECONOMIC_WIN && meHousing == ECONOMIC_WIN)
         {
             return MAX_W;
         }
 
-        var w = AddW(op.Hp, d1.Hp, HpW1)
-            + CalcArmorW(d1.Armor, ArmorW1, op.Hp)
-            + AddW(op.Food, d1.Food, FoodW1)
-            + AddW(op.Housing, d1.Housing, FoodW1)
-            - AddW(me.Hp, d0.Hp, HpW0)
-            - AddW(me.Food, d0.Food, FoodW0)
-            - AddW(me.Housing, d0.Housing, FoodW0)
-            - CalcArmorW(d0.Armor, ArmorW0, me.Hp)
-            - ApW0 * d0.Ap;
+        // Each change is the start value minus the end value: a positive change is a loss.
+        var w = WeightedChange(opHp, player1.Hp - opHp, HpSums1)
+            + CalcArmorW(player1.Armor - opArmor, ArmorW1, opHp)
+            + WeightedChange(opFood, player1.Food - opFood, FoodSums1)
+            + WeightedChange(opHousing, player1.Housing - opHousing, FoodSums1)
+            - WeightedChange(meHp, player0.Hp - meHp, HpSums0)
+            - WeightedChange(meFood, player0.Food - meFood, FoodSums0)
+            - WeightedChange(meHousing, player0.Housing - meHousing, FoodSums0)
+            - CalcArmorW(player0.Armor - meArmor, ArmorW0, meHp)
+            - ApW0 * (player0.Ap - meAp);
 
         // Hurting oneself with little left to lose is not worth it, whatever the group does.
-        if (selfDamage > 0 && w > 0 && me.Hp + me.Armor <= 2 * selfDamage + 1)
+        if (selfDamage > 0 && w > 0 && meHp + meArmor <= 2 * selfDamage + 1)
         {
             w = -1;
         }
@@ -193,18 +205,7 @@ public sealed partial class VLogic
     /// </summary>
     public static int AddW(int from, int cnt, IReadOnlyList<int> w)
     {
-        int first;
-        int last;
-        int sign;
-        if (cnt >= 0)
-        {
-            (first, last, sign) = (from, from + cnt, 1);
-        }
-        else
-        {
-            (first, last, sign) = (from + cnt, from, -1);
-        }
-
+        var (first, last, sign) = cnt >= 0 ? (from, from + cnt, 1) : (from + cnt, from, -1);
         var sum = 0;
         for (var level = first; level < last; level++)
         {
@@ -212,6 +213,36 @@ public sealed partial class VLogic
         }
 
         return sign * sum;
+    }
+
+    // AddW on one of the tables above without walking the levels: a change from `from` to
+    // `from + cnt` weighs Level(from + cnt) − Level(from), whichever way it goes.
+    private static int WeightedChange(int from, int cnt, int[] cumulative) =>
+        Level(from + cnt, cumulative) - Level(from, cumulative);
+
+    // The weight of the levels from 0 up to x (negative below 0), levels outside the table
+    // counting with its first entry, cumulative[1].
+    private static int Level(int x, int[] cumulative)
+    {
+        if (x <= 0)
+        {
+            return x * cumulative[1];
+        }
+
+        var top = cumulative.Length - 1;
+        return x <= top ? cumulative[x] : cumulative[top] + ((x - top) * cumulative[1]);
+    }
+
+    // Entry i: the weight of the levels below i, for i from 0 to the table's length.
+    private static int[] Cumulate(int[] w)
+    {
+        var cumulative = new int[w.Length + 1];
+        for (var i = 0; i < w.Length; i++)
+        {
+            cumulative[i + 1] = cumulative[i] + w[i];
+        }
+
+        return cumulative;
     }
 
     /// <summary>Armour counts for more when health is low.</summary>

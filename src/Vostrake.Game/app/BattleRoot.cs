@@ -75,20 +75,7 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot, IBattleExit
 
     public void StartGame(GameMode mode, VGame.AiLevel aiLevel, bool isReload)
     {
-        Game.Provider.BattleStarted();
-        switch (mode)
-        {
-            case GameMode.Tutorial:
-                Board.GameActions.Add(new NewTutorialAction());
-                break;
-            case GameMode.Bot:
-                Board.GameActions.Add(new NewGameWithBotAction());
-                Board.AILevel = aiLevel;
-                break;
-            default:
-                Board.GameActions.Add(new NewGameAction(isReload));
-                break;
-        }
+        HeadlessBattleRoot.QueueStart(Board, mode, aiLevel, isReload);
 
         _hud?.Init(mode);
         AutoPlayer = Autoplay && mode == GameMode.Bot ? new BattleAutoPlayer(() => _commands.Count) : null;

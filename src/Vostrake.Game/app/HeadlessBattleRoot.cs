@@ -41,20 +41,24 @@ public class HeadlessBattleRoot : IBattleRoot, IBattleScreen, IBoardView, IDispo
     public bool BattleFinished { get; private set; }
 
     /// <summary>Starts a battle as the battle screen does when it is shown.</summary>
-    public void StartGame(GameMode mode, VGame.AiLevel aiLevel = VGame.AiLevel.Easy, bool isReload = false)
+    public void StartGame(GameMode mode, VGame.AiLevel aiLevel = VGame.AiLevel.Easy, bool isReload = false) =>
+        QueueStart(Board, mode, aiLevel, isReload);
+
+    /// <summary>Tells the provider a battle starts and queues the first action of the mode on board; every battle root starts this way.</summary>
+    public static void QueueStart(Board board, GameMode mode, VGame.AiLevel aiLevel, bool isReload)
     {
         Game.Provider.BattleStarted();
         switch (mode)
         {
             case GameMode.Tutorial:
-                Board.GameActions.Add(new NewTutorialAction());
+                board.GameActions.Add(new NewTutorialAction());
                 break;
             case GameMode.Bot:
-                Board.GameActions.Add(new NewGameWithBotAction());
-                Board.AILevel = aiLevel;
+                board.GameActions.Add(new NewGameWithBotAction());
+                board.AILevel = aiLevel;
                 break;
             default:
-                Board.GameActions.Add(new NewGameAction(isReload));
+                board.GameActions.Add(new NewGameAction(isReload));
                 break;
         }
     }

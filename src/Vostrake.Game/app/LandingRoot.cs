@@ -182,6 +182,52 @@ public sealed class LandingRoot : ScreenRoot
         if (EngineInput.backKeyDown && _subState != SubState.None && !CommonPopup.IsBlockingBack)
         {
             OnExitButton();
+            return;
+        }
+
+        // The keys the screen's hints show: Enter plays, 1 to 3 pick a mode. Not while a popup is
+        // open or the screen's input is held during a change of panel.
+        if (CommonPopup.IsBlockingBack || Vostrake.Engine.Events.EventSystem.current is { enabled: false })
+        {
+            return;
+        }
+
+        if (_subState == SubState.None && EngineInput.GetKeyDown(Vostrake.Engine.Input.KeyCode.Return))
+        {
+            OnChooseMode(false);
+        }
+        else if (_subState == SubState.ChooseMode && ModeKey() is { } mode)
+        {
+            ChooseModeByKey(mode);
+        }
+    }
+
+    private static int? ModeKey()
+    {
+        for (var i = 1; i <= 3; i++)
+        {
+            if (EngineInput.GetKeyDown(Vostrake.Engine.Input.KeyCode.Alpha0 + i))
+            {
+                return i;
+            }
+        }
+
+        return null;
+    }
+
+    private void ChooseModeByKey(int mode)
+    {
+        switch (mode)
+        {
+            case 1:
+                StartBattle();
+                break;
+            case 2:
+                StartBattleWithBot();
+                break;
+            default:
+                StartBattleWithHardBot();
+                break;
         }
     }
 

@@ -11,6 +11,11 @@ public static class LandingScreenBuilder
 {
     public static readonly Vector2 MODE_CARD = new(330, 300);
 
+    /// <summary>Narrow enough that the column stands clear of the castle on the left of the backdrop.</summary>
+    public static readonly float BUTTON_COLUMN_WIDTH = 320f;
+
+    public static readonly float ACCOUNT_BUTTON_WIDTH = 180f;
+
     public static LandingRoot Build(SceneObject parent)
     {
         var obj = Ui.Child(parent, "LandingRoot", Vector2.Zero, Vector2.One);
@@ -25,7 +30,7 @@ public static class LandingScreenBuilder
         var title = Ui.Label(Ui.Box(start, "Title", new Vector2(0.5f, 0.3f), new Vector2(900, 140)), null, Theme.TITLE + 24, Theme.ACCENT, TextAnchor.MiddleCenter);
         title.text = "<b>Vostrake</b>";
         title.sceneObject.AddComponent<Shadow>().effectDistance = new Vector2(3, 5);
-        var buttons = Ui.Box(start, "Buttons", new Vector2(0.5f, 0.62f), new Vector2(360, 220));
+        var buttons = Ui.Box(start, "Buttons", new Vector2(0.5f, 0.62f), new Vector2(BUTTON_COLUMN_WIDTH, 220));
         Ui.Button(Ui.Child(buttons, "Play", Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 72)), LocalizationKeys.Landing.PLAY, ButtonStyle.Primary, () => root.OnChooseMode(false))
             .sceneObject.FindChild("Caption")!.GetComponent<Vostrake.Engine.UI.Text>()!.fontSize = Theme.SUBHEADING + 4;
         var community = Ui.Button(Ui.Child(buttons, "Community", Vector2.Zero, new Vector2(1, 0), new Vector2(0, 88), new Vector2(0, 88 + Theme.BUTTON_HEIGHT)), LocalizationKeys.Landing.COMMUNITY, ButtonStyle.Secondary, root.OnDiscord);
@@ -33,22 +38,28 @@ public static class LandingScreenBuilder
         Ui.Button(Ui.Child(buttons, "Quit", Vector2.Zero, new Vector2(1, 0), new Vector2(0, 160), new Vector2(0, 160 + Theme.BUTTON_HEIGHT)), LocalizationKeys.Landing.QUIT, ButtonStyle.Neutral, root.ApplicationQuit);
         buttons.AddComponent<VerticalLayout>().spacing = Theme.SPACE_M;
 
-        // The account corner: greeting with a login or logout button.
-        var account = Ui.Child(start, "Account", new Vector2(0, 1), new Vector2(0, 1), new Vector2(Theme.SPACE_L, -96), new Vector2(470, -Theme.SPACE_L));
+        Ui.KeyHint(start, "PlayHint", LocalizationKeys.Landing.PLAY, "Enter", 74);
+
+        // The account corner: greeting with a login or logout button. The button's word is kept
+        // on one line (smaller where a language's word is long) rather than wrapped and clipped.
+        var account = Ui.Child(start, "Account", new Vector2(0, 1), new Vector2(0, 1), new Vector2(Theme.SPACE_L, -96), new Vector2(500, -Theme.SPACE_L));
         Ui.Panel(account, Theme.PANEL);
         var item = account.AddComponent<CloudAuthItem>();
-        item._text = Ui.Label(Ui.Child(account, "Text", Vector2.Zero, Vector2.One, new Vector2(Theme.SPACE_M, 0), new Vector2(-170, 0)), null, Theme.SMALL, Theme.TEXT);
-        var login = Ui.Button(Ui.Child(account, "Login", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-158, -22), new Vector2(-Theme.SPACE_M, 22)), LocalizationKeys.Account.LOGIN, ButtonStyle.Secondary, item.Login);
-        var logout = Ui.Button(Ui.Child(account, "Logout", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-158, -22), new Vector2(-Theme.SPACE_M, 22)), LocalizationKeys.Account.LOGOUT, ButtonStyle.Neutral, item.Logout);
+        item._text = Ui.Label(Ui.Child(account, "Text", Vector2.Zero, Vector2.One, new Vector2(Theme.SPACE_M, 0), new Vector2(-(ACCOUNT_BUTTON_WIDTH + 2 * Theme.SPACE_M), 0)), null, Theme.SMALL, Theme.TEXT);
+        var login = Ui.Button(Ui.Child(account, "Login", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-(ACCOUNT_BUTTON_WIDTH + Theme.SPACE_M), -22), new Vector2(-Theme.SPACE_M, 22)), LocalizationKeys.Account.LOGIN, ButtonStyle.Secondary, item.Login);
+        var logout = Ui.Button(Ui.Child(account, "Logout", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-(ACCOUNT_BUTTON_WIDTH + Theme.SPACE_M), -22), new Vector2(-Theme.SPACE_M, 22)), LocalizationKeys.Account.LOGOUT, ButtonStyle.Neutral, item.Logout);
+        OneLine(login);
+        OneLine(logout);
         item._buttonLogin = login.sceneObject;
         item._buttonLogout = logout.sceneObject;
 
         var modes = Ui.Child(obj, "Modes", Vector2.Zero, Vector2.One);
         Ui.Label(Ui.Box(modes, "Heading", new Vector2(0.5f, 0.2f), new Vector2(900, 80)), LocalizationKeys.Landing.CHOOSE_MODE, Theme.HEADING, Theme.TEXT, TextAnchor.MiddleCenter, "<b>{0}</b>")
             .sceneObject.AddComponent<Shadow>().effectDistance = new Vector2(2, 3);
-        ModeCard(modes, "Online", new Vector2(-370, 0), LocalizationKeys.Landing.ONLINE_BATTLE, ButtonStyle.Primary, "Images/Icons/attack", root.StartBattle);
-        ModeCard(modes, "Bot", Vector2.Zero, LocalizationKeys.Landing.BOT_BATTLE, ButtonStyle.Secondary, "Images/Icons/armour", root.StartBattleWithBot);
-        ModeCard(modes, "Tutorial", new Vector2(370, 0), LocalizationKeys.Landing.TUTORIAL, ButtonStyle.Neutral, "Images/Icons/housing", root.StartBattleWithHardBot);
+        ModeCard(modes, "Online", new Vector2(-370, 0), LocalizationKeys.Landing.ONLINE_BATTLE, ButtonStyle.Primary, "Images/Icons/attack", "1", root.StartBattle);
+        ModeCard(modes, "Bot", Vector2.Zero, LocalizationKeys.Landing.BOT_BATTLE, ButtonStyle.Secondary, "Images/Icons/armour", "2", root.StartBattleWithBot);
+        ModeCard(modes, "Tutorial", new Vector2(370, 0), LocalizationKeys.Landing.TUTORIAL, ButtonStyle.Neutral, "Images/Icons/housing", "3", root.StartBattleWithHardBot);
+        Ui.KeyHint(modes, "BackHint", LocalizationKeys.Login.BACK, "Esc", 56);
 
         root._warningPopup = PopupBuilder.Build<WarningPopup>(obj, "WarningPopup", null, null, LocalizationKeys.Common.POPUP_OK);
 
@@ -70,7 +81,18 @@ public static class LandingScreenBuilder
         return root;
     }
 
-    private static void ModeCard(SceneObject parent, string name, Vector2 at, string key, ButtonStyle style, string icon, System.Action onClick)
+    private static void OneLine(Button button)
+    {
+        if (button.sceneObject.FindChild("Caption")?.GetComponent<Vostrake.Engine.UI.Text>() is { } caption)
+        {
+            caption.wrap = false;
+            var fit = caption.sceneObject.AddComponent<FitText>();
+            fit.MaxSize = caption.fontSize;
+            fit.MinSize = Theme.SMALL - 4;
+        }
+    }
+
+    private static void ModeCard(SceneObject parent, string name, Vector2 at, string key, ButtonStyle style, string icon, string keyName, System.Action onClick)
     {
         var card = Ui.Box(parent, name, new Vector2(0.5f, 0.55f), MODE_CARD, at);
         var button = Ui.Button(card, key, style, onClick, Theme.SUBHEADING);
@@ -85,5 +107,8 @@ public static class LandingScreenBuilder
         }
 
         caption.SetAsLastSibling();
+
+        // The number key that picks this card (LandingRoot reads 1, 2 and 3 on the mode choice).
+        Ui.KeyCap(card, "Key", Vector2.Zero, new Vector2(34, 34), new Vector2(Theme.SPACE_M, Theme.SPACE_M), keyName);
     }
 }

@@ -23,10 +23,16 @@ public static class LoginScreenBuilder
         switcher._animator = animator;
         var root = obj.AddComponent<LoginRoot>();
         root._animationSwitcher = switcher;
-        // The name sits in the free space left of the panel, at any window size.
-        var brand = Ui.Child(obj, "Brand", Vector2.Zero, new Vector2(0, 0.5f), new Vector2(Theme.SPACE_XL, 0), new Vector2(PANEL_LEFT - Theme.SPACE_L, 0));
+        // The name sits in the free space left of the panel: its box ends where the panel begins
+        // (the panel keeps to the right edge, so in a narrower window that space shrinks), and the
+        // name gets smaller rather than run under the panel.
+        var brand = Ui.Child(obj, "Brand", Vector2.Zero, new Vector2(1, 0.5f), new Vector2(Theme.SPACE_XL, 0), new Vector2(-(PANEL_MARGIN + PANEL_SIZE.X + Theme.SPACE_L), 0));
         var name = Ui.Label(brand, "Name", null, Theme.TITLE + 16, Theme.ACCENT, TextAnchor.MiddleCenter);
         name.text = "<b>Vostrake</b>";
+        name.wrap = false;
+        var fit = name.sceneObject.AddComponent<FitText>();
+        fit.MaxSize = Theme.TITLE + 16;
+        fit.MinSize = Theme.HEADING;
         name.sceneObject.AddComponent<Shadow>().effectDistance = new Vector2(3, 4);
 
         var panel = Ui.Box(obj, "Panel", new Vector2(1f, 0.5f), PANEL_SIZE, new Vector2(-PANEL_MARGIN, 0));
@@ -82,7 +88,9 @@ public static class LoginScreenBuilder
         form._repeatPasswordMsg = Ui.Label(Ui.Child(repeatRow, "RepeatMsg", new Vector2(0, 1), Vector2.One, new Vector2(4, -24), Vector2.Zero), null, Theme.SMALL, Theme.ERROR);
 
         form._msg = Message(column, "Info", Theme.TEXT_MUTED, 52);
+        form._msg.sceneObject.AddComponent<CollapseWhenEmpty>().Height = 52;
         form._errorMsg = Message(column, "Error", Theme.ERROR);
+        form._errorMsg.sceneObject.AddComponent<CollapseWhenEmpty>().Height = 24;
         form._confirmRestoreMsg = Message(column, "RestoreSent", Theme.SUCCESS);
         form._confirmRestoreMsg.text = "";
         form._confirmRestoreMsg.sceneObject.AddComponent<LocalizedText>().Key = LocalizationKeys.Login.RESET_SENT;

@@ -35,6 +35,17 @@ public static class SearchScreenBuilder
         var spin = spinner.AddComponent<Spin>();
         spin.degreesPerSecond = 140f;
 
+        // Once the opponent is found, crossed swords stand between the two panels where the spinner turned.
+        var versus = Ui.Box(obj, "Versus", new Vector2(0.5f, 0.5f), new Vector2(104, 104));
+        Ui.Fill(versus, Theme.PANEL_EDGE, ThemeSprites.Disc, sliced: false).raycastTarget = false;
+        Ui.Fill(Ui.Child(versus, "Face", Vector2.Zero, Vector2.One, new Vector2(4, 4), new Vector2(-4, -4)), Theme.PANEL, ThemeSprites.Disc, sliced: false).raycastTarget = false;
+        if (ResourceManager.Load<Vostrake.Engine.Assets.Sprite>("Images/Icons/attack", ResourceManager.EXT_TEXTURE) is { } swords)
+        {
+            Ui.Fill(Ui.Child(versus, "Swords", Vector2.Zero, Vector2.One, new Vector2(8, 8), new Vector2(-8, -8)), Vostrake.Engine.Mathematics.Color.white, swords, sliced: false).raycastTarget = false;
+        }
+
+        versus.SetActive(false);
+
         var hint = Ui.Child(obj, "Hint", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-460, -190), new Vector2(460, -110));
         Ui.Panel(hint, Theme.PANEL);
         root._randomHintText = Ui.Label(Ui.Child(hint, "Text", Vector2.Zero, Vector2.One, new Vector2(Theme.SPACE_L, Theme.SPACE_S), new Vector2(-Theme.SPACE_L, -Theme.SPACE_S)), null, Theme.BODY, Theme.TEXT, TextAnchor.MiddleCenter);
@@ -42,9 +53,13 @@ public static class SearchScreenBuilder
         var cancel = Ui.Box(obj, "Cancel", new Vector2(0.5f, 1f), new Vector2(260, Theme.BUTTON_HEIGHT), new Vector2(0, -60));
         root._cancelButton = Ui.Button(cancel, LocalizationKeys.Search.CANCEL, ButtonStyle.Neutral, root.StopSearch);
 
-        animator.Map("ShowSearch", new TweenClip("ShowSearch").Alpha("", 0f, 1f, 0f, 0.3f).Active("Spinner", true, 0f)
+        animator.Map("ShowSearch", new TweenClip("ShowSearch").Alpha("", 0f, 1f, 0f, 0.3f).Active("Spinner", true, 0f).Active("Versus", false, 0f)
             .Position("Hero", new Vector2(-360, 0), new Vector2(-300, 0), 0f, 0.4f, Ease.OutQuad));
-        animator.Map("ShowOpponent", new TweenClip("ShowOpponent").Alpha("", 1f, 1f, 0f, 0f).Active("Spinner", false, 0f)
+        animator.Map("ShowOpponent", new TweenClip("ShowOpponent").Alpha("", 1f, 1f, 0f, 0f).Active("Spinner", false, 0f).Active("Versus", true, 0f)
+            .Scale("Versus", new Vector2(0.4f), Vector2.One, 0.1f, 0.35f, Ease.OutBack)
+            // An opponent found while the hero's panel still slides in: the panel goes to its place
+            // rather than stay where the cut-off slide left it.
+            .Position("Hero", new Vector2(-300, 0), new Vector2(-300, 0), 0f, 0f)
             .Position("Opponent", new Vector2(360, 0), new Vector2(300, 0), 0f, 0.4f, Ease.OutBack).Scale("Time", new Vector2(1.3f), Vector2.One, 0f, 0.3f));
         animator.Map("HideSearch", new TweenClip("HideSearch").Alpha("", 1f, 0f, 0f, 0.4f));
         obj.SetActive(false);

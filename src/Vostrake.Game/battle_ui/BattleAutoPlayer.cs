@@ -1,5 +1,3 @@
-using Vostrake.Engine.Platform;
-
 namespace ZELK;
 
 /// <summary>
@@ -13,23 +11,18 @@ public sealed class BattleAutoPlayer
     public static readonly float RESULT_PAUSE = 4f;
 
     private readonly Func<int> _pendingCommands;
-    private readonly VGame.AiLevel _level;
-    private int _decidedRound = -1;
-    private int _bonusRolledRound = -1;
+    private readonly HeroTurnPlanner _planner;
     private bool _turnEnding;
     private readonly Queue<Card> _plays = new();
     private float _resultShownFor;
 
-    // Both sides share the thread's search object, which keeps one flag between decisions.
-    private bool _checkNextTurn = true;
-
     public BattleAutoPlayer(Func<int> pendingCommands, VGame.AiLevel level = VGame.AiLevel.Easy)
     {
         _pendingCommands = pendingCommands;
-        _level = level;
+        _planner = new HeroTurnPlanner(level);
     }
 
-    public int Decisions { get; private set; }
+    public int Decisions => _planner.Decisions;
 
     /// <summary>Acts when the battle waits for the local player; call once a frame.</summary>
     public void Update(ZELKGameHUD? hud, float dt)
@@ -60,8 +53,7 @@ public sealed class BattleAutoPlayer
             return;
         }
 
-        var turn = board.RoundNo;
-        if (_decidedRound == turn)
+        if (_planner.Decided(board))
         {
             if (_plays.Count > 0)
             {
@@ -83,38 +75,24 @@ public sealed class BattleAutoPlayer
             return;
         }
 
-        if (_bonusRolledRound != turn && board.GetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.BonusAP) > 0)
+        if (_planner.RollBonus(board))
         {
-            _bonusRolledRound = turn;
-            if (Rng.Range(0, 2) == 0 && board.RoundNo > 2)
-            {
-                root.AddCommand(new UseBonusAPCommand());
-                return;
-            }
+            root.AddCommand(new UseBonusAPCommand());
+            return;
         }
 
-        _decidedRound = turn;
         _turnEnding = false;
-        Decisions++;
-        var canDraw = board.GetAblilityToDrawCards() == Board.PlayerType.Hero;
-        var search = VGame.instance;
-        var opponentsFlag = search.checkNextTurn;
-        search.checkNextTurn = _checkNextTurn;
-        board.VGameInitState();
-        var (kind, vcards) = board.VGameTurn(Board.PlayerType.Hero, _level, canDraw);
-        _checkNextTurn = search.checkNextTurn;
-        search.checkNextTurn = opponentsFlag;
-        var cards = Board.VCardsToCards(vcards, board.GetCards(Board.LocationType.PlayerHand).ToList());
-        if (canDraw && kind == VGame.TurnType.DrawCards && cards.Count > 0)
+        var (drop, plays) = _planner.Decide(board);
+        if (drop is not null)
         {
             // Like the opponent, a discard ends the turn.
             _turnEnding = true;
-            root.AddCommand(new DropAndDrawCommand(cards[0], null));
+            root.AddCommand(new DropAndDrawCommand(drop, null));
             return;
         }
 
         _plays.Clear();
-        foreach (var card in cards)
+        foreach (var card in plays)
         {
             _plays.Enqueue(card);
         }

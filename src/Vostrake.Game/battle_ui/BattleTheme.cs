@@ -136,6 +136,6 @@ public static class BattleTheme
             }
         }
 
-        return new Sprite("battle_rounded", PngEncoder.Encode(size, size, pixels));
+        return new Sprite("battle_rounded", PngWriter.Encode(size, size, pixels));
     }
 }

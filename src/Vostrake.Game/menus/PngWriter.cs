@@ -3,24 +3,38 @@ using System.IO.Compression;
 
 namespace ZELK;
 
-/// <summary>Encodes RGBA pixels as a PNG (for the pictures the theme draws in code).</summary>
+/// <summary>Encodes RGBA pixels as a PNG, for the plain shapes the menus and the battle screen draw in code.</summary>
 public static class PngWriter
 {
     public static byte[] Encode(int width, int height, Func<int, int, (byte r, byte g, byte b, byte a)> pixel)
+    {
+        var rgba = new byte[width * height * 4];
+        var i = 0;
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var (r, g, b, a) = pixel(x, y);
+                rgba[i++] = r;
+                rgba[i++] = g;
+                rgba[i++] = b;
+                rgba[i++] = a;
+            }
+        }
+
+        return Encode(width, height, rgba);
+    }
+
+    /// <summary>Encodes rows of RGBA bytes, top row first.</summary>
+    public static byte[] Encode(int width, int height, byte[] rgba)
     {
         var raw = new byte[height * (1 + width * 4)];
         var i = 0;
         for (var y = 0; y < height; y++)
         {
             raw[i++] = 0;
-            for (var x = 0; x < width; x++)
-            {
-                var (r, g, b, a) = pixel(x, y);
-                raw[i++] = r;
-                raw[i++] = g;
-                raw[i++] = b;
-                raw[i++] = a;
-            }
+            Array.Copy(rgba, y * width * 4, raw, i, width * 4);
+            i += width * 4;
         }
 
         using var compressed = new MemoryStream();

@@ -116,6 +116,33 @@ public static class Ui
         return Button(obj, key, style, onClick);
     }
 
+    /// <summary>A key cap: the name of a key on a small raised plate, for the screens' keyboard hints.</summary>
+    public static SceneObject KeyCap(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position, string keyName)
+    {
+        var cap = Box(parent, name, anchor, size, position);
+        Fill(cap, Theme.PANEL_EDGE, ThemeSprites.Rounded).raycastTarget = false;
+        var face = Child(cap, "Face", Vector2.Zero, Vector2.One, new Vector2(2, 2), new Vector2(-2, -4));
+        Fill(face, Theme.PANEL_RAISED, ThemeSprites.Rounded).raycastTarget = false;
+        var label = Label(face, "Key", null, Theme.SMALL, Theme.TEXT, TextAnchor.MiddleCenter);
+        label.text = "<b>" + keyName + "</b>";
+        label.wrap = false;
+        return cap;
+    }
+
+    /// <summary>
+    /// A keyboard hint in a bottom corner of parent: the localised action, then the key cap at the
+    /// right end, so the hint grows leftwards from the corner whatever the length of the word.
+    /// </summary>
+    public static SceneObject KeyHint(SceneObject parent, string name, string actionKey, string keyName, float capWidth)
+    {
+        var hint = Child(parent, name, new Vector2(0.5f, 1), new Vector2(1, 1), new Vector2(0, -(Theme.SPACE_L + 36)), new Vector2(-Theme.SPACE_L, -Theme.SPACE_L));
+        KeyCap(hint, "Cap", new Vector2(1, 0.5f), new Vector2(capWidth, 34), Vector2.Zero, keyName);
+        var text = Label(Child(hint, "Action", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-(capWidth + Theme.SPACE_S), 0)), actionKey, Theme.BODY, Theme.TEXT, TextAnchor.MiddleRight);
+        text.wrap = false;
+        text.sceneObject.AddComponent<Shadow>().effectDistance = new Vector2(2, 2);
+        return hint;
+    }
+
     /// <summary>A themed input field on obj, with the localised hint shown while it is empty.</summary>
     public static InputField Field(SceneObject obj, string hintKey, ContentType type, int limit = 64)
     {
@@ -143,6 +170,12 @@ public static class Ui
     {
         var picture = ResourceManager.Load<Sprite>("Images/Backgrounds/menu", ResourceManager.EXT_TEXTURE);
         Fill(obj, picture is null ? Theme.BACKDROP : Color.white, picture, sliced: false);
+        if (picture is not null)
+        {
+            // The picture is drawn for a 16:9 window; other shapes crop it rather than stretch it.
+            obj.AddComponent<CoverParent>();
+        }
+
         // Only the lower part is shaded: the software renderer pays for every blended pixel.
         var shade = Child(obj, "Shade", new Vector2(0, 0.5f), Vector2.One);
         Fill(shade, new Color(1f, 1f, 1f, 0.85f), ThemeSprites.Shade, sliced: false).raycastTarget = false;

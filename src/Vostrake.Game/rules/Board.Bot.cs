@@ -57,9 +57,9 @@ public sealed partial class Board
     /// Gives the computer opponent a model of the card: one per id, as only one is ever looked up,
     /// so long simulator runs do not grow the catalogue. When the configuration has changed the
     /// card's numbers since the model was built, the model is replaced, so that the opponent never
-    /// judges a card by numbers the board no longer plays by.
+    /// judges a card by numbers the board no longer plays by. Answers the catalogue's model.
     /// </summary>
-    private static void RegisterBotCard(Card card, string id)
+    private static VCard RegisterBotCard(Card card, string id)
     {
         var model = new VCard(id);
         for (var kind = 0; kind < CardModifier.ModifyTypeCount; kind++)
@@ -78,10 +78,17 @@ public sealed partial class Board
         {
             all[index] = model;
         }
+        else
+        {
+            return all[index];
+        }
+
+        return model;
     }
 
     private void FillModel(VCards target, LocationType location)
     {
+        var models = VGame.instance.Models();
         foreach (var card in GetCards(location))
         {
             if (card.Prototype?.name is not { Length: > 0 } id)
@@ -91,12 +98,13 @@ public sealed partial class Board
 
             // A card whose prototype was swapped for one never created here has no model yet:
             // build it from the card's own numbers, so the search sees the card as it is.
-            if (!VGame.instance.all.Has(id))
+            if (models.Find(id) is not { } model)
             {
-                RegisterBotCard(card, id);
+                model = RegisterBotCard(card, id);
+                models = VGame.instance.Models();
             }
 
-            target.Add(id);
+            target.Add(model);
         }
     }
 

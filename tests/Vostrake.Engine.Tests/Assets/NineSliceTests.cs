@@ -10,10 +10,16 @@ public sealed class NineSliceTests
     private static readonly Rect SOURCE = new(100, 200, 40, 30);
     private static readonly Vector4 BORDER = new(4, 5, 6, 7);
 
+    private static List<NineSlicePiece> Cut(Rect source, Vector4 border, Vector2 size)
+    {
+        var pieces = new NineSlicePiece[NineSlice.MAX_PIECES];
+        return pieces[..NineSlice.Cut(source, border, size, pieces)].ToList();
+    }
+
     [Fact]
     public void Pieces_read_from_the_pictures_region_on_the_page_and_cover_the_target_without_gaps()
     {
-        var pieces = NineSlice.Cut(SOURCE, BORDER, new Vector2(200, 100));
+        var pieces = Cut(SOURCE, BORDER, new Vector2(200, 100));
 
         Assert.Equal(9, pieces.Count);
         Assert.Equal(new NineSlicePiece(new Rect(100, 200, 4, 5), new Rect(0, 0, 4, 5)), pieces[0]);
@@ -30,7 +36,7 @@ public sealed class NineSliceTests
     [Fact]
     public void A_target_narrower_than_its_borders_shares_the_width_between_them_and_crops_the_corners()
     {
-        var pieces = NineSlice.Cut(SOURCE, BORDER, new Vector2(5, 100));
+        var pieces = Cut(SOURCE, BORDER, new Vector2(5, 100));
 
         // Left 4 and right 6 share 5 pixels as 2 and 3; the middle column is gone.
         Assert.Equal(6, pieces.Count);
@@ -47,12 +53,12 @@ public sealed class NineSliceTests
     [InlineData(10f, 0f)]
     [InlineData(-3f, 10f)]
     public void An_empty_target_has_no_pieces(float width, float height) =>
-        Assert.Empty(NineSlice.Cut(SOURCE, BORDER, new Vector2(width, height)));
+        Assert.Empty(Cut(SOURCE, BORDER, new Vector2(width, height)));
 
     [Fact]
     public void Zero_borders_give_one_piece_stretching_the_whole_region()
     {
-        var pieces = NineSlice.Cut(SOURCE, Vector4.Zero, new Vector2(3, 2));
+        var pieces = Cut(SOURCE, Vector4.Zero, new Vector2(3, 2));
         Assert.Equal([new NineSlicePiece(SOURCE, new Rect(0, 0, 3, 2))], pieces);
     }
 }

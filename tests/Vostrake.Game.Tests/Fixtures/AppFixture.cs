@@ -19,7 +19,7 @@ public sealed class AppFixture : IDisposable
 
     private readonly string _folder = Directory.CreateTempSubdirectory("vostrake-app").FullName;
 
-    public AppFixture(Func<LoopbackServer.Received, LoopbackServer.Reply>? respond = null, bool savedLogin = false, Func<IState>? start = null, int firstTimePlay = 0, IGameHUD? hud = null, System.Action<Vostrake.Engine.Scene.World>? register = null, string? firstScene = null, bool rebuildFonts = false)
+    public AppFixture(Func<LoopbackServer.Received, LoopbackServer.Reply>? respond = null, bool savedLogin = false, Func<IState>? start = null, int firstTimePlay = 0, IGameHUD? hud = null, System.Action<Vostrake.Engine.Scene.World>? register = null, string? firstScene = null, bool rebuildFonts = false, bool realScreen = false)
     {
         Time.Reset();
         Vostrake.Engine.Input.Input.Reset();
@@ -47,7 +47,7 @@ public sealed class AppFixture : IDisposable
 
         Game.StartLanguage = "en";
         Game.StartState = start;
-        MainScene.HudFactory = (_, _) => hud;
+        MainScene.HudFactory = realScreen ? null : (_, _) => hud;
         Logger.LineWritten += OnLine;
         Backend = new HeadlessBackend();
         Host = new EngineHost(Backend);

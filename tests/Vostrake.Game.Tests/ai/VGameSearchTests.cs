@@ -69,6 +69,37 @@ public sealed class VGameSearchTests
         Assert.Same(picks[7], first);
     }
 
+    public static TheoryData<VGame.AiLevel, bool> PoolLevels => new()
+    {
+        { VGame.AiLevel.Middle, true },
+        { VGame.AiLevel.Easy, true },
+        { VGame.AiLevel.VeryEasy, true },
+        // A list out of worth order is counted by worth, as the pool is.
+        { VGame.AiLevel.Easy, false },
+        { VGame.AiLevel.VeryEasy, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(PoolLevels))]
+    public void Every_level_picks_anywhere_in_its_pool_and_nowhere_else(VGame.AiLevel level, bool sorted)
+    {
+        var list = FourWorths();
+        if (!sorted)
+        {
+            (list[0], list[^3]) = (list[^3], list[0]);
+        }
+
+        var pool = VGame.GetPool(list, level);
+        var seen = new HashSet<VCards>(ReferenceEqualityComparer.Instance);
+        for (var seed = 0; seed < 300; seed++)
+        {
+            Rng.Current = new SeededRandom(seed);
+            seen.Add(VGame.FindBestCombination(list, level, false)!);
+        }
+
+        Assert.True(seen.SetEquals(pool), "picked: " + string.Join("; ", seen));
+    }
+
     [Fact]
     public void No_combinations_no_pick()
     {
@@ -127,6 +158,40 @@ public sealed class VGameSearchTests
         Assert.Null(zero);
         Assert.True(good.Zip(good.Skip(1)).All(p => p.First.W <= p.Second.W));
         Assert.All(good, g => Assert.Equal(VLogic.CombinationWorth(g, me, opponent), g.W));
+    }
+
+    [Theory]
+    [InlineData(3, 9, 9, 0)]
+    [InlineData(4, 2, 1, 0)]
+    [InlineData(6, 0, 0, 0)]
+    [InlineData(4, 1, 1, 3)]
+    public void Good_combinations_are_the_playable_enumerated_groups_stably_sorted_by_worth(int ap, int food, int housing, int richer)
+    {
+        // With richer > 0 the player holds more than the search may spend, so the worth is
+        // scored from the player's own numbers while playability follows the smaller ones.
+        // Twins and look-alikes make many equal worths, whose order decides seeded picks.
+        var hand = new[]
+        {
+            Card("farm", ap: 1, addFood: 2),
+            Card("hit", ap: 1, attack: 2),
+            Card("hit2", ap: 1, attack: 2),
+            Card("wall", ap: 2, food: 1, defence: 3),
+            Card("home", ap: 1, housing: 2, addHousing: 3),
+            Card("hit", ap: 1, attack: 2),
+        };
+        var me = Player(1, ap + richer, food + richer, housing + richer, 6, 1, hand);
+        var opponent = Player(0, 0, 3, 3, 7, 2);
+        var expected = Enumerable.Range(1, Math.Min(ap, hand.Length))
+            .SelectMany(k => VLogic.Combinations(me, k))
+            .Where(g => VLogic.GoodCardsCombination(g, ap, food, housing))
+            .Select(g => (Cards: g.cards.ToArray(), W: VLogic.CombinationWorth(g, me, opponent)))
+            .OrderBy(g => g.W)
+            .ToList();
+
+        var (good, _, _) = VGame.GetGoodCombinations(me, opponent, ap, food, housing);
+
+        Assert.Equal(expected.Select(g => g.W), good.Select(g => g.W));
+        Assert.Equal(expected.Select(g => g.Cards), good.Select(g => g.cards.ToArray()));
     }
 
     [Fact]

@@ -57,6 +57,73 @@ public sealed class VLogicTests
         Assert.Equal(5 + 5 + 5 - 2, VLogic.CombinationWorth(Group(farm, knight), me, opponent));
     }
 
+    [Fact]
+    public void CombinationWorth_matches_the_level_by_level_formula_on_random_groups()
+    {
+        // The evaluation weighs resource changes from summed tables; this walks the levels one
+        // by one with AddW, over positions that reach past both ends of the tables.
+        var random = new Random(2024);
+        for (var round = 0; round < 2000; round++)
+        {
+            var cards = Enumerable.Range(0, random.Next(1, 5)).Select(i => Card("r" + i,
+                ap: random.Next(0, 3), food: random.Next(0, 3), housing: random.Next(0, 3),
+                addFood: random.Next(0, 5), addHousing: random.Next(0, 5), defence: random.Next(0, 4),
+                attack: random.Next(0, 6), self: random.Next(0, 3) / 2, stealFood: random.Next(0, 4),
+                stealHousing: random.Next(0, 4))).ToArray();
+            var me = Player(1, 10, random.Next(0, 14), random.Next(0, 14), random.Next(1, 11), random.Next(0, 11));
+            var opponent = Player(0, 0, random.Next(0, 14), random.Next(0, 14), random.Next(1, 11), random.Next(0, 11));
+            var group = Group(cards);
+            if (!VLogic.GoodCardsCombination(group, me.param.Ap, me.param.Food, me.param.Housing))
+            {
+                continue;
+            }
+
+            Assert.Equal(ReferenceWorth(cards, me.param, opponent.param), VLogic.CombinationWorth(group, me, opponent));
+        }
+    }
+
+    private static int ReferenceWorth(VCard[] cards, VPlayer.VPlayerParam p0, VPlayer.VPlayerParam p1)
+    {
+        var (me, op, selfDamage) = (p0.Copy(), p1.Copy(), 0);
+        foreach (var card in cards)
+        {
+            (me.Ap, me.Food, me.Housing) = card.Use(me.Ap, me.Food, me.Housing, true);
+            me.Armor = Math.Min(me.Armor + card.AddDefence, 10);
+            (me.Hp, me.Armor) = VLogic.GetDamage(me.Hp, me.Armor, card.DamageSelf);
+            (op.Hp, op.Armor) = VLogic.GetDamage(op.Hp, op.Armor, card.Attack);
+            op.Food = Math.Max(op.Food - card.StealOpponentFood, 0);
+            op.Housing = Math.Max(op.Housing - card.StealOpponentHousing, 0);
+            selfDamage += card.DamageSelf;
+        }
+
+        if (me.Hp == 0 || op.Hp == 0)
+        {
+            return me.Hp == 0 && op.Hp == 0 ? 0 : me.Hp == 0 ? -10000 : 10000;
+        }
+
+        if (me.Food == 10 && me.Housing == 10)
+        {
+            return 10000;
+        }
+
+        var (d0, d1) = (p0.Diff(me), p1.Diff(op));
+        var w = VLogic.AddW(op.Hp, d1.Hp, VLogic.HpW1)
+            + VLogic.CalcArmorW(d1.Armor, VLogic.ArmorW1, op.Hp)
+            + VLogic.AddW(op.Food, d1.Food, VLogic.FoodW1)
+            + VLogic.AddW(op.Housing, d1.Housing, VLogic.FoodW1)
+            - VLogic.AddW(me.Hp, d0.Hp, VLogic.HpW0)
+            - VLogic.AddW(me.Food, d0.Food, VLogic.FoodW0)
+            - VLogic.AddW(me.Housing, d0.Housing, VLogic.FoodW0)
+            - VLogic.CalcArmorW(d0.Armor, VLogic.ArmorW0, me.Hp)
+            - (VLogic.ApW0 * d0.Ap);
+        if (selfDamage > 0 && w > 0 && me.Hp + me.Armor <= (2 * selfDamage) + 1)
+        {
+            w = -1;
+        }
+
+        return Math.Max(w, 1);
+    }
+
     [Theory]
     [InlineData(0, 3, 5, 0, 3)]
     [InlineData(4, 3, 5, 2, 0)]

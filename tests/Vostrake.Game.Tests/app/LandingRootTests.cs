@@ -70,4 +70,45 @@ public sealed class LandingRootTests
         app.RunUntilState(StateType.Lending);
         Assert.Equal(LandingRoot.SubState.ChooseMode, Game.LandingRoot.CurrentSubState);
     }
+
+    [Theory]
+    [InlineData(KeyCode.Alpha2, GameMode.Bot)]
+    [InlineData(KeyCode.Alpha3, GameMode.Tutorial)]
+    public void Enter_opens_the_mode_choice_and_a_number_key_starts_that_mode(KeyCode key, GameMode mode)
+    {
+        using var app = new AppFixture(start: () => new LandingState(false, false));
+        app.RunUntilState(StateType.Lending);
+        var landing = Game.LandingRoot!;
+        app.Frames(30);
+
+        // A number on the start page picks nothing: the cards are not shown yet.
+        app.PressKey(key);
+        Assert.Equal(StateType.Lending, app.State.Type);
+        Assert.Equal(LandingRoot.SubState.None, landing.CurrentSubState);
+
+        app.PressKey(KeyCode.Return);
+        Assert.Equal(LandingRoot.SubState.ChooseMode, landing.CurrentSubState);
+        app.Frames(40);
+        app.PressKey(key);
+        app.RunUntilState(StateType.Battle);
+        Assert.Equal(mode, Assert.IsType<BattleState>(app.State).Mode);
+    }
+
+    [Fact]
+    public void The_number_keys_do_nothing_while_a_popup_is_open()
+    {
+        using var app = new AppFixture(start: () => new LandingState(false, false));
+        app.RunUntilState(StateType.Lending);
+        var landing = Game.LandingRoot!;
+        landing.OnChooseMode(false);
+        app.Frames(40);
+        landing.ShowSearchTimeoutWarning();
+        app.Frame();
+
+        app.PressKey(KeyCode.Alpha2);
+        app.Frames(10);
+
+        Assert.Equal(StateType.Lending, app.State.Type);
+        Assert.True(landing._warningPopup!.IsShown);
+    }
 }

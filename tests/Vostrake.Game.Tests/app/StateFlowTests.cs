@@ -134,7 +134,8 @@ public sealed class StateFlowTests
         // Timed out by the service.
         landing.StartBattle();
         app.RunUntilState(StateType.Search);
-        Assert.Contains(app.Paths, p => p == ApiPaths.START_SEARCH_OPPONENT);
+        // The request travels over the loopback socket; under load it can arrive a few frames after the switch.
+        app.RunUntil(() => app.Paths.Contains(ApiPaths.START_SEARCH_OPPONENT), "the search request");
         service.AccountState = 2;
         app.RunUntil(() => States(app) == Account.AccountState.Search, "the search state");
         Assert.Equal(StateType.Search, app.State.Type);

@@ -14,7 +14,7 @@ namespace ZELK.Tests.Tutorial;
 /// the engine's frame, as the real battle screen runs them, so the managers see the same order of
 /// events as in the game. Settings live in memory; achievements are recorded.
 /// </summary>
-public sealed class TutorialFixture : IDisposable
+public sealed class TutorialFixture : ITutorialTable, IDisposable
 {
     public const float Frame = 1f / 60f;
 
@@ -72,6 +72,10 @@ public sealed class TutorialFixture : IDisposable
 
     /// <summary>Every refused card play so far.</summary>
     public IEnumerable<PlayCardAction> Refused => Finished.OfType<PlayCardAction>().Where(p => p.Result != 0);
+
+    public int PendingCommands => Root.Commands.Count;
+
+    public void AddCommand(Command command) => Root.AddCommand(command);
 
     public void Step() => Host.RunFrame(Frame);
 

@@ -7,9 +7,9 @@ namespace ZELK.Tests.Tutorial;
 /// </summary>
 public sealed class TutorialPlayer
 {
-    private readonly TutorialFixture _t;
+    private readonly ITutorialTable _t;
 
-    public TutorialPlayer(TutorialFixture fixture) => _t = fixture;
+    public TutorialPlayer(ITutorialTable table) => _t = table;
 
     /// <summary>Drop and draw with the draw button (press, pick, press) instead of dragging the card onto the graveyard.</summary>
     public bool UseDrawButton { get; set; }
@@ -25,7 +25,7 @@ public sealed class TutorialPlayer
     {
         var board = _t.Board;
         var manager = _t.Manager;
-        if (_t.Busy || _t.Root.Commands.Count > 0)
+        if (_t.Busy || _t.PendingCommands > 0)
         {
             _t.Step();
             return;
@@ -45,7 +45,7 @@ public sealed class TutorialPlayer
             case Step2_FoodAndNextTurn { State: Step2_FoodAndNextTurn.SubState.WaitTurn }:
             case PlayCardThenTurnStep { State: PlayCardThenTurnStep.SubState.WaitTurn }:
                 Assert.Equal(Board.INPUT_ENABLE_TURN, board.ActiveInput);
-                _t.Root.AddCommand(new NextTurnCommand());
+                _t.AddCommand(new NextTurnCommand());
                 _t.Step();
                 return;
             case Step8_DrawCard:
@@ -74,7 +74,7 @@ public sealed class TutorialPlayer
             Unplayable.Add($"{hint.CardId} in step {_t.Manager.CurrentStep + 1}: result {result}, AP {board.GetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.AP)}");
         }
 
-        _t.Root.AddCommand(new PlayCardCommand(card, null));
+        _t.AddCommand(new PlayCardCommand(card, null));
         _t.Step();
     }
 
@@ -95,13 +95,13 @@ public sealed class TutorialPlayer
         var card = board.GetCards(Board.LocationType.PlayerHand)[0];
         if (UseDrawButton)
         {
-            _t.Root.AddCommand(new DrawCardsModeCommand(Board.LocationType.PlayerHand));
+            _t.AddCommand(new DrawCardsModeCommand(Board.LocationType.PlayerHand));
             Assert.True(board.SelectedCards.Toggle(card));
-            _t.Root.AddCommand(new DrawCardsCommand());
+            _t.AddCommand(new DrawCardsCommand());
         }
         else
         {
-            _t.Root.AddCommand(new DropAndDrawCommand(card, null));
+            _t.AddCommand(new DropAndDrawCommand(card, null));
         }
 
         _t.Step();
