@@ -25,7 +25,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         (_font, var image) = Load(file, pixelHeight, codePoints);
         // A block of more than a quarter page (the large sizes of a big script) would push the pictures off the page.
         var shares = (long)image.Width * image.Height <= (long)TextureAtlas.PAGE_SIZE * TextureAtlas.PAGE_SIZE / 4;
-        if (image.Width > 0 && shares && pages.Add(image, allowOversize: true) is { } placed)
+        if (image.Width > 0 && shares && pages.Add(ref image, allowOversize: true) is { } placed)
         {
             _pages = pages;
             _page = placed.page;

@@ -215,7 +215,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
         try
         {
-            if (_atlas.Add(image) is { } region)
+            if (_atlas.Add(ref image) is { } region)
             {
                 _regions[sprite] = (region, _atlas.generation);
                 return (_atlas.Texture(region.page), region.source);

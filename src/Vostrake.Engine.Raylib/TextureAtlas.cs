@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using System.Buffers;
 using Raylib_cs;
 using Vostrake.Engine.Assets;
 using RL = Raylib_cs.Raylib;
@@ -62,10 +62,11 @@ internal sealed unsafe class TextureAtlas : IDisposable
     }
 
     /// <summary>
-    /// Copies image (any format) onto a page; null when the packer refuses it (oversize) or the
-    /// image is empty. With allowOversize a block that fits a page is placed whatever its size.
+    /// Copies image onto a page, turning it into RGBA in place first; null when the packer refuses
+    /// it (oversize) or the image is empty. With allowOversize a block that fits a page is placed
+    /// whatever its size.
     /// </summary>
-    public AtlasRegion? Add(Image image, bool allowOversize = false)
+    public AtlasRegion? Add(ref Image image, bool allowOversize = false)
     {
         if (image.Width <= 0 || image.Height <= 0 || (!allowOversize && !Shares(image.Width, image.Height)))
         {
@@ -73,18 +74,8 @@ internal sealed unsafe class TextureAtlas : IDisposable
         }
 
         EnsureShapes();
-        var copy = RL.ImageCopy(image);
-        try
-        {
-            RL.ImageFormat(ref copy, PixelFormat.UncompressedR8G8B8A8);
-            var pixels = new byte[copy.Width * copy.Height * 4];
-            Marshal.Copy((nint)copy.Data, pixels, 0, pixels.Length);
-            return Place(pixels, copy.Width, copy.Height, allowOversize);
-        }
-        finally
-        {
-            RL.UnloadImage(copy);
-        }
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        return Place(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height, allowOversize);
     }
 
     /// <summary>Drops every page; pictures are placed again when next drawn.</summary>
@@ -110,7 +101,7 @@ internal sealed unsafe class TextureAtlas : IDisposable
 
     public void Dispose() => Clear();
 
-    private AtlasRegion? Place(byte[] pixels, int width, int height, bool allowOversize)
+    private AtlasRegion? Place(ReadOnlySpan<byte> pixels, int width, int height, bool allowOversize)
     {
         if (_packer.Add(width, height, allowOversize) is not { } slot)
         {
@@ -128,10 +119,21 @@ internal sealed unsafe class TextureAtlas : IDisposable
             Grow(slot.page, bottom);
         }
 
-        var padded = AtlasPacker.Extrude(pixels, width, height, PADDING);
-        fixed (byte* data = padded)
+        // A pooled buffer: pictures arrive in a burst when a screen opens, and fresh arrays of this
+        // size would sit in the large object heap until a full collection.
+        var size = (width + 2 * PADDING) * (height + 2 * PADDING) * 4;
+        var padded = ArrayPool<byte>.Shared.Rent(size);
+        try
         {
-            RL.UpdateTextureRec(_pages[slot.page], new Rectangle(slot.x - PADDING, slot.y - PADDING, width + 2 * PADDING, height + 2 * PADDING), data);
+            AtlasPacker.Extrude(pixels, width, height, PADDING, padded);
+            fixed (byte* data = padded)
+            {
+                RL.UpdateTextureRec(_pages[slot.page], new Rectangle(slot.x - PADDING, slot.y - PADDING, width + 2 * PADDING, height + 2 * PADDING), data);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(padded);
         }
 
         return new AtlasRegion(slot.page, new Rectangle(slot.x, slot.y, slot.width, slot.height));

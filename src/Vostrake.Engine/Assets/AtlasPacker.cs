@@ -77,25 +77,30 @@ public sealed class AtlasPacker
     /// <summary>Forgets every page; the next picture starts a fresh first page.</summary>
     public void Reset() => _pages.Clear();
 
-    /// <summary>The RGBA pixels of a piece of width by height with its edges repeated padding times around it.</summary>
-    public static byte[] Extrude(byte[] pixels, int width, int height, int padding)
+    /// <summary>
+    /// Writes the RGBA pixels of a piece of width by height to result, (width + 2 padding) by
+    /// (height + 2 padding), with its edges repeated padding times around it.
+    /// </summary>
+    public static void Extrude(ReadOnlySpan<byte> pixels, int width, int height, int padding, Span<byte> result)
     {
         var outWidth = width + 2 * padding;
         var outHeight = height + 2 * padding;
-        var result = new byte[outWidth * outHeight * 4];
-        for (var y = 0; y < outHeight; y++)
+        if (pixels.Length < width * height * 4 || result.Length < outWidth * outHeight * 4)
         {
-            var sy = Math.Clamp(y - padding, 0, height - 1);
-            var row = y * outWidth * 4;
-            Buffer.BlockCopy(pixels, sy * width * 4, result, row + padding * 4, width * 4);
-            for (var x = 0; x < padding; x++)
-            {
-                Buffer.BlockCopy(pixels, sy * width * 4, result, row + x * 4, 4);
-                Buffer.BlockCopy(pixels, (sy * width + width - 1) * 4, result, row + (padding + width + x) * 4, 4);
-            }
+            throw new ArgumentException("the pixel buffers are smaller than the sizes given");
         }
 
-        return result;
+        for (var y = 0; y < outHeight; y++)
+        {
+            var source = pixels.Slice(Math.Clamp(y - padding, 0, height - 1) * width * 4, width * 4);
+            var row = result.Slice(y * outWidth * 4, outWidth * 4);
+            source.CopyTo(row[(padding * 4)..]);
+            for (var x = 0; x < padding; x++)
+            {
+                source[..4].CopyTo(row[(x * 4)..]);
+                source[^4..].CopyTo(row[((padding + width + x) * 4)..]);
+            }
+        }
     }
 
     private (int x, int y)? TryPlace(List<Segment> skyline, int w, int h)

@@ -112,11 +112,12 @@ public sealed class AtlasPackerTests
     {
         // A 2 by 2 picture of four colours, one byte per channel, each pixel's channels equal to its number.
         byte[] pixels = [1, 1, 1, 1, 2, 2, 2, 2, 3, 3, 3, 3, 4, 4, 4, 4];
-        var padded = AtlasPacker.Extrude(pixels, 2, 2, 2);
+        var padded = new byte[6 * 6 * 4];
+        AtlasPacker.Extrude(pixels, 2, 2, 2, padded);
 
         int At(int x, int y) => padded[(y * 6 + x) * 4];
         var rows = Enumerable.Range(0, 6).Select(y => string.Concat(Enumerable.Range(0, 6).Select(x => At(x, y)))).ToList();
         Assert.Equal(["111222", "111222", "111222", "333444", "333444", "333444"], rows);
-        Assert.Equal(6 * 6 * 4, padded.Length);
+        Assert.Throws<ArgumentException>(() => AtlasPacker.Extrude(pixels, 2, 2, 3, padded));
     }
 }
