@@ -25,7 +25,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly Stack<Rect> _clips = new();
     private readonly RaylibText _text;
 
-    // Texture of the previous draw of this frame, to count the changes; plain shapes use id 0 here.
+    // Texture of the previous draw of this frame, to count the changes; plain shapes count as the first page.
     private static uint _lastTexture = uint.MaxValue;
     private static int _switches;
 
