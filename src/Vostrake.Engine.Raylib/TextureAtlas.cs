@@ -23,7 +23,7 @@ internal sealed unsafe class TextureAtlas : IDisposable
 {
     public static readonly int PAGE_SIZE = 4096;
 
-    public static readonly int FIRST_HEIGHT = 1024;
+    public static readonly int FIRST_HEIGHT = 512;
 
     public static readonly int PADDING = 2;
 
