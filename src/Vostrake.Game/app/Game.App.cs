@@ -27,6 +27,9 @@ public static partial class Game
     private static PushNotifications? _pushNotifications;
 
     [ThreadStatic]
+    private static SoundManager? _soundManager;
+
+    [ThreadStatic]
     private static LoginRoot? _loginRoot;
 
     [ThreadStatic]
@@ -65,6 +68,9 @@ public static partial class Game
     public static GameManager? Manager => _gameManager;
 
     public static PushNotifications? PushNotifications => _pushNotifications;
+
+    /// <summary>The sound manager scene object, once it is created.</summary>
+    public static SoundManager? SoundManager => _soundManager;
 
     public static LoginRoot? LoginRoot => _loginRoot;
 
@@ -159,6 +165,7 @@ public static partial class Game
         _overlay = null;
         _gameManager = null;
         _pushNotifications = null;
+        _soundManager = null;
         _loginRoot = null;
         _landingRoot = null;
         _searchRoot = null;
@@ -200,5 +207,7 @@ public static partial class Game
         public static void SearchRoot(SearchRoot? root) => _searchRoot = root;
 
         public static void PushNotifications(PushNotifications? notifications) => _pushNotifications = notifications;
+
+        public static void Sound(SoundManager? manager) => _soundManager = manager;
     }
 }

@@ -23,6 +23,7 @@ public static class InitializingScene
         BuildOverlay(scene.Create("Overlay"));
         BuildManager(scene.Create("GameManager"));
         scene.Create("PushNotifications").AddComponent<PushNotifications>();
+        SoundManager.Create(scene);
     }
 
     private static void BuildManager(SceneObject obj)

@@ -143,6 +143,7 @@ public sealed class LandingRoot : ScreenRoot
 
     protected override void OnEnable()
     {
+        SoundManager.PlayMenuMusic();
         _subState = SubState.None;
         _animationSwitcher?.SetTrigger("Initial");
         _communityButton?.SetActive(Game.Storage.GameConfig.DiscordLink.Length > 0);

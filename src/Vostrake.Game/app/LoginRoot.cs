@@ -18,7 +18,11 @@ public sealed class LoginRoot : ScreenRoot
         return _deactivationTime;
     }
 
-    protected override void OnEnable() => _animationSwitcher?.SetTrigger(SHOW_TRIGGER);
+    protected override void OnEnable()
+    {
+        SoundManager.PlayMenuMusic();
+        _animationSwitcher?.SetTrigger(SHOW_TRIGGER);
+    }
 
     protected override void OnDestroy()
     {

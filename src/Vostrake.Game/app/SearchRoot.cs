@@ -75,6 +75,7 @@ public sealed class SearchRoot : ScreenRoot
 
     protected override void OnEnable()
     {
+        SoundManager.PlayMenuMusic();
         _animationSwitcher?.SetTrigger("ShowSearch");
         _opponentInfo?.sceneObject.SetActive(false);
         _timeText?.sceneObject.SetActive(false);

@@ -20,8 +20,11 @@ public sealed class SoundManager : Behaviour
     private float _soundVolume = 1f;
     private float _musicVolume = 1f;
 
+    /// <summary>The music of the menus, from the login form to the search.</summary>
+    public static readonly string MENU_MUSIC = "Sounds/Music/menu";
+
     /// <summary>The sound manager of the run, or null before one is created.</summary>
-    public static SoundManager? Instance { get; private set; }
+    public static SoundManager? Instance => Game.SoundManager;
 
     public float SoundVolume
     {
@@ -69,9 +72,12 @@ public sealed class SoundManager : Behaviour
         manager._musicSource.loop = true;
         manager.Load();
         SceneObject.DontDestroyOnLoad(obj);
-        Instance = manager;
+        Game.Set.Sound(manager);
         return manager;
     }
+
+    /// <summary>Plays the menus' music loop, unless it is playing already.</summary>
+    public static void PlayMenuMusic() => Instance?.PlayMusic(LoadClip(MENU_MUSIC));
 
     /// <summary>Plays a clip on the manager of the run, if there is one.</summary>
     public static void PlayClip(AudioClip? clip) => Instance?.Play(clip);
@@ -128,7 +134,7 @@ public sealed class SoundManager : Behaviour
     {
         if (ReferenceEquals(Instance, this))
         {
-            Instance = null;
+            Game.Set.Sound(null);
         }
     }
 }

@@ -29,6 +29,7 @@ public sealed class AppFixture : IDisposable
         GameStorage.UseStore(new SettingsStore(null));
         FileSystemWrapper.Instance = new FileSystemWrapper(_folder);
         BuiltinAssets.Root = Content.Root;
+        Vostrake.Engine.Audio.AudioClip.RegisterLoader();
         LocalNotifications.launcher = Launcher;
         WebBrowser.launcher = Launcher;
         Respond = respond ?? (_ => LoopbackServer.Reply.Status("1"));
