@@ -23,7 +23,14 @@ public static class BattleScreenBuilder
     public static readonly float PILE_X = -92f;
     public static readonly Vector2 PREVIEW_SIZE = new(190f, 266f);
     public static readonly Vector2 INFO_CARD_SIZE = new(250f, 350f);
-    public static readonly float HAND_SELECTED_OFFSET = 118f;
+    public static readonly float HAND_SELECTED_OFFSET = 128f;
+
+    /// <summary>The centre of the player's hand, up from the bottom edge.</summary>
+    public static readonly float HAND_Y = -120f;
+    public static readonly float HAND_WIDTH = 640f;
+
+    /// <summary>The player's own cards are shown larger than the rest, to be read at a glance.</summary>
+    public static readonly float HAND_CARD_SCALE = 1.25f;
 
     public static ZELKGameHUD Build(SceneObject parent)
     {
@@ -104,27 +111,36 @@ public static class BattleScreenBuilder
         board.Graveyard._cardCountKey = LocalizationKeys.Battle.GRAVEYARD;
         board.GraveyardZone = Zone(boardObj, "GraveyardZone", right, new Vector2(PILE_X, 92f), PILE_SIZE + new Vector2(16, 16), "Images/Board/drop_graveyard");
 
+        // The hand is shown larger than the other areas and held as a fan; its centre sits high
+        // enough that the lowered, tilted outer cards still end above the window's edge.
         var bottom = new Vector2(0.5f, 1f);
-        var tray = Box(boardObj, "HandTray", bottom, new Vector2(0, -62f), new Vector2(700f, 140f));
+        var tray = Box(boardObj, "HandTray", bottom, new Vector2(0, HAND_Y + 40f), new Vector2(780f, 150f));
         Picture(tray, Art("Images/Board/hand"));
-        var indicator = Box(boardObj, "DrawModeIndicator", bottom, new Vector2(0, -76f), new Vector2(720f, 172f));
+        var indicator = Box(boardObj, "DrawModeIndicator", bottom, new Vector2(0, HAND_Y + 4f), new Vector2(800f, 228f));
         Panel(indicator, GOLD.WithAlpha(0.32f));
-        var indicatorLabel = Box(indicator, "Label", new Vector2(0.5f, 0f), new Vector2(0, -14f), new Vector2(600f, 28f));
+        var indicatorLabel = Box(indicator, "Label", new Vector2(0.5f, 0f), new Vector2(0, -16f), new Vector2(600f, 30f));
         hud._drawModeLabel = Label(indicatorLabel, "", 19, GOLD, TextAnchor.MiddleCenter, shadow: true);
         hud.Localized(hud._drawModeLabel, ZELKGameHUD.CHOOSE_DROP_KEY);
         indicator.SetActive(false);
         hud._playerSelectionIndicator = indicator;
 
-        var hand = Box(boardObj, "PlayerHand", bottom, new Vector2(0, -78f), new Vector2(600f, 150f));
+        var hand = Box(boardObj, "PlayerHand", bottom, new Vector2(0, HAND_Y), new Vector2(HAND_WIDTH, 180f));
         board.PlayerHand = Area(hand, Board.LocationType.PlayerHand, ZELKHandHUD.CardsLayoutType.CenterFill);
         board.PlayerHand._selectedOffset = HAND_SELECTED_OFFSET;
         board.PlayerHand._cardSpeedEffect = 1.2f;
-        board.PlayerHandZone = Zone(boardObj, "PlayerHandZone", bottom, new Vector2(0, -78f), new Vector2(700f, 160f), null);
+        board.PlayerHand._cardScale = HAND_CARD_SCALE;
+        board.PlayerHand._fanStep = 4f;
+        board.PlayerHand._fanMaxAngle = 12f;
+        board.PlayerHand._fanArc = 10f;
+        board.PlayerHandZone = Zone(boardObj, "PlayerHandZone", bottom, new Vector2(0, HAND_Y + 10f), new Vector2(HAND_WIDTH + 120f, 200f), null);
 
         var top = new Vector2(0.5f, 0f);
         var opponent = Box(boardObj, "OpponentHand", top, new Vector2(0, 48f), new Vector2(460f, 140f));
         board.OpponentHand = Area(opponent, Board.LocationType.OpponentHand, ZELKHandHUD.CardsLayoutType.CenterFill);
         board.OpponentHand._cardSpeedEffect = 1.2f;
+        board.OpponentHand._fanStep = -3f;
+        board.OpponentHand._fanMaxAngle = 8f;
+        board.OpponentHand._fanArc = -8f;
 
         var space = Box(boardObj, "SpaceField", centre, new Vector2(0, -30f), CardViewBuilder.CARD_SIZE);
         board.SpaceField = space.AddComponent<ZELKSpaceHUD>();

@@ -139,7 +139,14 @@ public partial class ZELKBoardHUD : Behaviour, IBoardView
             Area(from.Location)?.OnMoveCard(card, from, force);
         }
 
-        (card.View as CardHUD)?.Invalidate();
+        if (card.View is CardHUD moved)
+        {
+            // Setting the view up again would drop it to its plain size; the area it is in owns its size.
+            var size = moved.transform.localScale;
+            moved.Invalidate();
+            moved.transform.localScale = size;
+        }
+
         if (location == Board.LocationType.PlayerHand && card.View is CardHUD view && CurrentBoard is { } board)
         {
             // A card dealt after the board last marked the hand gets its look here, as the board would give it.
@@ -342,5 +349,10 @@ public partial class ZELKBoardHUD : Behaviour, IBoardView
         public float speed;
         public float delay = -1f;
         public Vector3 pos0;
+
+        /// <summary>The card's tilt and size when the play flight started (the hand's).</summary>
+        public float angle0;
+
+        public float scale0 = 1f;
     }
 }
