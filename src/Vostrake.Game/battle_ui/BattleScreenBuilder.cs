@@ -21,13 +21,16 @@ public static class BattleScreenBuilder
     public static readonly Vector2 BOARD_CENTRE = new(-40f, -6f);
     public static readonly Vector2 PILE_SIZE = new(116f, 156f);
     public static readonly float PILE_X = -92f;
+    public static readonly Vector2 PILE_STEP = new(0.25f, -0.25f);
+    public static readonly Vector2 PILE_DRIFT = new(-6f, 6f);
     public static readonly Vector2 PREVIEW_SIZE = new(190f, 266f);
     public static readonly Vector2 INFO_CARD_SIZE = new(250f, 350f);
+    public static readonly float PANEL_MARGIN = 14f;
     public static readonly float HAND_SELECTED_OFFSET = 128f;
 
     /// <summary>The centre of the player's hand, up from the bottom edge.</summary>
     public static readonly float HAND_Y = -120f;
-    public static readonly float HAND_WIDTH = 640f;
+    public static readonly float HAND_WIDTH = 570f;
 
     /// <summary>The player's own cards are shown larger than the rest, to be read at a glance.</summary>
     public static readonly float HAND_CARD_SCALE = 1.25f;
@@ -93,18 +96,16 @@ public static class BattleScreenBuilder
         board.BoardZone = Zone(boardObj, "BoardZone", centre, BOARD_CENTRE, BOARD_SIZE, "Images/Board/drop_board");
 
         var right = new Vector2(1f, 0.5f);
-        var deck = Box(boardObj, "Deck", right, new Vector2(PILE_X, -92f), PILE_SIZE);
-        Picture(deck, Art("Images/Board/deck"));
+        var deck = Pile(boardObj, "Deck", right, new Vector2(PILE_X, -92f), "Images/Board/deck");
         board.Deck = Area(deck, Board.LocationType.Deck, ZELKHandHUD.CardsLayoutType.Tile);
-        board.Deck._offset = new Vector2(0.25f, -0.25f);
+        board.Deck._offset = PILE_STEP;
         board.Deck._cardSpeedEffect = 2f;
         board.Deck._cardCountText = CountLabel(boardObj, right, new Vector2(PILE_X, -180f));
         board.Deck._cardCountKey = LocalizationKeys.Battle.DECK;
 
-        var graveyard = Box(boardObj, "Graveyard", right, new Vector2(PILE_X, 92f), PILE_SIZE);
-        Picture(graveyard, Art("Images/Board/graveyard"));
+        var graveyard = Pile(boardObj, "Graveyard", right, new Vector2(PILE_X, 92f), "Images/Board/graveyard");
         board.Graveyard = Area(graveyard, Board.LocationType.Graveyard, ZELKHandHUD.CardsLayoutType.Tile);
-        board.Graveyard._offset = new Vector2(0.25f, -0.25f);
+        board.Graveyard._offset = PILE_STEP;
         board.Graveyard._angleRange = 14f;
         board.Graveyard._cardSpeedEffect = 2f;
         board.Graveyard._cardCountText = CountLabel(boardObj, right, new Vector2(PILE_X, 180f));
@@ -114,7 +115,7 @@ public static class BattleScreenBuilder
         // The hand is shown larger than the other areas and held as a fan; its centre sits high
         // enough that the lowered, tilted outer cards still end above the window's edge.
         var bottom = new Vector2(0.5f, 1f);
-        var tray = Box(boardObj, "HandTray", bottom, new Vector2(0, HAND_Y + 40f), new Vector2(780f, 150f));
+        var tray = Box(boardObj, "HandTray", bottom, new Vector2(0, HAND_Y + 44f), new Vector2(HAND_WIDTH + 110f, 140f));
         Picture(tray, Art("Images/Board/hand"));
         var indicator = Box(boardObj, "DrawModeIndicator", bottom, new Vector2(0, HAND_Y + 4f), new Vector2(800f, 228f));
         Panel(indicator, GOLD.WithAlpha(0.32f));
@@ -148,6 +149,19 @@ public static class BattleScreenBuilder
         board.SpaceField.Type = Board.LocationType.Space;
 
         hud.DropZones.AddRange([board.PlayerHandZone, board.BoardZone, board.GraveyardZone]);
+    }
+
+    /// <summary>
+    /// A pile's place: its picture, and over it the area, as wide as a card, so that a pile laid
+    /// out from the area's left edge sits in the middle of the picture.
+    /// </summary>
+    private static SceneObject Pile(SceneObject parent, string name, Vector2 anchor, Vector2 centre, string picture)
+    {
+        Picture(Box(parent, name + "Place", anchor, centre, PILE_SIZE), Art(picture));
+
+        // Each card of a pile lies a little up and to the right of the one below; the area starts
+        // as far the other way as half a full deck climbs, so that the pile stays in its place.
+        return Box(parent, name, anchor, centre + PILE_DRIFT, CardViewBuilder.CARD_SIZE);
     }
 
     private static ZELKHandHUD Area(SceneObject obj, Board.LocationType type, ZELKHandHUD.CardsLayoutType layout)
@@ -215,10 +229,13 @@ public static class BattleScreenBuilder
 
     private static void BuildPanels(ZELKGameHUD hud, SceneObject root)
     {
-        var opponentPanel = Box(root, "OpponentPanel", Vector2.Zero, new Vector2(14 + IndicatorPanelBuilder.PANEL_SIZE.X / 2, 14 + IndicatorPanelBuilder.PANEL_SIZE.Y / 2), IndicatorPanelBuilder.PANEL_SIZE);
-        hud.OpponentIndicatorsHUD = IndicatorPanelBuilder.Build(opponentPanel, OPPONENT, out var opponentName, out _, out var opponentPlate);
+        var opponentPanel = Box(root, "OpponentPanel", Vector2.Zero, new Vector2(PANEL_MARGIN + IndicatorPanelBuilder.PANEL_SIZE.X / 2, PANEL_MARGIN + IndicatorPanelBuilder.PANEL_SIZE.Y / 2), IndicatorPanelBuilder.PANEL_SIZE);
+        hud.OpponentIndicatorsHUD = IndicatorPanelBuilder.Build(opponentPanel, OPPONENT, out var opponentName, out _, out var opponentPlate, out var opponentRows);
         opponentPlate.onClick += () => hud.ShowPlayerInfo(false);
         hud._opponentInfo = opponentName;
+        hud._opponentPanel = opponentPanel.transform;
+        hud._opponentRows = opponentRows;
+        hud._opponentPanelTop = PANEL_MARGIN;
 
         var heroPanel = Box(root, "HeroPanel", new Vector2(0f, 1f), new Vector2(14 + IndicatorPanelBuilder.PANEL_SIZE.X / 2, -14 - IndicatorPanelBuilder.PANEL_SIZE.Y / 2), IndicatorPanelBuilder.PANEL_SIZE);
         hud.PlayerIndicatorsHUD = IndicatorPanelBuilder.Build(heroPanel, HERO, out var heroName, out var bonus, out var heroPlate);
