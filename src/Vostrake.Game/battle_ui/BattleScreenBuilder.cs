@@ -21,6 +21,9 @@ public static class BattleScreenBuilder
     public static readonly Vector2 BOARD_CENTRE = new(-40f, -6f);
     public static readonly Vector2 PILE_SIZE = new(116f, 156f);
     public static readonly float PILE_X = -92f;
+    /// <summary>The piles stand a little above the middle, so that the graveyard's label keeps clear of the drop counter.</summary>
+    public static readonly float DECK_Y = -102f;
+    public static readonly float GRAVEYARD_Y = 80f;
     public static readonly Vector2 PILE_STEP = new(0.25f, -0.25f);
     public static readonly Vector2 PILE_DRIFT = new(-6f, 6f);
     public static readonly Vector2 PREVIEW_SIZE = new(190f, 266f);
@@ -96,21 +99,21 @@ public static class BattleScreenBuilder
         board.BoardZone = Zone(boardObj, "BoardZone", centre, BOARD_CENTRE, BOARD_SIZE, "Images/Board/drop_board");
 
         var right = new Vector2(1f, 0.5f);
-        var deck = Pile(boardObj, "Deck", right, new Vector2(PILE_X, -92f), "Images/Board/deck");
+        var deck = Pile(boardObj, "Deck", right, new Vector2(PILE_X, DECK_Y), "Images/Board/deck");
         board.Deck = Area(deck, Board.LocationType.Deck, ZELKHandHUD.CardsLayoutType.Tile);
         board.Deck._offset = PILE_STEP;
         board.Deck._cardSpeedEffect = 2f;
-        board.Deck._cardCountText = CountLabel(boardObj, right, new Vector2(PILE_X, -180f));
+        board.Deck._cardCountText = CountLabel(boardObj, right, new Vector2(PILE_X, DECK_Y - 92f));
         board.Deck._cardCountKey = LocalizationKeys.Battle.DECK;
 
-        var graveyard = Pile(boardObj, "Graveyard", right, new Vector2(PILE_X, 92f), "Images/Board/graveyard");
+        var graveyard = Pile(boardObj, "Graveyard", right, new Vector2(PILE_X, GRAVEYARD_Y), "Images/Board/graveyard");
         board.Graveyard = Area(graveyard, Board.LocationType.Graveyard, ZELKHandHUD.CardsLayoutType.Tile);
         board.Graveyard._offset = PILE_STEP;
         board.Graveyard._angleRange = 14f;
         board.Graveyard._cardSpeedEffect = 2f;
-        board.Graveyard._cardCountText = CountLabel(boardObj, right, new Vector2(PILE_X, 180f));
+        board.Graveyard._cardCountText = CountLabel(boardObj, right, new Vector2(PILE_X, GRAVEYARD_Y + 92f));
         board.Graveyard._cardCountKey = LocalizationKeys.Battle.GRAVEYARD;
-        board.GraveyardZone = Zone(boardObj, "GraveyardZone", right, new Vector2(PILE_X, 92f), PILE_SIZE + new Vector2(16, 16), "Images/Board/drop_graveyard");
+        board.GraveyardZone = Zone(boardObj, "GraveyardZone", right, new Vector2(PILE_X, GRAVEYARD_Y), PILE_SIZE + new Vector2(16, 16), "Images/Board/drop_graveyard");
 
         // The hand is shown larger than the other areas and held as a fan; its centre sits high
         // enough that the lowered, tilted outer cards still end above the window's edge.
