@@ -256,6 +256,15 @@ public sealed class CardHUD : DragObject, ICardView
         Image?.sceneObject.SetActive(true);
     }
 
+    /// <summary>Shows or hides the description text alone, without asking for the card's information.</summary>
+    public void ShowDescriptionText(bool value)
+    {
+        if (Item is { Side: Card.CardSide.Face })
+        {
+            DescriptionText?.sceneObject.SetActive(value);
+        }
+    }
+
     public bool IsDescriptionShown() => DescriptionText?.sceneObject.activeSelf ?? false;
 
     public void SetDisabled(bool d) => Disabled?.SetActive(d);

@@ -452,6 +452,10 @@ public class ZELKHandHUD : Behaviour
         }
 
         dragCard.PreviewEffect();
+
+        // The enlarged card reads complete at once: its text panel would otherwise stay empty until
+        // the held selection asks for the card's information.
+        dragCard.ShowDescriptionText(true);
         dragCard.sceneObject.SetActive(true);
     }
 

@@ -92,6 +92,14 @@ public sealed class SoundAndLayoutTests
         Assert.All(f.Hand.Where(c => c != card), c => Assert.Equal(1f, ((CardHUD)c.View!).Alpha));
         Assert.True(preview.sceneObject.activeSelf);
         Assert.Same(card, preview.Item);
+        Assert.True(preview.IsDescriptionShown(), "the preview's text panel is empty");
+        Assert.False(f.Hud._cardInfoPopup!.sceneObject.activeSelf); // the text alone, not the card's information
+
+        // The secondary button hides the text and shows it again.
+        f.Hud.OnMouseDownDragObject(own, false);
+        Assert.False(preview.IsDescriptionShown());
+        f.Hud.OnMouseDownDragObject(own, false);
+        Assert.True(preview.IsDescriptionShown());
         Assert.Equal(new Vector3(slot.X, slot.Y - hand.SelectedOffset, 0f), hand.SelectedSlot!.position);
         Assert.Equal(new Vector2(slot.X, slot.Y - hand.SelectedOffset), preview.transform.anchoredPosition);
 
