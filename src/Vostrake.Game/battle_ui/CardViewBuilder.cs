@@ -102,15 +102,16 @@ public static class CardViewBuilder
         var effects = withDescription ? Sized(root, "MainView", 28, 144, 172, 176, scale) : Sized(root, "MainView", 24, 216, 176, 264, scale);
         view.MainView = effects.AddComponent<ZELKCardParamsContainerHUD>();
         view.MainView.LayoutType = ZELKCardParamsContainerHUD.ParamsLayoutType.HorizontalLR;
-        var effect = withDescription ? 30f : 38f;
-        view.MainView.Size = effect * 1.9f * scale;
-        (view.DamageSelfSlot, view.DamageSelfText) = Value(effects, "DamageSelfSlot", "Images/Icons/self_damage", effect, scale, null, beside: true);
-        (view.AddOpponentFoodSlot, view.AddOpponentFoodText) = Value(effects, "AddOpponentFoodSlot", "Images/Icons/food", effect, scale, "Images/Icons/gift", beside: true);
-        (view.AddOpponentHousingSlot, view.AddOpponentHousingText) = Value(effects, "AddOpponentHousingSlot", "Images/Icons/housing", effect, scale, "Images/Icons/gift", beside: true);
-        (view.AddOpponentDefenceSlot, view.AddOpponentDefenceText) = Value(effects, "AddOpponentDefenceSlot", "Images/Icons/armour", effect, scale, "Images/Icons/gift", beside: true);
-        (view.StealOpponentAPSlot, view.StealOpponentAPText) = Value(effects, "StealOpponentAPSlot", "Images/Icons/ap", effect, scale, "Images/Icons/theft", beside: true);
-        (view.StealOpponentFoodSlot, view.StealOpponentFoodText) = Value(effects, "StealOpponentFoodSlot", "Images/Icons/food", effect, scale, "Images/Icons/theft", beside: true);
-        (view.StealOpponentHousingSlot, view.StealOpponentHousingText) = Value(effects, "StealOpponentHousingSlot", "Images/Icons/housing", effect, scale, "Images/Icons/theft", beside: true);
+        // Three effects (the most a card has) fit in the row of a small view.
+        var effect = 30f;
+        view.MainView.Size = effect * (withDescription ? 1.9f : 1.62f) * scale;
+        (view.DamageSelfSlot, view.DamageSelfText) = Value(effects, "DamageSelfSlot", "Images/Icons/self_damage", effect, scale, null, beside: true, onPanel: !withDescription);
+        (view.AddOpponentFoodSlot, view.AddOpponentFoodText) = Value(effects, "AddOpponentFoodSlot", "Images/Icons/food", effect, scale, "Images/Icons/gift", beside: true, onPanel: !withDescription);
+        (view.AddOpponentHousingSlot, view.AddOpponentHousingText) = Value(effects, "AddOpponentHousingSlot", "Images/Icons/housing", effect, scale, "Images/Icons/gift", beside: true, onPanel: !withDescription);
+        (view.AddOpponentDefenceSlot, view.AddOpponentDefenceText) = Value(effects, "AddOpponentDefenceSlot", "Images/Icons/armour", effect, scale, "Images/Icons/gift", beside: true, onPanel: !withDescription);
+        (view.StealOpponentAPSlot, view.StealOpponentAPText) = Value(effects, "StealOpponentAPSlot", "Images/Icons/ap", effect, scale, "Images/Icons/theft", beside: true, onPanel: !withDescription);
+        (view.StealOpponentFoodSlot, view.StealOpponentFoodText) = Value(effects, "StealOpponentFoodSlot", "Images/Icons/food", effect, scale, "Images/Icons/theft", beside: true, onPanel: !withDescription);
+        (view.StealOpponentHousingSlot, view.StealOpponentHousingText) = Value(effects, "StealOpponentHousingSlot", "Images/Icons/housing", effect, scale, "Images/Icons/theft", beside: true, onPanel: !withDescription);
 
         view.Setup(null);
         return view;
@@ -129,7 +130,8 @@ public static class CardViewBuilder
         return (slot, Fill(slot, icon, diameter, scale, null));
     }
 
-    private static (SceneObject, Text) Value(SceneObject row, string name, string icon, float diameter, float scale, string? badge, bool beside = false)
+    /// <summary>A value slot: the number over its icon, or beside it, dark on the text panel or light with an outline over the picture.</summary>
+    private static (SceneObject, Text) Value(SceneObject row, string name, string icon, float diameter, float scale, string? badge, bool beside = false, bool onPanel = true)
     {
         var slot = Box(row, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(beside ? diameter * 1.8f : diameter, diameter) * scale);
         if (!beside)
@@ -140,8 +142,12 @@ public static class CardViewBuilder
         var iconObj = Part(slot, "Icon", 0, 0, 1f / 1.8f, 1);
         var text = Fill(iconObj, icon, diameter, scale, badge, underNumber: false);
         text.transform.Stretch(new Vector2(1f, -0.2f), new Vector2(1.9f, 1.2f));
-        text.color = INK;
-        text.sceneObject.GetComponent<Shadow>()!.effectColor = new Color(1f, 1f, 1f, 0.5f);
+        if (onPanel)
+        {
+            text.color = INK;
+            text.sceneObject.GetComponent<Shadow>()!.effectColor = new Color(1f, 1f, 1f, 0.5f);
+        }
+
         return (slot, text);
     }
 

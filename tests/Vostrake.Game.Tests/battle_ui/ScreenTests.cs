@@ -144,14 +144,14 @@ public sealed class ScreenTests
     {
         using var f = new ScreenFixture();
         var view = CardViewBuilder.Build(f.BoardView.CardsLayer!, CardViewBuilder.CARD_SIZE, withDescription: false, touchable: false);
-        var ids = Directory.GetFiles(Path.Combine(Content.Root, "Entities", "Cards"), "*.asset").Select(Path.GetFileNameWithoutExtension).ToList();
+        var ids = CardIds();
         Assert.NotEmpty(ids);
 
         Card? shrunk = null;
         Card? whole = null;
         foreach (var id in ids)
         {
-            var card = f.Board.CreateCard(id!, Board.LocationType.Graveyard)!;
+            var card = f.Board.CreateCard(id, Board.LocationType.Graveyard)!;
             card.Side = Card.CardSide.Face;
             view.Setup(card);
             var caption = view.CaptionText!;
@@ -175,6 +175,34 @@ public sealed class ScreenTests
         view.Setup(whole);
         Assert.Equal(view.CaptionFontSize, view.CaptionText!.fontSize);
     }
+
+    [Fact]
+    public void The_row_of_other_effects_of_every_card_stays_inside_a_small_card_s_text_panel()
+    {
+        using var f = new ScreenFixture();
+        var view = CardViewBuilder.Build(f.BoardView.CardsLayer!, CardViewBuilder.CARD_SIZE, withDescription: false, touchable: false);
+        var row = view.MainView!;
+        var half = row.transform.sizeDelta.X / 2;
+        var most = 0;
+        foreach (var id in CardIds())
+        {
+            var card = f.Board.CreateCard(id, Board.LocationType.Graveyard)!;
+            card.Side = Card.CardSide.Face;
+            view.Setup(card);
+            var shown = row.sceneObject.children.Where(c => c.activeSelf).ToList();
+            most = Math.Max(most, shown.Count);
+            foreach (var slot in shown)
+            {
+                var right = slot.transform.anchoredPosition.X + slot.transform.sizeDelta.X / 2;
+                Assert.True(right <= half + 0.01f, $"{id}: the effect {slot.name} ends at {right}, past the panel's {half}");
+            }
+        }
+
+        Assert.True(most >= 2, "no card shows more than one other effect; the row was not tried");
+    }
+
+    private static List<string> CardIds() =>
+        Directory.GetFiles(Path.Combine(Content.Root, "Entities", "Cards"), "*.asset").Select(p => Path.GetFileNameWithoutExtension(p)).ToList();
 
     [Fact]
     public void The_turn_display_follows_the_right_to_drop_and_a_new_turn_time_re_lights_it()
