@@ -313,6 +313,8 @@ public static class BattleScreenBuilder
         hud.Localized(Label(roundLabel, "", 18, MUTED, TextAnchor.MiddleLeft), LocalizationKeys.Battle.ROUND);
         var roundValue = Part(roundPanel, "Value", 0.66f, 0f, 0.96f, 1f);
         hud._boardHUD!.RoundCounter = Label(roundValue, "", 24, GOLD, TextAnchor.MiddleCenter, shadow: true);
+        hud._boardHUD.RoundPanel = roundPanel;
+        roundPanel.SetActive(false);
 
         var help = Box(root, "HelpButton", topRight, new Vector2(-84, TOP_ROW_Y), new Vector2(44, 44));
         MakeButton(help, PANEL_EDGE, "F1", 17, out _).onClick += hud.ToggleHelp;

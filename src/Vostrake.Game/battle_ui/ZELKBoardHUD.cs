@@ -21,6 +21,9 @@ public partial class ZELKBoardHUD : Behaviour, IBoardView
     public Text? _opponentStartText;
     public Text? RoundCounter;
 
+    /// <summary>The panel around the round counter: shown from the first turn on, so that it never shows its label without a number.</summary>
+    public SceneObject? RoundPanel;
+
     public ZELKHandHUD? PlayerHand;
     public ZELKHandHUD? OpponentHand;
     public ZELKHandHUD? Playboard;
@@ -240,6 +243,8 @@ public partial class ZELKBoardHUD : Behaviour, IBoardView
                     RoundCounter.text = board.RoundNo.ToString(CultureInfo.InvariantCulture);
                 }
 
+                RoundPanel?.SetActive(true);
+
                 Hud?.PlaySound(ZELKGameHUD.SoundList.Clip.NextTurn);
                 break;
             case Log.LogEventType.CARD_PLAY_GENERAL_ERROR:
@@ -283,6 +288,7 @@ public partial class ZELKBoardHUD : Behaviour, IBoardView
             RoundCounter.text = "";
         }
 
+        RoundPanel?.SetActive(false);
         foreach (var area in Areas())
         {
             area.Release();

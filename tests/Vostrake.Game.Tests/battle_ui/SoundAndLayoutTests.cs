@@ -51,6 +51,10 @@ public sealed class SoundAndLayoutTests
 
         Assert.Equal(sound is { } s ? new[] { s } : [], f.Sounds);
         Assert.Equal(type == Log.LogEventType.TURN ? "7" : "", f.BoardView.RoundCounter!.text);
+        Assert.Equal(type == Log.LogEventType.TURN, f.BoardView.RoundPanel!.activeSelf); // no label without a number
+
+        f.BoardView.Release();
+        Assert.False(f.BoardView.RoundPanel.activeSelf);
     }
 
     [Fact]
