@@ -21,9 +21,22 @@ public static class BattleScreenBuilder
     public static readonly Vector2 BOARD_CENTRE = new(-40f, -6f);
     public static readonly Vector2 PILE_SIZE = new(116f, 156f);
     public static readonly float PILE_X = -92f;
+    /// <summary>The piles stand a little above the middle, so that the graveyard's label keeps clear of the drop counter.</summary>
+    public static readonly float DECK_Y = -102f;
+    public static readonly float GRAVEYARD_Y = 80f;
+    public static readonly Vector2 PILE_STEP = new(0.25f, -0.25f);
+    public static readonly Vector2 PILE_DRIFT = new(-6f, 6f);
     public static readonly Vector2 PREVIEW_SIZE = new(190f, 266f);
     public static readonly Vector2 INFO_CARD_SIZE = new(250f, 350f);
-    public static readonly float HAND_SELECTED_OFFSET = 118f;
+    public static readonly float PANEL_MARGIN = 14f;
+    public static readonly float HAND_SELECTED_OFFSET = 128f;
+
+    /// <summary>The centre of the player's hand, up from the bottom edge.</summary>
+    public static readonly float HAND_Y = -120f;
+    public static readonly float HAND_WIDTH = 570f;
+
+    /// <summary>The player's own cards are shown larger than the rest, to be read at a glance.</summary>
+    public static readonly float HAND_CARD_SCALE = 1.25f;
 
     public static ZELKGameHUD Build(SceneObject parent)
     {
@@ -86,45 +99,52 @@ public static class BattleScreenBuilder
         board.BoardZone = Zone(boardObj, "BoardZone", centre, BOARD_CENTRE, BOARD_SIZE, "Images/Board/drop_board");
 
         var right = new Vector2(1f, 0.5f);
-        var deck = Box(boardObj, "Deck", right, new Vector2(PILE_X, -92f), PILE_SIZE);
-        Picture(deck, Art("Images/Board/deck"));
+        var deck = Pile(boardObj, "Deck", right, new Vector2(PILE_X, DECK_Y), "Images/Board/deck");
         board.Deck = Area(deck, Board.LocationType.Deck, ZELKHandHUD.CardsLayoutType.Tile);
-        board.Deck._offset = new Vector2(0.25f, -0.25f);
+        board.Deck._offset = PILE_STEP;
         board.Deck._cardSpeedEffect = 2f;
-        board.Deck._cardCountText = CountLabel(boardObj, right, new Vector2(PILE_X, -180f));
+        board.Deck._cardCountText = CountLabel(boardObj, right, new Vector2(PILE_X, DECK_Y - 92f));
         board.Deck._cardCountKey = LocalizationKeys.Battle.DECK;
 
-        var graveyard = Box(boardObj, "Graveyard", right, new Vector2(PILE_X, 92f), PILE_SIZE);
-        Picture(graveyard, Art("Images/Board/graveyard"));
+        var graveyard = Pile(boardObj, "Graveyard", right, new Vector2(PILE_X, GRAVEYARD_Y), "Images/Board/graveyard");
         board.Graveyard = Area(graveyard, Board.LocationType.Graveyard, ZELKHandHUD.CardsLayoutType.Tile);
-        board.Graveyard._offset = new Vector2(0.25f, -0.25f);
+        board.Graveyard._offset = PILE_STEP;
         board.Graveyard._angleRange = 14f;
         board.Graveyard._cardSpeedEffect = 2f;
-        board.Graveyard._cardCountText = CountLabel(boardObj, right, new Vector2(PILE_X, 180f));
+        board.Graveyard._cardCountText = CountLabel(boardObj, right, new Vector2(PILE_X, GRAVEYARD_Y + 92f));
         board.Graveyard._cardCountKey = LocalizationKeys.Battle.GRAVEYARD;
-        board.GraveyardZone = Zone(boardObj, "GraveyardZone", right, new Vector2(PILE_X, 92f), PILE_SIZE + new Vector2(16, 16), "Images/Board/drop_graveyard");
+        board.GraveyardZone = Zone(boardObj, "GraveyardZone", right, new Vector2(PILE_X, GRAVEYARD_Y), PILE_SIZE + new Vector2(16, 16), "Images/Board/drop_graveyard");
 
+        // The hand is shown larger than the other areas and held as a fan; its centre sits high
+        // enough that the lowered, tilted outer cards still end above the window's edge.
         var bottom = new Vector2(0.5f, 1f);
-        var tray = Box(boardObj, "HandTray", bottom, new Vector2(0, -62f), new Vector2(700f, 140f));
+        var tray = Box(boardObj, "HandTray", bottom, new Vector2(0, HAND_Y + 44f), new Vector2(HAND_WIDTH + 110f, 140f));
         Picture(tray, Art("Images/Board/hand"));
-        var indicator = Box(boardObj, "DrawModeIndicator", bottom, new Vector2(0, -76f), new Vector2(720f, 172f));
+        var indicator = Box(boardObj, "DrawModeIndicator", bottom, new Vector2(0, HAND_Y + 4f), new Vector2(800f, 228f));
         Panel(indicator, GOLD.WithAlpha(0.32f));
-        var indicatorLabel = Box(indicator, "Label", new Vector2(0.5f, 0f), new Vector2(0, -14f), new Vector2(600f, 28f));
+        var indicatorLabel = Box(indicator, "Label", new Vector2(0.5f, 0f), new Vector2(0, -16f), new Vector2(600f, 30f));
         hud._drawModeLabel = Label(indicatorLabel, "", 19, GOLD, TextAnchor.MiddleCenter, shadow: true);
         hud.Localized(hud._drawModeLabel, ZELKGameHUD.CHOOSE_DROP_KEY);
         indicator.SetActive(false);
         hud._playerSelectionIndicator = indicator;
 
-        var hand = Box(boardObj, "PlayerHand", bottom, new Vector2(0, -78f), new Vector2(600f, 150f));
+        var hand = Box(boardObj, "PlayerHand", bottom, new Vector2(0, HAND_Y), new Vector2(HAND_WIDTH, 180f));
         board.PlayerHand = Area(hand, Board.LocationType.PlayerHand, ZELKHandHUD.CardsLayoutType.CenterFill);
         board.PlayerHand._selectedOffset = HAND_SELECTED_OFFSET;
         board.PlayerHand._cardSpeedEffect = 1.2f;
-        board.PlayerHandZone = Zone(boardObj, "PlayerHandZone", bottom, new Vector2(0, -78f), new Vector2(700f, 160f), null);
+        board.PlayerHand._cardScale = HAND_CARD_SCALE;
+        board.PlayerHand._fanStep = 4f;
+        board.PlayerHand._fanMaxAngle = 12f;
+        board.PlayerHand._fanArc = 10f;
+        board.PlayerHandZone = Zone(boardObj, "PlayerHandZone", bottom, new Vector2(0, HAND_Y + 10f), new Vector2(HAND_WIDTH + 120f, 200f), null);
 
         var top = new Vector2(0.5f, 0f);
         var opponent = Box(boardObj, "OpponentHand", top, new Vector2(0, 48f), new Vector2(460f, 140f));
         board.OpponentHand = Area(opponent, Board.LocationType.OpponentHand, ZELKHandHUD.CardsLayoutType.CenterFill);
         board.OpponentHand._cardSpeedEffect = 1.2f;
+        board.OpponentHand._fanStep = -3f;
+        board.OpponentHand._fanMaxAngle = 8f;
+        board.OpponentHand._fanArc = -8f;
 
         var space = Box(boardObj, "SpaceField", centre, new Vector2(0, -30f), CardViewBuilder.CARD_SIZE);
         board.SpaceField = space.AddComponent<ZELKSpaceHUD>();
@@ -132,6 +152,19 @@ public static class BattleScreenBuilder
         board.SpaceField.Type = Board.LocationType.Space;
 
         hud.DropZones.AddRange([board.PlayerHandZone, board.BoardZone, board.GraveyardZone]);
+    }
+
+    /// <summary>
+    /// A pile's place: its picture, and over it the area, as wide as a card, so that a pile laid
+    /// out from the area's left edge sits in the middle of the picture.
+    /// </summary>
+    private static SceneObject Pile(SceneObject parent, string name, Vector2 anchor, Vector2 centre, string picture)
+    {
+        Picture(Box(parent, name + "Place", anchor, centre, PILE_SIZE), Art(picture));
+
+        // Each card of a pile lies a little up and to the right of the one below; the area starts
+        // as far the other way as half a full deck climbs, so that the pile stays in its place.
+        return Box(parent, name, anchor, centre + PILE_DRIFT, CardViewBuilder.CARD_SIZE);
     }
 
     private static ZELKHandHUD Area(SceneObject obj, Board.LocationType type, ZELKHandHUD.CardsLayoutType layout)
@@ -199,10 +232,13 @@ public static class BattleScreenBuilder
 
     private static void BuildPanels(ZELKGameHUD hud, SceneObject root)
     {
-        var opponentPanel = Box(root, "OpponentPanel", Vector2.Zero, new Vector2(14 + IndicatorPanelBuilder.PANEL_SIZE.X / 2, 14 + IndicatorPanelBuilder.PANEL_SIZE.Y / 2), IndicatorPanelBuilder.PANEL_SIZE);
-        hud.OpponentIndicatorsHUD = IndicatorPanelBuilder.Build(opponentPanel, OPPONENT, out var opponentName, out _, out var opponentPlate);
+        var opponentPanel = Box(root, "OpponentPanel", Vector2.Zero, new Vector2(PANEL_MARGIN + IndicatorPanelBuilder.PANEL_SIZE.X / 2, PANEL_MARGIN + IndicatorPanelBuilder.PANEL_SIZE.Y / 2), IndicatorPanelBuilder.PANEL_SIZE);
+        hud.OpponentIndicatorsHUD = IndicatorPanelBuilder.Build(opponentPanel, OPPONENT, out var opponentName, out _, out var opponentPlate, out var opponentRows);
         opponentPlate.onClick += () => hud.ShowPlayerInfo(false);
         hud._opponentInfo = opponentName;
+        hud._opponentPanel = opponentPanel.transform;
+        hud._opponentRows = opponentRows;
+        hud._opponentPanelTop = PANEL_MARGIN;
 
         var heroPanel = Box(root, "HeroPanel", new Vector2(0f, 1f), new Vector2(14 + IndicatorPanelBuilder.PANEL_SIZE.X / 2, -14 - IndicatorPanelBuilder.PANEL_SIZE.Y / 2), IndicatorPanelBuilder.PANEL_SIZE);
         hud.PlayerIndicatorsHUD = IndicatorPanelBuilder.Build(heroPanel, HERO, out var heroName, out var bonus, out var heroPlate);
@@ -277,6 +313,8 @@ public static class BattleScreenBuilder
         hud.Localized(Label(roundLabel, "", 18, MUTED, TextAnchor.MiddleLeft), LocalizationKeys.Battle.ROUND);
         var roundValue = Part(roundPanel, "Value", 0.66f, 0f, 0.96f, 1f);
         hud._boardHUD!.RoundCounter = Label(roundValue, "", 24, GOLD, TextAnchor.MiddleCenter, shadow: true);
+        hud._boardHUD.RoundPanel = roundPanel;
+        roundPanel.SetActive(false);
 
         var help = Box(root, "HelpButton", topRight, new Vector2(-84, TOP_ROW_Y), new Vector2(44, 44));
         MakeButton(help, PANEL_EDGE, "F1", 17, out _).onClick += hud.ToggleHelp;

@@ -44,6 +44,11 @@ public sealed class CardHUD : DragObject, ICardView
     public Text? StealOpponentHousingText;
 
     public Text? CaptionText;
+
+    /// <summary>The caption's size, and the width of its band: a longer name is set smaller to fit, down to the smallest size.</summary>
+    public float CaptionFontSize = 15f;
+    public float CaptionMinFontSize = 10f;
+    public float CaptionWidth;
     public Text? DescriptionText;
     public ZELKCardParamsContainerHUD? CostView;
     public ZELKCardParamsContainerHUD? MainView;
@@ -201,7 +206,7 @@ public sealed class CardHUD : DragObject, ICardView
             MainView?.Reorder();
         }
 
-        SetText(CaptionText, proto?.Caption ?? "");
+        SetCaption(proto?.Caption ?? "");
     }
 
     public void Invalidate() => Setup(Item);
@@ -214,7 +219,7 @@ public sealed class CardHUD : DragObject, ICardView
     {
         if (Item is { Side: Card.CardSide.Face } card)
         {
-            SetText(CaptionText, card.Prototype?.Caption ?? "");
+            SetCaption(card.Prototype?.Caption ?? "");
             SetText(DescriptionText, card.Prototype?.Description ?? "");
         }
     }
@@ -249,6 +254,15 @@ public sealed class CardHUD : DragObject, ICardView
         }
 
         Image?.sceneObject.SetActive(true);
+    }
+
+    /// <summary>Shows or hides the description text alone, without asking for the card's information.</summary>
+    public void ShowDescriptionText(bool value)
+    {
+        if (Item is { Side: Card.CardSide.Face })
+        {
+            DescriptionText?.sceneObject.SetActive(value);
+        }
     }
 
     public bool IsDescriptionShown() => DescriptionText?.sceneObject.activeSelf ?? false;
@@ -366,6 +380,26 @@ public sealed class CardHUD : DragObject, ICardView
         var shown = ValueText(value);
         SetText(text, shown);
         slot?.SetActive(always || shown.Length > 0);
+    }
+
+    /// <summary>Shows the name at the caption's size, or smaller when it would run past its band.</summary>
+    private void SetCaption(string value)
+    {
+        if (CaptionText is null)
+        {
+            return;
+        }
+
+        CaptionText.text = value;
+        CaptionText.fontSize = CaptionFontSize;
+        if (CaptionWidth > 0f && value.Length > 0)
+        {
+            var width = CaptionText.preferredWidth;
+            if (width > CaptionWidth)
+            {
+                CaptionText.fontSize = MathF.Max(CaptionMinFontSize, CaptionFontSize * CaptionWidth / width);
+            }
+        }
     }
 
     private static void SetText(Text? text, string value)

@@ -19,6 +19,16 @@ public static class CardViewBuilder
     /// <summary>The size of the cards in the areas; every area lays out by this width.</summary>
     public static readonly Vector2 CARD_SIZE = new(100f, 140f);
 
+    /// <summary>The name's size in frame units (it is set smaller, to the least size, when it is long).</summary>
+    public static readonly float CAPTION_SIZE = 17f;
+    public static readonly float CAPTION_MIN_SIZE = 12f;
+
+    /// <summary>How strongly the hatching covers an unplayable card.</summary>
+    public static readonly float DISABLED_ALPHA = 0.8f;
+
+    /// <summary>The icon under a number is darkened so that the white number stands out against it.</summary>
+    public static readonly Color ICON_UNDER_NUMBER = new(0.58f, 0.58f, 0.58f, 1f);
+
     private static readonly string[] FRAME_NAMES = ["attack", "defend", "infrastructure"];
 
     /// <summary>A card view for the areas, or a larger one (with the description) for the preview and the info.</summary>
@@ -52,8 +62,18 @@ public static class CardViewBuilder
 
         view.Image = Picture(Frame(root, "Image", 28, 30, 172, 174), null);
 
-        var caption = Frame(root, "Caption", 10, 182, 190, 206);
-        view.CaptionText = Label(caption, "", 15f * scale + 3f, INK);
+        // The hatching of an unplayable card lies over the picture and the frame but under the name
+        // and the numbers, which stay readable.
+        var disabled = Part(root, "Disabled", 0, 0, 1, 1);
+        Picture(disabled, Art("Images/Cards/Frames/disabled")).color = new Color(1f, 1f, 1f, DISABLED_ALPHA);
+        disabled.SetActive(false);
+        view.Disabled = disabled;
+
+        var caption = Frame(root, "Caption", 14, 182, 186, 206);
+        view.CaptionFontSize = CAPTION_SIZE * scale + 5f;
+        view.CaptionMinFontSize = CAPTION_MIN_SIZE * scale + 4f;
+        view.CaptionWidth = (186 - 14) * scale;
+        view.CaptionText = Label(caption, "", view.CaptionFontSize, INK);
         view.CaptionText.wrap = false;
 
         if (withDescription)
@@ -82,20 +102,17 @@ public static class CardViewBuilder
         var effects = withDescription ? Sized(root, "MainView", 28, 144, 172, 176, scale) : Sized(root, "MainView", 24, 216, 176, 264, scale);
         view.MainView = effects.AddComponent<ZELKCardParamsContainerHUD>();
         view.MainView.LayoutType = ZELKCardParamsContainerHUD.ParamsLayoutType.HorizontalLR;
-        var effect = withDescription ? 30f : 38f;
-        view.MainView.Size = effect * 1.9f * scale;
-        (view.DamageSelfSlot, view.DamageSelfText) = Value(effects, "DamageSelfSlot", "Images/Icons/self_damage", effect, scale, null, beside: true);
-        (view.AddOpponentFoodSlot, view.AddOpponentFoodText) = Value(effects, "AddOpponentFoodSlot", "Images/Icons/food", effect, scale, "Images/Icons/gift", beside: true);
-        (view.AddOpponentHousingSlot, view.AddOpponentHousingText) = Value(effects, "AddOpponentHousingSlot", "Images/Icons/housing", effect, scale, "Images/Icons/gift", beside: true);
-        (view.AddOpponentDefenceSlot, view.AddOpponentDefenceText) = Value(effects, "AddOpponentDefenceSlot", "Images/Icons/armour", effect, scale, "Images/Icons/gift", beside: true);
-        (view.StealOpponentAPSlot, view.StealOpponentAPText) = Value(effects, "StealOpponentAPSlot", "Images/Icons/ap", effect, scale, "Images/Icons/theft", beside: true);
-        (view.StealOpponentFoodSlot, view.StealOpponentFoodText) = Value(effects, "StealOpponentFoodSlot", "Images/Icons/food", effect, scale, "Images/Icons/theft", beside: true);
-        (view.StealOpponentHousingSlot, view.StealOpponentHousingText) = Value(effects, "StealOpponentHousingSlot", "Images/Icons/housing", effect, scale, "Images/Icons/theft", beside: true);
+        // Three effects (the most a card has) fit in the row of a small view.
+        var effect = 30f;
+        view.MainView.Size = effect * (withDescription ? 1.9f : 1.62f) * scale;
+        (view.DamageSelfSlot, view.DamageSelfText) = Value(effects, "DamageSelfSlot", "Images/Icons/self_damage", effect, scale, null, beside: true, onPanel: !withDescription);
+        (view.AddOpponentFoodSlot, view.AddOpponentFoodText) = Value(effects, "AddOpponentFoodSlot", "Images/Icons/food", effect, scale, "Images/Icons/gift", beside: true, onPanel: !withDescription);
+        (view.AddOpponentHousingSlot, view.AddOpponentHousingText) = Value(effects, "AddOpponentHousingSlot", "Images/Icons/housing", effect, scale, "Images/Icons/gift", beside: true, onPanel: !withDescription);
+        (view.AddOpponentDefenceSlot, view.AddOpponentDefenceText) = Value(effects, "AddOpponentDefenceSlot", "Images/Icons/armour", effect, scale, "Images/Icons/gift", beside: true, onPanel: !withDescription);
+        (view.StealOpponentAPSlot, view.StealOpponentAPText) = Value(effects, "StealOpponentAPSlot", "Images/Icons/ap", effect, scale, "Images/Icons/theft", beside: true, onPanel: !withDescription);
+        (view.StealOpponentFoodSlot, view.StealOpponentFoodText) = Value(effects, "StealOpponentFoodSlot", "Images/Icons/food", effect, scale, "Images/Icons/theft", beside: true, onPanel: !withDescription);
+        (view.StealOpponentHousingSlot, view.StealOpponentHousingText) = Value(effects, "StealOpponentHousingSlot", "Images/Icons/housing", effect, scale, "Images/Icons/theft", beside: true, onPanel: !withDescription);
 
-        var disabled = Part(root, "Disabled", 0, 0, 1, 1);
-        Picture(disabled, Art("Images/Cards/Frames/disabled"));
-        disabled.SetActive(false);
-        view.Disabled = disabled;
         view.Setup(null);
         return view;
     }
@@ -113,7 +130,8 @@ public static class CardViewBuilder
         return (slot, Fill(slot, icon, diameter, scale, null));
     }
 
-    private static (SceneObject, Text) Value(SceneObject row, string name, string icon, float diameter, float scale, string? badge, bool beside = false)
+    /// <summary>A value slot: the number over its icon, or beside it, dark on the text panel or light with an outline over the picture.</summary>
+    private static (SceneObject, Text) Value(SceneObject row, string name, string icon, float diameter, float scale, string? badge, bool beside = false, bool onPanel = true)
     {
         var slot = Box(row, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(beside ? diameter * 1.8f : diameter, diameter) * scale);
         if (!beside)
@@ -122,16 +140,25 @@ public static class CardViewBuilder
         }
 
         var iconObj = Part(slot, "Icon", 0, 0, 1f / 1.8f, 1);
-        var text = Fill(iconObj, icon, diameter, scale, badge);
+        var text = Fill(iconObj, icon, diameter, scale, badge, underNumber: false);
         text.transform.Stretch(new Vector2(1f, -0.2f), new Vector2(1.9f, 1.2f));
-        text.color = INK;
-        text.sceneObject.GetComponent<Shadow>()!.effectColor = new Color(1f, 1f, 1f, 0.5f);
+        if (onPanel)
+        {
+            text.color = INK;
+            text.sceneObject.GetComponent<Shadow>()!.effectColor = new Color(1f, 1f, 1f, 0.5f);
+        }
+
         return (slot, text);
     }
 
-    private static Text Fill(SceneObject slot, string icon, float diameter, float scale, string? badge)
+    private static Text Fill(SceneObject slot, string icon, float diameter, float scale, string? badge, bool underNumber = true)
     {
-        Picture(slot, Art(icon));
+        var picture = Picture(slot, Art(icon));
+        if (underNumber)
+        {
+            picture.color = ICON_UNDER_NUMBER;
+        }
+
         if (badge is not null)
         {
             var mark = Box(slot, "Badge", new Vector2(1f, 1f), new Vector2(-2f, -2f) * scale, new Vector2(diameter, diameter) * 0.55f * scale);

@@ -13,7 +13,14 @@ public static class IndicatorPanelBuilder
     public static readonly Vector2 PANEL_SIZE = new(318f, 124f);
     public static readonly int PIPS = 10;
 
-    public static ZELKPlayerIndicatorsHUD Build(SceneObject panel, Color accent, out Text name, out Button bonusButton, out Button nameButton)
+    /// <summary>The height of the name row, which a panel without a name leaves out.</summary>
+    public static readonly float NAME_ROW = 28f;
+
+    public static ZELKPlayerIndicatorsHUD Build(SceneObject panel, Color accent, out Text name, out Button bonusButton, out Button nameButton) =>
+        Build(panel, accent, out name, out bonusButton, out nameButton, out _);
+
+    /// <summary>The same, with the object that holds the rows under the name (see <see cref="ShowNameRow"/>).</summary>
+    public static ZELKPlayerIndicatorsHUD Build(SceneObject panel, Color accent, out Text name, out Button bonusButton, out Button nameButton, out RectTransform rows)
     {
         Panel(panel, PANEL);
         var edge = Part(panel, "Edge", 0, 0, 0.012f, 1);
@@ -31,14 +38,17 @@ public static class IndicatorPanelBuilder
         nameButton = hit.AddComponent<Button>();
         nameButton.colors = new ColorBlock(Color.clear, Color.clear, Color.clear, Color.clear);
 
-        hud.HPView = PipRow(panel, "HP", 44, "Images/Icons/health", "Images/Icons/pip_health", out hud._healthText);
-        hud.ArmorView = PipRow(panel, "Armor", 72, "Images/Icons/armour", "Images/Icons/pip_armour", out hud._armorText);
+        var rowsObj = Part(panel, "Rows", 0, 0, 1, 1);
+        rows = rowsObj.transform;
+        var content = rowsObj;
+        hud.HPView = PipRow(content, "HP", 44, "Images/Icons/health", "Images/Icons/pip_health", out hud._healthText);
+        hud.ArmorView = PipRow(content, "Armor", 72, "Images/Icons/armour", "Images/Icons/pip_armour", out hud._armorText);
 
-        hud._actionPointsText = Counter(panel, "AP", 14, "Images/Icons/ap");
-        hud._foodText = Counter(panel, "Food", 92, "Images/Icons/food");
-        hud._housingText = Counter(panel, "Housing", 170, "Images/Icons/housing");
+        hud._actionPointsText = Counter(content, "AP", 14, "Images/Icons/ap");
+        hud._foodText = Counter(content, "Food", 92, "Images/Icons/food");
+        hud._housingText = Counter(content, "Housing", 170, "Images/Icons/housing");
 
-        var badge = Box(panel, "BonusAP", Vector2.Zero, new Vector2(262, 103), new Vector2(38, 38));
+        var badge = Box(content, "BonusAP", Vector2.Zero, new Vector2(262, 103), new Vector2(38, 38));
         hud._bonusAPImage = Picture(badge, Art("Images/Icons/bonus_ap"), raycast: true);
         bonusButton = badge.AddComponent<Button>();
         // The badge carries its own plus sign; the count stands beside it.
@@ -46,6 +56,20 @@ public static class IndicatorPanelBuilder
         hud._bonusAPText = Label(badgeText, "", 19, BattleTheme.GOLD, TextAnchor.MiddleCenter, shadow: true);
         hud.Collect();
         return hud;
+    }
+
+    /// <summary>
+    /// Shows the panel with or without its name row: without one (an opponent with no name), the
+    /// panel is a row shorter, its top edge stays where it was and the rows move up into the gap,
+    /// so that no empty plate is left.
+    /// </summary>
+    public static void ShowNameRow(RectTransform panel, RectTransform rows, float top, bool shown)
+    {
+        var height = PANEL_SIZE.Y - (shown ? 0f : NAME_ROW);
+        panel.sizeDelta = new Vector2(PANEL_SIZE.X, height);
+        panel.anchoredPosition = new Vector2(panel.anchoredPosition.X, top + height / 2);
+        var lift = shown ? 0f : -NAME_ROW;
+        rows.Stretch(Vector2.Zero, Vector2.One, new Vector2(0f, lift), new Vector2(0f, lift));
     }
 
     private static SceneObject PipRow(SceneObject panel, string name, float y, string icon, string pip, out Text number)

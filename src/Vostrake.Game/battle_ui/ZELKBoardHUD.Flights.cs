@@ -16,8 +16,6 @@ public partial class ZELKBoardHUD
     public static readonly float PLAY_LANDING_START = 0.9f;
     public static readonly float PLAY_SCALE = 1.3f;
 
-    /// <summary>The growth of a played card, as the single-precision difference of its two sizes.</summary>
-    public static readonly float PLAY_SCALE_GROWTH = 1.3f - 1.0f;
 
     public bool OnMoveToGraveyardEffect(Card card, CardEffectData data) =>
         SimpleMoveCardEffect(card, Board.LocationType.Graveyard, GRAVEYARD_FLIGHT_SPEED, data);
@@ -35,10 +33,16 @@ public partial class ZELKBoardHUD
     }
 
     /// <summary>The scale of a played card at a progress p of its flight, outside its rest.</summary>
-    public static float PlayScale(float p) =>
-        p <= PLAY_LIFT_END ? 1f + PLAY_SCALE_GROWTH * p / PLAY_LIFT_END
+    public static float PlayScale(float p) => PlayScale(p, 1f, 1f);
+
+    /// <summary>
+    /// The same for a card that leaves at the size <paramref name="from"/> (the hand's) and lands at
+    /// <paramref name="to"/> (the board's): it grows from its size to the flight's size and shrinks to the board's.
+    /// </summary>
+    public static float PlayScale(float p, float from, float to) =>
+        p <= PLAY_LIFT_END ? from + (PLAY_SCALE - from) * p / PLAY_LIFT_END
         : p < PLAY_LANDING_START ? PLAY_SCALE
-        : 1f + PLAY_SCALE_GROWTH * (1f - p) / (1f - PLAY_LANDING_START);
+        : to + (PLAY_SCALE - to) * (1f - p) / (1f - PLAY_LANDING_START);
 
     /// <summary>
     /// The flight of a played card to the board: it lifts off and grows, flies, pauses once just
@@ -55,6 +59,8 @@ public partial class ZELKBoardHUD
         {
             data.speed = PLAY_FLIGHT_SPEED;
             data.delay = -1f;
+            data.angle0 = view.transform.localRotation;
+            data.scale0 = view.transform.localScale.X;
         }
 
         if (data.delay >= 0f && data.timer - data.delay < PLAY_REST_SECONDS)
@@ -68,11 +74,14 @@ public partial class ZELKBoardHUD
         var moved = ZELKHandHUD.MoveTowards(view.transform.anchoredPosition, goal, step);
         var r = Vector2.Distance(moved, goal);
         var skip = CurrentBoard?.SkipCardEffect ?? false;
+        var angle = Playboard.GetNextCardAngle();
+        var size = Playboard._cardScale;
         if (skip || (step >= r && data.delay >= 0f))
         {
             view.transform.SetAsLastSibling();
             view.transform.anchoredPosition = goal;
-            view.transform.localScale = Vector2.One;
+            view.transform.localScale = new Vector2(size, size);
+            view.transform.localRotation = angle;
             return true;
         }
 
@@ -88,9 +97,12 @@ public partial class ZELKBoardHUD
             return false;
         }
 
-        var s = PlayScale(p);
+        // The card leaves the hand at the hand's size and tilt and straightens out on the way,
+        // so that it lands upright and at the board's size.
+        var s = PlayScale(p, data.scale0, size);
         view.transform.anchoredPosition = moved;
         view.transform.localScale = new Vector2(s, s);
+        view.transform.localRotation = Lerp(data.angle0, angle, p);
         return false;
     }
 
@@ -113,17 +125,28 @@ public partial class ZELKBoardHUD
         var step = speed * 1000f * dt;
         var before = Vector2.Distance(view.transform.anchoredPosition, goal);
         var moved = ZELKHandHUD.MoveTowards(view.transform.anchoredPosition, goal, step);
-        view.transform.localRotation = area.GetNextCardAngle();
+        var angle = area.GetNextCardAngle();
         view.transform.SetAsLastSibling();
         if ((CurrentBoard?.SkipCardEffect ?? false) || step >= before)
         {
             view.transform.anchoredPosition = goal;
+            view.transform.localRotation = angle;
+            view.transform.localScale = new Vector2(area._cardScale, area._cardScale);
             return true;
         }
 
-        view.transform.anchoredPosition = moved;
+        // The card turns to its new place's tilt and takes the area's size while it flies, by the
+        // share of the remaining way that this frame covers, so that both end as it arrives.
+        var share = step / before;
+        var t = view.transform;
+        t.localRotation = Lerp(t.localRotation, angle, share);
+        var scale = Lerp(t.localScale.X, area._cardScale, share);
+        t.localScale = new Vector2(scale, scale);
+        t.anchoredPosition = moved;
         return false;
     }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 
     private void FlightSound(CardEffectData data)
     {

@@ -21,6 +21,9 @@ public partial class ZELKBoardHUD : Behaviour, IBoardView
     public Text? _opponentStartText;
     public Text? RoundCounter;
 
+    /// <summary>The panel around the round counter: shown from the first turn on, so that it never shows its label without a number.</summary>
+    public SceneObject? RoundPanel;
+
     public ZELKHandHUD? PlayerHand;
     public ZELKHandHUD? OpponentHand;
     public ZELKHandHUD? Playboard;
@@ -139,7 +142,14 @@ public partial class ZELKBoardHUD : Behaviour, IBoardView
             Area(from.Location)?.OnMoveCard(card, from, force);
         }
 
-        (card.View as CardHUD)?.Invalidate();
+        if (card.View is CardHUD moved)
+        {
+            // Setting the view up again would drop it to its plain size; the area it is in owns its size.
+            var size = moved.transform.localScale;
+            moved.Invalidate();
+            moved.transform.localScale = size;
+        }
+
         if (location == Board.LocationType.PlayerHand && card.View is CardHUD view && CurrentBoard is { } board)
         {
             // A card dealt after the board last marked the hand gets its look here, as the board would give it.
@@ -233,6 +243,8 @@ public partial class ZELKBoardHUD : Behaviour, IBoardView
                     RoundCounter.text = board.RoundNo.ToString(CultureInfo.InvariantCulture);
                 }
 
+                RoundPanel?.SetActive(true);
+
                 Hud?.PlaySound(ZELKGameHUD.SoundList.Clip.NextTurn);
                 break;
             case Log.LogEventType.CARD_PLAY_GENERAL_ERROR:
@@ -276,6 +288,7 @@ public partial class ZELKBoardHUD : Behaviour, IBoardView
             RoundCounter.text = "";
         }
 
+        RoundPanel?.SetActive(false);
         foreach (var area in Areas())
         {
             area.Release();
@@ -342,5 +355,10 @@ public partial class ZELKBoardHUD : Behaviour, IBoardView
         public float speed;
         public float delay = -1f;
         public Vector3 pos0;
+
+        /// <summary>The card's tilt and size when the play flight started (the hand's).</summary>
+        public float angle0;
+
+        public float scale0 = 1f;
     }
 }

@@ -38,6 +38,11 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
     public CardInfoPopup? _cardInfoPopup;
     public Text? _heroInfo;
     public Text? _opponentInfo;
+
+    /// <summary>The opponent's panel and its rows, which close up over the name row while the opponent has no name (in the tutorial).</summary>
+    public RectTransform? _opponentPanel;
+    public RectTransform? _opponentRows;
+    public float _opponentPanelTop;
     public SceneObject? _playerInfo;
     public Text? _playerInfoText;
     public Button? _bonusAP;
@@ -580,6 +585,10 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
         {
             var enemy = _mode == GameMode.Regular ? Game.Storage.Battle.enemy.account.NickName : null;
             _opponentInfo.text = OpponentName(_mode, Board?.AILevel ?? VGame.AiLevel.Easy, string.IsNullOrEmpty(enemy) ? null : enemy);
+            if (_opponentPanel is not null && _opponentRows is not null)
+            {
+                IndicatorPanelBuilder.ShowNameRow(_opponentPanel, _opponentRows, _opponentPanelTop, _opponentInfo.text.Length > 0);
+            }
         }
     }
 

@@ -39,6 +39,24 @@ public class ZELKHandHUD : Behaviour
     public float _cardSpeedEffect = 0.5f;
     public Text? _cardCountText;
 
+    /// <summary>Degrees between neighbouring cards of a fanned hand (0 = a straight row); a negative step fans the other way.</summary>
+    public float _fanStep;
+
+    /// <summary>The tilt of the outermost card of a fan never passes this (degrees).</summary>
+    public float _fanMaxAngle = 12f;
+
+    /// <summary>How much lower the outermost cards of a fan sit than its middle (negative: higher).</summary>
+    public float _fanArc;
+
+    /// <summary>The size at which the area shows its cards; the layout spaces them by their shown width.</summary>
+    public float _cardScale = 1f;
+
+    /// <summary>How fast a card turns to its slot's tilt, in degrees per second.</summary>
+    public static readonly float TURN_SPEED = 160f;
+
+    /// <summary>How fast a card grows or shrinks to the area's size, per second.</summary>
+    public static readonly float SCALE_SPEED = 2.5f;
+
     /// <summary>The key of the card-count label; the count follows the localised text.</summary>
     public string _cardCountKey = "";
 
@@ -104,14 +122,49 @@ public class ZELKHandHUD : Behaviour
         return new Vector3(a.X - AreaWidth / 2 + k * _offset.X + cardRect.width / 2, a.Y + k * _offset.Y, a.Z);
     }
 
+    /// <summary>
+    /// The tilt of the place the next arriving card takes: in a fan, the last place of a fan one
+    /// card larger; in a pile, the tilt drawn once for that place; otherwise upright.
+    /// </summary>
     public float GetNextCardAngle()
+    {
+        var k = slots?.Length ?? 0;
+        return _fanStep != 0f ? FanAngle(k, k + 1, _fanStep, _fanMaxAngle) : PileAngle(k);
+    }
+
+    /// <summary>The tilt of card i of a fan of n cards: even steps around an upright middle, the outermost at most maxAngle.</summary>
+    public static float FanAngle(int i, int n, float step, float maxAngle)
+    {
+        if (n <= 1)
+        {
+            return 0f;
+        }
+
+        var half = (n - 1) / 2f;
+        var limited = Math.Sign(step) * MathF.Min(MathF.Abs(step), maxAngle / half);
+        return limited * (i - half);
+    }
+
+    /// <summary>How far card i of a fan of n cards sits below the middle: the cards follow an arc that drops by arc at the ends.</summary>
+    public static float FanDrop(int i, int n, float arc)
+    {
+        if (n <= 1)
+        {
+            return 0f;
+        }
+
+        var half = (n - 1) / 2f;
+        var t = (i - half) / half;
+        return arc * t * t;
+    }
+
+    private float PileAngle(int k)
     {
         if (_angleRange == 0f)
         {
             return 0f;
         }
 
-        var k = slots?.Length ?? 0;
         while (_cardAngles.Count <= k)
         {
             _cardAngles.Add(Rng.Range(-_angleRange, _angleRange));
@@ -119,6 +172,9 @@ public class ZELKHandHUD : Behaviour
 
         return _cardAngles[k];
     }
+
+    /// <summary>The tilt of slot i of n: the fan's angle, or the pile's tilt of that place.</summary>
+    private float SlotAngle(int i, int n) => _fanStep != 0f ? FanAngle(i, n, _fanStep, _fanMaxAngle) : PileAngle(i);
 
     /// <summary>x of each card of a centred row: side by side while they fit, overlapping to fill the area when they do not.</summary>
     public static float[] CenterFillX(int n, float w, float areaX, float areaWidth)
@@ -246,6 +302,7 @@ public class ZELKHandHUD : Behaviour
                 if (cards[i].View is CardHUD view)
                 {
                     SlideView(view, slots[i].position, step);
+                    TurnView(view, slots[i].angle, dt);
                 }
             }
         }
@@ -269,6 +326,17 @@ public class ZELKHandHUD : Behaviour
         _prevPosition = areaPosition;
     }
 
+    /// <summary>Turns and scales a card of the area toward its slot's tilt and the area's size; snaps when forced.</summary>
+    private void TurnView(CardHUD view, float angle, float dt)
+    {
+        var t = view.transform;
+        t.localRotation = _forceReorder ? angle : MoveTowards(t.localRotation, angle, TURN_SPEED * dt);
+        var scale = _forceReorder ? _cardScale : MoveTowards(t.localScale.X, _cardScale, SCALE_SPEED * dt);
+        t.localScale = new Vector2(scale, scale);
+    }
+
+    private static float MoveTowards(float from, float to, float step) => from + Math.Clamp(to - from, -step, step);
+
     private void SlideView(CardHUD view, Vector3 target, float step)
     {
         var current = view.transform.anchoredPosition;
@@ -280,7 +348,7 @@ public class ZELKHandHUD : Behaviour
     private void LayoutCards(Board board, List<Card> cards)
     {
         var n = cards.Count;
-        var w = cards[0].View is CardHUD first ? first.transform.sizeDelta.X : 0f;
+        var w = (cards[0].View is CardHUD first ? first.transform.sizeDelta.X : 0f) * _cardScale;
         slots = new CardSlot[n];
         var selection = board.SelectedCards;
         var multi = selection.IsMultiselectMode();
@@ -313,13 +381,14 @@ public class ZELKHandHUD : Behaviour
                 CardsLayoutType.Board => a.Y + (IsHero(card.Hand) ? -BOARD_TYPE_SIDE_OFFSET : BOARD_TYPE_SIDE_OFFSET),
                 _ => a.Y,
             };
+            y += FanDrop(i, n, _fanArc);
             var baseY = y;
             if (multi && selection.Has(card))
             {
                 y = LayoutType == CardsLayoutType.Tile ? a.Y - _selectedOffset : y - _selectedOffset;
             }
 
-            slots[i] = new CardSlot { position = new Vector3(xs[i], y, a.Z) };
+            slots[i] = new CardSlot { position = new Vector3(xs[i], y, a.Z), angle = SlotAngle(i, n) };
             if (ReferenceEquals(card, c))
             {
                 if (selectedSlot is not null)
@@ -383,6 +452,10 @@ public class ZELKHandHUD : Behaviour
         }
 
         dragCard.PreviewEffect();
+
+        // The enlarged card reads complete at once: its text panel would otherwise stay empty until
+        // the held selection asks for the card's information.
+        dragCard.ShowDescriptionText(true);
         dragCard.sceneObject.SetActive(true);
     }
 
@@ -403,5 +476,8 @@ public class ZELKHandHUD : Behaviour
     public sealed class CardSlot
     {
         public Vector3 position;
+
+        /// <summary>The tilt of the card in this place, in degrees.</summary>
+        public float angle;
     }
 }

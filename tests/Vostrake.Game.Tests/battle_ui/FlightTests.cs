@@ -144,7 +144,59 @@ public sealed class FlightTests
 
         Assert.Equal(first, again);
         Assert.InRange(first, -graveyard._angleRange, graveyard._angleRange);
-        Assert.Equal(0f, f.BoardView.PlayerHand!.GetNextCardAngle()); // no tilt range: upright
+        Assert.Equal(0f, f.BoardView.Playboard!.GetNextCardAngle()); // no tilt range and no fan: upright
+    }
+
+    [Theory]
+    [InlineData(Board.LocationType.Board)]
+    [InlineData(Board.LocationType.Graveyard)]
+    [InlineData(Board.LocationType.Deck)]
+    [InlineData(Board.LocationType.PlayerHand)]
+    public void A_flying_card_turns_on_the_way_and_arrives_with_its_new_place_s_tilt_and_size(Board.LocationType target)
+    {
+        using var f = new ScreenFixture();
+        f.RunUntilHeroTurn();
+        var card = f.Hand[0];
+        var view = (CardHUD)card.View!;
+        const float startAngle = 20f;
+        const float startScale = 1.6f;
+        view.transform.localRotation = startAngle;
+        view.transform.localScale = new Vector2(startScale, startScale);
+        var area = f.BoardView.Area(target)!;
+        var angle = area.GetNextCardAngle();
+        var data = new ZELKBoardHUD.CardEffectData { pos0 = view.Position };
+
+        var turning = false;
+        var done = false;
+        for (var frame = 0; frame < 600 && !done; frame++)
+        {
+            done = target == Board.LocationType.Board
+                ? f.BoardView.PlayCardEffect(card, data, STEP)
+                : f.BoardView.SimpleMove(card, target, ZELKBoardHUD.GRAVEYARD_FLIGHT_SPEED, STEP);
+            data.firstTime = false;
+            data.timer += STEP;
+            var r = view.transform.localRotation;
+            turning |= !done && r != startAngle && r != angle;
+        }
+
+        Assert.True(done, "the flight never ended");
+        Assert.True(turning, "the card did not turn gradually on its way");
+        Assert.Equal(angle, view.transform.localRotation, 3);
+        Assert.Equal(area._cardScale, view.transform.localScale.X, 3);
+    }
+
+    [Fact]
+    public void A_card_dealt_to_the_hand_flies_to_the_tilt_of_the_fan_s_new_last_place()
+    {
+        using var f = new ScreenFixture();
+        f.RunUntilHeroTurn();
+        var hand = f.BoardView.PlayerHand!;
+        var n = hand.Slots!.Count;
+
+        var angle = hand.GetNextCardAngle();
+
+        Assert.Equal(ZELKHandHUD.FanAngle(n, n + 1, hand._fanStep, hand._fanMaxAngle), angle, 3);
+        Assert.True(angle > 0f, "the last card of the fan should lean right");
     }
 
     [Fact]

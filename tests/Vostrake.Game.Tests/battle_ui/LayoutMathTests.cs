@@ -27,6 +27,31 @@ public sealed class LayoutMathTests
     }
 
     [Theory]
+    [InlineData(0, 1, 4f, 12f, 0f)] // a single card stands upright
+    [InlineData(0, 5, 4f, 12f, -8f)] // even steps around the upright middle
+    [InlineData(2, 5, 4f, 12f, 0f)]
+    [InlineData(4, 5, 4f, 12f, 8f)]
+    [InlineData(0, 9, 4f, 12f, -12f)] // a wide fan narrows its steps to keep the ends within the limit
+    [InlineData(1, 9, 4f, 12f, -9f)]
+    [InlineData(0, 2, 4f, 12f, -2f)] // an even count has no card in the middle
+    [InlineData(0, 3, -3f, 8f, 3f)] // a negative step fans the other way (the opponent's hand)
+    public void A_fan_tilts_its_cards_evenly_around_the_middle_within_its_limit(int i, int n, float step, float maxAngle, float expected)
+    {
+        Assert.Equal(expected, ZELKHandHUD.FanAngle(i, n, step, maxAngle), 3);
+    }
+
+    [Theory]
+    [InlineData(0, 1, 10f, 0f)]
+    [InlineData(0, 5, 10f, 10f)] // the ends drop by the whole arc
+    [InlineData(1, 5, 10f, 2.5f)] // halfway out, a quarter of it
+    [InlineData(2, 5, 10f, 0f)]
+    [InlineData(4, 5, -8f, -8f)] // a negative arc lifts the ends instead
+    public void A_fan_lowers_its_cards_along_an_arc(int i, int n, float arc, float expected)
+    {
+        Assert.Equal(expected, ZELKHandHUD.FanDrop(i, n, arc), 3);
+    }
+
+    [Theory]
     [InlineData("HHH", new[] { -25f, 25f, 75f })] // one player only: no gap, half a card apart
     [InlineData("HHOO", new[] { -110f, -60f, 60f, 110f })] // the two groups are a card and the offset apart
     [InlineData("HOH", new[] { -85f, 35f, 155f })] // each change of owner opens another gap
@@ -66,6 +91,15 @@ public sealed class LayoutMathTests
     [InlineData(1f, 1f)]
     public void A_played_card_grows_on_lift_off_and_shrinks_on_landing(float progress, float scale) =>
         Assert.Equal(scale, ZELKBoardHUD.PlayScale(progress), 4);
+
+    [Theory]
+    [InlineData(0f, 1.25f)] // it leaves at the hand's size
+    [InlineData(0.1f, 1.275f)]
+    [InlineData(0.5f, 1.3f)] // and flies at the usual size, not larger
+    [InlineData(0.95f, 1.15f)]
+    [InlineData(1f, 1f)] // it lands at the board's
+    public void A_card_played_from_an_enlarged_hand_grows_from_its_own_size(float progress, float scale) =>
+        Assert.Equal(scale, ZELKBoardHUD.PlayScale(progress, 1.25f, 1f), 4);
 
     [Theory]
     [InlineData(10f, 3f, 12f, 15f, -5f, 13f, 2f)] // far on both axes: one step on each

@@ -1,4 +1,5 @@
 using Vostrake.Engine.Input;
+using ZELK.Tests.Fixtures;
 
 namespace ZELK.Tests.BattleUi;
 
@@ -109,6 +110,99 @@ public sealed class ScreenTests
 
         Assert.Equal(expected, ZELKGameHUD.OpponentName(mode, level, enemy));
     }
+
+    [Fact]
+    public void Without_an_opponent_name_the_panel_closes_up_over_the_empty_plate_and_opens_again_with_one()
+    {
+        using var f = new ScreenFixture();
+        var panel = f.Hud._opponentPanel!;
+        var health = f.Hud.OpponentIndicatorsHUD!.HPView!.transform;
+        f.Frame();
+        var top = panel.worldRect.y;
+        var healthY = health.worldRect.center.Y;
+        Assert.Equal(IndicatorPanelBuilder.PANEL_SIZE.Y, panel.rect.height, 3);
+
+        f.Hud.Init(GameMode.Tutorial);
+        f.Frame();
+
+        Assert.Equal("", f.Hud._opponentInfo!.text);
+        Assert.Equal(top, panel.worldRect.y, 3);
+        Assert.Equal(IndicatorPanelBuilder.PANEL_SIZE.Y - IndicatorPanelBuilder.NAME_ROW, panel.rect.height, 3);
+        Assert.Equal(healthY - IndicatorPanelBuilder.NAME_ROW, health.worldRect.center.Y, 3);
+        Assert.True(panel.worldRect.yMax >= f.Hud.OpponentIndicatorsHUD._actionPointsText!.transform.worldRect.yMax, "the last row left the panel");
+
+        f.Hud.Init(GameMode.Bot);
+        f.Frame();
+
+        Assert.Equal("Computer", f.Hud._opponentInfo.text);
+        Assert.Equal(top, panel.worldRect.y, 3);
+        Assert.Equal(healthY, health.worldRect.center.Y, 3);
+    }
+
+    [Fact]
+    public void Every_card_name_fits_its_band_on_a_small_card_or_is_set_at_the_least_size()
+    {
+        using var f = new ScreenFixture();
+        var view = CardViewBuilder.Build(f.BoardView.CardsLayer!, CardViewBuilder.CARD_SIZE, withDescription: false, touchable: false);
+        var ids = CardIds();
+        Assert.NotEmpty(ids);
+
+        Card? shrunk = null;
+        Card? whole = null;
+        foreach (var id in ids)
+        {
+            var card = f.Board.CreateCard(id, Board.LocationType.Graveyard)!;
+            card.Side = Card.CardSide.Face;
+            view.Setup(card);
+            var caption = view.CaptionText!;
+            Assert.True(caption.preferredWidth <= view.CaptionWidth + 0.5f || caption.fontSize == view.CaptionMinFontSize, $"{id}: '{caption.text}' runs past its band");
+            Assert.InRange(caption.fontSize, view.CaptionMinFontSize, view.CaptionFontSize);
+            if (caption.fontSize < view.CaptionFontSize)
+            {
+                shrunk = card;
+            }
+            else
+            {
+                whole = card;
+            }
+        }
+
+        Assert.NotNull(whole);
+        Assert.NotNull(shrunk); // the deck has names too long for the full size; the fit is needed
+
+        // A short name after a long one is set at the full size again.
+        view.Setup(shrunk);
+        view.Setup(whole);
+        Assert.Equal(view.CaptionFontSize, view.CaptionText!.fontSize);
+    }
+
+    [Fact]
+    public void The_row_of_other_effects_of_every_card_stays_inside_a_small_card_s_text_panel()
+    {
+        using var f = new ScreenFixture();
+        var view = CardViewBuilder.Build(f.BoardView.CardsLayer!, CardViewBuilder.CARD_SIZE, withDescription: false, touchable: false);
+        var row = view.MainView!;
+        var half = row.transform.sizeDelta.X / 2;
+        var most = 0;
+        foreach (var id in CardIds())
+        {
+            var card = f.Board.CreateCard(id, Board.LocationType.Graveyard)!;
+            card.Side = Card.CardSide.Face;
+            view.Setup(card);
+            var shown = row.sceneObject.children.Where(c => c.activeSelf).ToList();
+            most = Math.Max(most, shown.Count);
+            foreach (var slot in shown)
+            {
+                var right = slot.transform.anchoredPosition.X + slot.transform.sizeDelta.X / 2;
+                Assert.True(right <= half + 0.01f, $"{id}: the effect {slot.name} ends at {right}, past the panel's {half}");
+            }
+        }
+
+        Assert.True(most >= 2, "no card shows more than one other effect; the row was not tried");
+    }
+
+    private static List<string> CardIds() =>
+        Directory.GetFiles(Path.Combine(Content.Root, "Entities", "Cards"), "*.asset").Select(p => Path.GetFileNameWithoutExtension(p)).ToList();
 
     [Fact]
     public void The_turn_display_follows_the_right_to_drop_and_a_new_turn_time_re_lights_it()

@@ -51,6 +51,10 @@ public sealed class SoundAndLayoutTests
 
         Assert.Equal(sound is { } s ? new[] { s } : [], f.Sounds);
         Assert.Equal(type == Log.LogEventType.TURN ? "7" : "", f.BoardView.RoundCounter!.text);
+        Assert.Equal(type == Log.LogEventType.TURN, f.BoardView.RoundPanel!.activeSelf); // no label without a number
+
+        f.BoardView.Release();
+        Assert.False(f.BoardView.RoundPanel.activeSelf);
     }
 
     [Fact]
@@ -92,6 +96,14 @@ public sealed class SoundAndLayoutTests
         Assert.All(f.Hand.Where(c => c != card), c => Assert.Equal(1f, ((CardHUD)c.View!).Alpha));
         Assert.True(preview.sceneObject.activeSelf);
         Assert.Same(card, preview.Item);
+        Assert.True(preview.IsDescriptionShown(), "the preview's text panel is empty");
+        Assert.False(f.Hud._cardInfoPopup!.sceneObject.activeSelf); // the text alone, not the card's information
+
+        // The secondary button hides the text and shows it again.
+        f.Hud.OnMouseDownDragObject(own, false);
+        Assert.False(preview.IsDescriptionShown());
+        f.Hud.OnMouseDownDragObject(own, false);
+        Assert.True(preview.IsDescriptionShown());
         Assert.Equal(new Vector3(slot.X, slot.Y - hand.SelectedOffset, 0f), hand.SelectedSlot!.position);
         Assert.Equal(new Vector2(slot.X, slot.Y - hand.SelectedOffset), preview.transform.anchoredPosition);
 
@@ -101,6 +113,39 @@ public sealed class SoundAndLayoutTests
         f.Frame();
         Assert.False(preview.sceneObject.activeSelf);
         Assert.Equal(1f, own.Alpha);
+    }
+
+    [Fact]
+    public void The_player_holds_the_hand_as_a_fan_at_the_hand_s_size()
+    {
+        using var f = new ScreenFixture();
+        f.RunUntilHeroTurn();
+        for (var i = 0; i < 60; i++)
+        {
+            f.Frame();
+        }
+
+        var hand = f.BoardView.PlayerHand!;
+        var views = f.Hand.Select(c => (CardHUD)c.View!).ToList();
+        var n = views.Count;
+        Assert.True(n >= 4, "the hand should be dealt by now");
+        for (var i = 0; i < n; i++)
+        {
+            Assert.Equal(ZELKHandHUD.FanAngle(i, n, hand._fanStep, hand._fanMaxAngle), views[i].transform.localRotation, 3);
+            Assert.Equal(hand._cardScale, views[i].transform.localScale.X, 3);
+            Assert.Equal(-views[i].transform.localRotation, views[n - 1 - i].transform.localRotation, 3);
+        }
+
+        Assert.True(views[0].transform.localRotation < 0f, "the leftmost card should lean left");
+        Assert.True(views[0].transform.anchoredPosition.Y > views[n / 2].transform.anchoredPosition.Y, "the ends of the fan should sit lower than its middle");
+
+        // Every card of the fan, tilted and enlarged, stays inside the window.
+        var screen = f.Hud.transform.worldRect;
+        Assert.All(views, v => Assert.True(v.transform.worldRect.yMax <= screen.yMax, $"a hand card reaches below the window ({v.transform.worldRect.yMax} > {screen.yMax})"));
+
+        // The shown width spaces the cards: neighbours overlap by less than half a card.
+        var step = hand.Slots![1].position.X - hand.Slots[0].position.X;
+        Assert.True(step > views[0].transform.sizeDelta.X * hand._cardScale / 2, $"cards too close: {step}");
     }
 
     [Fact]
@@ -118,9 +163,10 @@ public sealed class SoundAndLayoutTests
         f.Frame();
 
         var hand = f.BoardView.PlayerHand!;
+        var n = f.Hand.Count;
         Assert.True(f.Board.SelectedCards.Has(card));
-        Assert.Equal(hand.AreaPosition.Y - hand.SelectedOffset, hand.Slots![1].position.Y);
-        Assert.Equal(hand.AreaPosition.Y, hand.Slots[0].position.Y);
+        Assert.Equal(hand.AreaPosition.Y + ZELKHandHUD.FanDrop(1, n, hand._fanArc) - hand.SelectedOffset, hand.Slots![1].position.Y, 3);
+        Assert.Equal(hand.AreaPosition.Y + ZELKHandHUD.FanDrop(0, n, hand._fanArc), hand.Slots[0].position.Y, 3);
         Assert.False(f.Hud.PreviewSlot!.sceneObject.activeSelf);
         Assert.Null(f.Board.DraggingCard);
     }
