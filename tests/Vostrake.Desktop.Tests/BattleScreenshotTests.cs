@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Xunit.Abstractions;
 
 namespace Vostrake.Desktop.Tests;
@@ -12,53 +11,26 @@ public sealed class BattleScreenshotTests
     [DisplayFact]
     public void A_battle_in_progress_shows_hands_board_and_indicators()
     {
-        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(folder);
-        var png = Path.Combine(folder, "battle-1280x720.png");
-        File.Delete(png);
-        var home = Directory.CreateTempSubdirectory("vostrake-battle-shot-");
-        try
-        {
-            var info = new ProcessStartInfo("dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            foreach (var argument in new[]
-                     {
-                         Path.Combine(AppContext.BaseDirectory, "vostrake.dll"), "--start", "bot", "--autoplay", "--anim-speed", "2",
-                         "--seed", "5", "--language", "en", "--width", "1280", "--height", "720", "--screenshot", png, "--frames", "600",
-                     })
-            {
-                info.ArgumentList.Add(argument);
-            }
+        var png = GameProcess.ScreenshotPath("battle-1280x720.png");
+        using var game = new GameProcess();
+        game.Run(_output, TimeSpan.FromMinutes(3),
+        [
+            "--start", "bot", "--autoplay", "--anim-speed", "2", "--seed", "5", "--language", "en", "--width", "1280", "--height", "720",
+            "--screenshot", png, "--frames", "600",
+        ]);
 
-            info.Environment["VOSTRAKE_HOME"] = home.FullName;
-            using var process = Process.Start(info)!;
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            Assert.True(process.WaitForExit(TimeSpan.FromMinutes(3)), "the program did not end");
-            _output.WriteLine(stdout.Result);
-            Assert.True(process.ExitCode == 0, "exit code " + process.ExitCode + ": " + stderr.Result);
+        var image = PngImage.Read(File.ReadAllBytes(png));
+        Assert.Equal((1280, 720), (image.width, image.height));
+        _output.WriteLine("saved at " + png);
 
-            var image = PngImage.Read(File.ReadAllBytes(png));
-            Assert.Equal((1280, 720), (image.width, image.height));
-            _output.WriteLine("saved at " + png);
-
-            // Each part of the screen must hold a drawing of its own, not a flat backdrop: the
-            // player's hand, the opponent's hand, both indicator panels and the board.
-            AssertDrawn(image, "the player's hand", 400, 570, 480, 150);
-            AssertDrawn(image, "the opponent's hand", 420, 0, 440, 100);
-            AssertDrawn(image, "the player's indicators", 14, 596, 318, 124);
-            AssertDrawn(image, "the opponent's indicators", 14, 14, 318, 124);
-            AssertDrawn(image, "the board", 200, 240, 800, 240);
-            Assert.True(image.pixels.Distinct().Count() > 2000, "the screen looks blank");
-        }
-        finally
-        {
-            home.Delete(recursive: true);
-        }
+        // Each part of the screen must hold a drawing of its own, not a flat backdrop: the
+        // player's hand, the opponent's hand, both indicator panels and the board.
+        AssertDrawn(image, "the player's hand", 400, 570, 480, 150);
+        AssertDrawn(image, "the opponent's hand", 420, 0, 440, 100);
+        AssertDrawn(image, "the player's indicators", 14, 596, 318, 124);
+        AssertDrawn(image, "the opponent's indicators", 14, 14, 318, 124);
+        AssertDrawn(image, "the board", 200, 240, 800, 240);
+        Assert.True(image.pixels.Distinct().Count() > 2000, "the screen looks blank");
     }
 
     private void AssertDrawn(PngImage image, string what, int x, int y, int width, int height)

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using System.Globalization;
 using Xunit.Abstractions;
 
 namespace Vostrake.Desktop.Tests;
@@ -29,50 +29,21 @@ public sealed class ScreenshotTests
     // Runs the program to a screenshot with a settings folder of its own, checks the picture and returns the log.
     private string[] Shoot(string name, int width, int height, params string[] extra)
     {
-        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(folder);
-        var png = Path.Combine(folder, name);
-        File.Delete(png);
-        var home = Directory.CreateTempSubdirectory("vostrake-shot-");
-        try
-        {
-            var info = new ProcessStartInfo("dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            var arguments = new[] { Path.Combine(AppContext.BaseDirectory, "vostrake.dll"), "--width", width.ToString(System.Globalization.CultureInfo.InvariantCulture), "--height", height.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", png, "--frames", "60", "--language", "en" };
-            foreach (var argument in arguments.Concat(extra))
-            {
-                info.ArgumentList.Add(argument);
-            }
+        var png = GameProcess.ScreenshotPath(name);
+        using var game = new GameProcess();
+        var size = new[] { "--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture) };
+        game.Run(_output, TimeSpan.FromMinutes(2), size.Concat(["--screenshot", png, "--frames", "60", "--language", "en"]).Concat(extra));
 
-            // No service answers here: the game must start all the same.
-            info.Environment["VOSTRAKE_HOME"] = home.FullName;
-            info.Environment["VOSTRAKE_CLOUD_URL"] = "http://127.0.0.1:9";
-            using var process = Process.Start(info)!;
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)), "the program did not end");
-            _output.WriteLine(stdout.Result);
-            Assert.True(process.ExitCode == 0, "exit code " + process.ExitCode + ": " + stderr.Result);
-
-            var image = PngImage.Read(File.ReadAllBytes(png));
-            Assert.Equal((width, height), (image.width, image.height));
-            var colours = image.pixels.Distinct().Count();
-            var background = image.pixels.GroupBy(p => p).Max(g => g.Count());
-            _output.WriteLine($"{colours} distinct colours; the commonest covers {100.0 * background / image.pixels.Length:F1}% of the picture; saved at {png}");
-            Assert.True(colours > 500, colours + " distinct colours: the screen looks blank");
-            Assert.True(background < image.pixels.Length * 0.5, "one colour covers most of the screen");
-            var log = File.ReadAllLines(Path.Combine(home.FullName, "state", "vostrake.log"));
-            Assert.Contains(log, l => l.Contains("Screenshot saved to", StringComparison.Ordinal));
-            Assert.DoesNotContain(log, l => l.Contains("[error]", StringComparison.Ordinal));
-            return log;
-        }
-        finally
-        {
-            home.Delete(recursive: true);
-        }
+        var image = PngImage.Read(File.ReadAllBytes(png));
+        Assert.Equal((width, height), (image.width, image.height));
+        var colours = image.pixels.Distinct().Count();
+        var background = image.pixels.GroupBy(p => p).Max(g => g.Count());
+        _output.WriteLine($"{colours} distinct colours; the commonest covers {100.0 * background / image.pixels.Length:F1}% of the picture; saved at {png}");
+        Assert.True(colours > 500, colours + " distinct colours: the screen looks blank");
+        Assert.True(background < image.pixels.Length * 0.5, "one colour covers most of the screen");
+        var log = game.Log;
+        Assert.Contains(log, l => l.Contains("Screenshot saved to", StringComparison.Ordinal));
+        Assert.DoesNotContain(log, l => l.Contains("[error]", StringComparison.Ordinal));
+        return log;
     }
 }
