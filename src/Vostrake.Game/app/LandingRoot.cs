@@ -1,6 +1,7 @@
 using Vostrake.Engine.Diagnostics;
 using Vostrake.Engine.Hosting;
 using Vostrake.Engine.Platform;
+using Vostrake.Engine.Timing;
 using EngineInput = Vostrake.Engine.Input.Input;
 
 namespace ZELK;
@@ -20,6 +21,9 @@ public sealed class LandingRoot : ScreenRoot
     public static readonly float MODES_TOP_BAR_WAIT = 0.5f;
     public static readonly float DEACTIVATION_TIME = 1f;
 
+    /// <summary>How long the demo mode rests on the mode choice before its next battle.</summary>
+    public static readonly float DEMO_PAUSE = 3f;
+
     public WarningPopup? _warningPopup;
 
     /// <summary>The profile, rating and settings panels arrive with their own screens; until then these stay empty.</summary>
@@ -33,6 +37,7 @@ public sealed class LandingRoot : ScreenRoot
     private SubState _subState;
     private string _accountName = "";
     private bool _subscribed;
+    private float _demoWait;
 
     public LandingRoot() => Game.Set.LandingRoot(this);
 
@@ -89,6 +94,7 @@ public sealed class LandingRoot : ScreenRoot
 
         HideProfile();
         _subState = SubState.ChooseMode;
+        _demoWait = 0;
     }
 
     public void ShowDisconnectWarning() =>
@@ -191,6 +197,18 @@ public sealed class LandingRoot : ScreenRoot
         if (CommonPopup.IsBlockingBack || Vostrake.Engine.Events.EventSystem.current is { enabled: false })
         {
             return;
+        }
+
+        // The window's demo mode goes from battle to battle on its own, a long-running smoke test.
+        if (BattleRoot.Autoplay && _subState == SubState.ChooseMode)
+        {
+            _demoWait += Time.deltaTime;
+            if (_demoWait >= DEMO_PAUSE)
+            {
+                _demoWait = 0;
+                StartBattleWithBot();
+                return;
+            }
         }
 
         if (_subState == SubState.None && EngineInput.GetKeyDown(Vostrake.Engine.Input.KeyCode.Return))

@@ -111,4 +111,25 @@ public sealed class LandingRootTests
         Assert.Equal(StateType.Lending, app.State.Type);
         Assert.True(landing._warningPopup!.IsShown);
     }
+
+    [Fact]
+    public void In_the_demo_mode_the_mode_choice_after_a_battle_starts_the_next_battle_by_itself()
+    {
+        BattleRoot.Autoplay = true;
+        try
+        {
+            using var app = new AppFixture(start: () => new LandingState(false, false));
+            app.RunUntilState(StateType.Lending);
+            Game.LandingRoot!.OnChooseMode(true);
+            app.Frames((int)(LandingRoot.DEMO_PAUSE * 60) - 10);
+            Assert.Equal(StateType.Lending, app.State.Type);
+
+            app.RunUntilState(StateType.Battle);
+            Assert.Equal(GameMode.Bot, Assert.IsType<BattleState>(app.State).Mode);
+        }
+        finally
+        {
+            BattleRoot.Autoplay = false;
+        }
+    }
 }
