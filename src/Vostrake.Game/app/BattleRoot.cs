@@ -45,6 +45,9 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot, IBattleExit
     /// <summary>The demo player of the local side in this battle, or null when a person plays.</summary>
     public BattleAutoPlayer? AutoPlayer { get; private set; }
 
+    /// <summary>The demo player of the tutorial's script, or null when a person plays.</summary>
+    public TutorialAutoPlayer? TutorialPlayer { get; private set; }
+
     /// <summary>Makes the battle screen; the default asks <see cref="BattleScreenFactory"/>. A null result leaves the battle without a screen.</summary>
     public Func<IBattleRoot, SceneObject, IGameHUD?>? HudFactory { get; set; }
 
@@ -78,7 +81,10 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot, IBattleExit
         HeadlessBattleRoot.QueueStart(Board, mode, aiLevel, isReload);
 
         _hud?.Init(mode);
-        AutoPlayer = Autoplay && mode == GameMode.Bot ? new BattleAutoPlayer(() => _commands.Count) : null;
+        AutoPlayer = Autoplay ? new BattleAutoPlayer(() => _commands.Count) : null;
+        TutorialPlayer = Autoplay && mode == GameMode.Tutorial && TutorialManager is TutorialManager script
+            ? new TutorialAutoPlayer(script, () => _commands.Count)
+            : null;
         _reloadAnim?.SetActive(isReload);
         _reloadPending = isReload;
     }
@@ -164,7 +170,12 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot, IBattleExit
         Board.GameActions.Update(Time.deltaTime);
         _interfaceActions.Update(Time.deltaTime);
         _commands.Update();
-        AutoPlayer?.Update(_hud as ZELKGameHUD, Time.deltaTime);
+        // In the tutorial the script's demo plays until graduation; the battle then goes on as any other.
+        TutorialPlayer?.Update(Time.deltaTime);
+        if (TutorialPlayer is null or { Finished: true })
+        {
+            AutoPlayer?.Update(_hud as ZELKGameHUD, Time.deltaTime);
+        }
 
         // A reloaded battle is rebuilt from the service's record by the actions queued at its start;
         // once they have run the board is whole again and the overlay goes.
@@ -190,6 +201,7 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot, IBattleExit
 
         _shown = false;
         AutoPlayer = null;
+        TutorialPlayer = null;
         _hud?.Release();
         Game.Provider.BattleFinished();
         _commands.CancelAll();
