@@ -27,10 +27,10 @@ public static class TutorialHints
     }
 
     /// <summary>One hint as authored: texts by key, background, panel place, frame target, framed card.</summary>
-    public sealed record Spec(string Name, bool ShowBackground, Place Place, TutorialTarget? Target, string? CardId = null);
+    public sealed record HintLayout(string Name, bool ShowBackground, Place Place, TutorialTarget? Target, string? CardId = null);
 
     /// <summary>Every hint, in the order the script and the in-game hints show them.</summary>
-    public static readonly IReadOnlyList<Spec> ALL =
+    public static readonly IReadOnlyList<HintLayout> ALL =
     [
         new("IntroHint", true, Place.Center, TutorialTarget.OpponentIndicators),
         new("Step1_PlayCardHint", false, Place.Top, null, "k25"),
@@ -48,7 +48,7 @@ public static class TutorialHints
         new("BonusActionHint", false, Place.Top, TutorialTarget.BonusBadge),
     ];
 
-    public static Spec Find(string name) => ALL.First(s => s.Name == name);
+    public static HintLayout Find(string name) => ALL.First(s => s.Name == name);
 
     /// <summary>Builds the named hints, inactive, under container; frames find their targets through targets.</summary>
     public static void Build(SceneObject container, ITutorialTargets? targets, IEnumerable<string> names)
@@ -59,21 +59,21 @@ public static class TutorialHints
         }
     }
 
-    public static TutorialHintInfo BuildOne(SceneObject container, ITutorialTargets? targets, Spec spec)
+    public static TutorialHintInfo BuildOne(SceneObject container, ITutorialTargets? targets, HintLayout hint)
     {
-        var obj = TutorialLayout.Fill(container, spec.Name);
+        var obj = TutorialLayout.Fill(container, hint.Name);
         obj.SetActive(false);
 
         // The frame is drawn under the panel, so a panel never loses its text to a frame.
-        var frame = spec.Target is not null || spec.CardId is not null ? TutorialLayout.Frame(obj, "Frame") : null;
+        var frame = hint.Target is not null || hint.CardId is not null ? TutorialLayout.Frame(obj, "Frame") : null;
 
-        var anchor = spec.Place == Place.Center ? new Vector2(0.5f, 0.5f) : new Vector2(0.5f, 0f);
-        var position = spec.Place == Place.Center ? Vector2.Zero : new Vector2(0f, 80f);
+        var anchor = hint.Place == Place.Center ? new Vector2(0.5f, 0.5f) : new Vector2(0.5f, 0f);
+        var position = hint.Place == Place.Center ? Vector2.Zero : new Vector2(0f, 80f);
         var edge = TutorialLayout.Anchored(obj, "Panel", anchor, PANEL_SIZE + new Vector2(4f), position);
-        TutorialLayout.Rectangle(edge, TutorialLayout.PANEL_EDGE_COLOR, spec.ShowBackground);
+        TutorialLayout.Rectangle(edge, TutorialLayout.PANEL_EDGE_COLOR, hint.ShowBackground);
         var panel = TutorialLayout.Fill(edge, "Body");
         panel.transform.Stretch(Vector2.Zero, Vector2.One, new Vector2(2f), new Vector2(-2f));
-        TutorialLayout.Rectangle(panel, TutorialLayout.PANEL_COLOR, spec.ShowBackground);
+        TutorialLayout.Rectangle(panel, TutorialLayout.PANEL_COLOR, hint.ShowBackground);
 
         var main = TutorialLayout.Fill(panel, "MainText");
         main.transform.Stretch(Vector2.Zero, Vector2.One, new Vector2(18f, 12f), new Vector2(-18f, -44f));
@@ -84,7 +84,7 @@ public static class TutorialHints
         var bottomText = TutorialLayout.Label(bottom, BOTTOM_TEXT_SIZE, TutorialLayout.BOTTOM_TEXT_COLOR, TextAnchor.MiddleCenter);
 
         TutorialHintInfo info;
-        if (spec.CardId is { } cardId)
+        if (hint.CardId is { } cardId)
         {
             var playCard = obj.AddComponent<TutorialHintPlayCardInfo>();
             playCard.SetCard(cardId);
@@ -96,11 +96,11 @@ public static class TutorialHints
         }
 
         info.Setup(
-            LocalizationKeys.Tutorial.Main(spec.Name),
-            LocalizationKeys.Tutorial.Bottom(spec.Name),
-            spec.ShowBackground,
+            LocalizationKeys.Tutorial.Main(hint.Name),
+            LocalizationKeys.Tutorial.Bottom(hint.Name),
+            hint.ShowBackground,
             targets,
-            spec.Target,
+            hint.Target,
             frame,
             mainText,
             bottomText);

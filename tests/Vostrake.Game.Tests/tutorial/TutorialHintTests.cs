@@ -70,9 +70,9 @@ public sealed class TutorialHintTests
         using var t = new TutorialFixture(windowWidth: 1920f);
         t.Root.StartGame(GameMode.Tutorial);
         Assert.True(t.RunUntil(() => t.Manager.Started));
-        var spec = TutorialHints.Find(name);
+        var layout = TutorialHints.Find(name);
         var hand = t.Board.GetCards(Board.LocationType.PlayerHand);
-        if (spec.CardId is { } framed && hand.All(c => c.Prototype!.name != framed))
+        if (layout.CardId is { } framed && hand.All(c => c.Prototype!.name != framed))
         {
             t.Board.ChangeCardProto(hand[^1], framed);
         }
@@ -88,15 +88,15 @@ public sealed class TutorialHintTests
         {
             t.Manager.Field!.ShowHintByName(name);
             hint = t.Manager.Field.Current!;
-            Assert.Equal(spec.ShowBackground, t.Manager.Field.Background!.activeSelf);
+            Assert.Equal(layout.ShowBackground, t.Manager.Field.Background!.activeSelf);
         }
 
         t.Step();
         t.Step();
 
-        Assert.Equal(spec.ShowBackground, hint.ShowBackgound);
-        var target = spec.CardId is { } card ? t.Targets.FindHandCard(card) : spec.Target is { } which ? t.Targets.Find(which) : null;
-        if (spec.CardId is not null || spec.Target is not null)
+        Assert.Equal(layout.ShowBackground, hint.ShowBackgound);
+        var target = layout.CardId is { } card ? t.Targets.FindHandCard(card) : layout.Target is { } which ? t.Targets.Find(which) : null;
+        if (layout.CardId is not null || layout.Target is not null)
         {
             Assert.NotNull(target);
             var frame = hint.CardFrame!;
