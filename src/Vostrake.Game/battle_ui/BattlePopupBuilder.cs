@@ -12,11 +12,8 @@ public static class BattlePopupBuilder
 {
     public static void BuildCardInfo(ZELKGameHUD hud, SceneObject root)
     {
-        var obj = Part(root, "CardInfoPopup", 0, 0, 1, 1);
-        Panel(obj, DIM.WithAlpha(0.45f));
+        var (obj, panel) = Dialog(root, "CardInfoPopup", DIM.WithAlpha(0.45f), false, new Vector2(780, 420), PARCHMENT, new Vector2(0, -30));
         var popup = obj.AddComponent<CardInfoPopup>();
-        var panel = Box(obj, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(780, 420));
-        Panel(panel, PARCHMENT);
         var cardHolder = Box(panel, "CardHolder", new Vector2(0f, 0.5f), new Vector2(30 + BattleScreenBuilder.INFO_CARD_SIZE.X / 2, 0), BattleScreenBuilder.INFO_CARD_SIZE);
         popup._cardHud = CardViewBuilder.Build(cardHolder, BattleScreenBuilder.INFO_CARD_SIZE, withDescription: true, touchable: false);
         popup._cardHud.transform.anchoredPosition = BattleScreenBuilder.INFO_CARD_SIZE / 2;
@@ -33,11 +30,8 @@ public static class BattlePopupBuilder
 
     public static void BuildExit(ZELKGameHUD hud, SceneObject root)
     {
-        var obj = Part(root, "ExitBattlePopup", 0, 0, 1, 1);
-        Panel(obj, DIM, raycast: true);
+        var (obj, panel) = Dialog(root, "ExitBattlePopup", DIM, true, new Vector2(500, 250), PARCHMENT);
         var popup = obj.AddComponent<ExitBattlePopup>();
-        var panel = Box(obj, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 250));
-        Panel(panel, PARCHMENT);
         hud.Localized(Label(Part(panel, "Title", 0.05f, 0.06f, 0.95f, 0.28f), "", 30, INK), LocalizationKeys.ExitPopup.TITLE);
         hud.Localized(Label(Part(panel, "Description", 0.08f, 0.3f, 0.92f, 0.62f), "", 19, INK), LocalizationKeys.ExitPopup.DESCRIPTION);
         var leave = Box(panel, "Leave", new Vector2(0.5f, 1f), new Vector2(-100, -46), new Vector2(170, 54));
@@ -53,11 +47,8 @@ public static class BattlePopupBuilder
 
     public static void BuildResult(ZELKGameHUD hud, SceneObject root)
     {
-        var obj = Part(root, "ResultPopup", 0, 0, 1, 1);
-        Panel(obj, DIM, raycast: true);
+        var (obj, panel) = Dialog(root, "ResultPopup", DIM, true, new Vector2(460, 470), PARCHMENT);
         var popup = obj.AddComponent<ResultPopup>();
-        var panel = Box(obj, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 470));
-        Panel(panel, PARCHMENT);
         foreach (var (name, path) in new[] { ("Win", "Images/Result/win"), ("Lose", "Images/Result/lose"), ("Draw", "Images/Result/draw") })
         {
             var emblem = Box(panel, name, new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(220, 220));
@@ -81,17 +72,24 @@ public static class BattlePopupBuilder
 
     public static void BuildHelp(ZELKGameHUD hud, SceneObject root)
     {
-        var obj = Part(root, "HelpOverlay", 0, 0, 1, 1);
-        Panel(obj, DIM, raycast: true);
+        var (obj, panel) = Dialog(root, "HelpOverlay", DIM, true, new Vector2(620, 420), PANEL.WithAlpha(0.95f));
         var close = obj.AddComponent<Button>();
         close.colors = new ColorBlock(DIM, DIM, DIM, DIM); // the backdrop closes the overlay without lighting up
         close.onClick += hud.ToggleHelp;
-        var panel = Box(obj, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 420));
-        Panel(panel, PANEL.WithAlpha(0.95f));
         var text = Child(panel, "Text");
         text.transform.Stretch(Vector2.Zero, Vector2.One, new Vector2(36, 28), new Vector2(-36, -28));
         hud._helpText = Label(text, "", 21, PARCHMENT, TextAnchor.UpperLeft);
         obj.SetActive(false);
         hud._helpOverlay = obj;
+    }
+
+    // The frame of every popup here: a dimmed layer over the whole screen with a panel in its middle.
+    private static (SceneObject layer, SceneObject panel) Dialog(SceneObject root, string name, Color dim, bool raycast, Vector2 size, Color colour, Vector2 offset = default)
+    {
+        var layer = Part(root, name, 0, 0, 1, 1);
+        Panel(layer, dim, raycast);
+        var panel = Box(layer, "Panel", new Vector2(0.5f, 0.5f), offset, size);
+        Panel(panel, colour);
+        return (layer, panel);
     }
 }
