@@ -18,6 +18,8 @@ public static class ArtWriter
         yield return ("Images/Cards/Frames/glow_playable.png", () => FrameArt.Glow(new SKColor(0x7F, 0xE0, 0x6A)));
         yield return ("Images/Cards/Frames/glow_selected.png", () => FrameArt.Glow(new SKColor(0xFF, 0xD0, 0x4A)));
         yield return ("Images/Cards/Frames/disabled.png", FrameArt.Disabled);
+        foreach (var (name, tint) in FrameArt.SOCKETS)
+            yield return ($"Images/Cards/Frames/socket_{name}.png", () => FrameArt.SocketDisc(tint));
         yield return ("Images/Cards/back.png", FrameArt.Back);
         foreach (var name in IconArt.ICONS.Keys)
             yield return ($"Images/Icons/{name}.png", () => IconArt.Icon(name));

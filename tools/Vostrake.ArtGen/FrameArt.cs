@@ -38,22 +38,9 @@ public static class FrameArt
         p.Poly(pal.Pale, 14, 182, 186, 182, 192, 194, 186, 206, 14, 206, 8, 194);
         p.Rect(18, 212, 164, 56, Hex("F4E8D0"), 6);
 
+        // Only the action-point cost, which every card has, gets a socket: an empty socket would read as a
+        // missing number, and the other values are laid out by the card view where there is room for them.
         Socket(p, 22, 22, 18, AP_DARK);
-        Socket(p, 16, 64, 13, FOOD.Dark);
-        Socket(p, 16, 98, 13, HOUSING.Dark);
-        switch (kind)
-        {
-            case Kind.Attack:
-                Socket(p, 178, 22, 20, ATTACK.Dark);
-                break;
-            case Kind.Defend:
-                Socket(p, 178, 22, 20, ARMOUR.Dark);
-                break;
-            default:
-                Socket(p, 184, 64, 15, FOOD.Dark);
-                Socket(p, 184, 98, 15, HOUSING.Dark);
-                break;
-        }
         Emblem(p, kind, 100, 272);
     });
 
@@ -64,6 +51,14 @@ public static class FrameArt
         p.Circle(x, y, r, tint);
         p.CircleFill(x - r * 0.25f, y - r * 0.3f, r * 0.45f, Alpha(WHITE, 40));
     }
+
+    /// <summary>The sockets the card view lays under the values a card has, one tint per kind of value.</summary>
+    public static readonly (string Name, SKColor Tint)[] SOCKETS =
+    [
+        ("ap", AP_DARK), ("food", FOOD.Dark), ("housing", HOUSING.Dark), ("attack", ATTACK.Dark), ("armour", ARMOUR.Dark),
+    ];
+
+    public static byte[] SocketDisc(SKColor tint) => Png.Render(64, 64, c => Socket(new Pen(c, OUTLINE, 3), 32, 32, 27, tint));
 
     private static void Emblem(Pen p, Kind kind, float x, float y)
     {

@@ -52,6 +52,12 @@ public sealed class CardHUD : DragObject, ICardView
     public Text? DescriptionText;
     public ZELKCardParamsContainerHUD? CostView;
     public ZELKCardParamsContainerHUD? MainView;
+
+    /// <summary>A small view's row of what the card gives its player (a large view has these along its right edge).</summary>
+    public ZELKCardParamsContainerHUD? GainView;
+
+    /// <summary>A small view's placement of its side-effect row; null for a large view.</summary>
+    public CardFaceLayout? FaceLayout;
     public Image? Image;
     public Image? Back;
     public Image? Face;
@@ -202,8 +208,14 @@ public sealed class CardHUD : DragObject, ICardView
             Fill(StealOpponentFoodSlot, StealOpponentFoodText, card.GetModifier(CardModifier.ModifyType.StealOpponentFood));
             Fill(StealOpponentHousingSlot, StealOpponentHousingText, card.GetModifier(CardModifier.ModifyType.StealOpponentHousing));
             SetText(DescriptionText, proto?.Description ?? "");
+            if (FaceLayout is not null && GainView is not null && MainView is not null)
+            {
+                FaceLayout.Arrange(GainView, MainView);
+            }
+
             CostView?.Reorder();
             MainView?.Reorder();
+            GainView?.Reorder();
         }
 
         SetCaption(proto?.Caption ?? "");
@@ -319,7 +331,7 @@ public sealed class CardHUD : DragObject, ICardView
             imageAlphaControl = new List<Image>();
             textAlphaControl = new List<Text>();
             var roots = new List<SceneObject>();
-            foreach (var view in new[] { CostView, MainView })
+            foreach (var view in new[] { CostView, MainView, GainView })
             {
                 if (view is not null)
                 {

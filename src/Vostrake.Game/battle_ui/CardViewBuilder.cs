@@ -27,7 +27,7 @@ public static class CardViewBuilder
     public static readonly float DISABLED_ALPHA = 0.8f;
 
     /// <summary>The icon under a number is darkened so that the white number stands out against it.</summary>
-    public static readonly Color ICON_UNDER_NUMBER = new(0.58f, 0.58f, 0.58f, 1f);
+    public static readonly Color ICON_UNDER_NUMBER = new(0.8f, 0.8f, 0.8f, 1f);
 
     private static readonly string[] FRAME_NAMES = ["attack", "defend", "infrastructure"];
 
@@ -92,29 +92,59 @@ public static class CardViewBuilder
         (view.FoodCostSlot, view.FoodCostText) = Value(costs, "FoodCostSlot", "Images/Icons/food", 32, scale, null);
         (view.HousingCostSlot, view.HousingCostText) = Value(costs, "HousingCostSlot", "Images/Icons/housing", 32, scale, null);
 
-        (view.AttackTypeSlot, view.AttackText) = Fixed(root, "AttackTypeSlot", "Images/Icons/attack", 178, 22, 42, scale);
-        (view.AddDefenceSlot, view.DefenceText) = Fixed(root, "AddDefenceSlot", "Images/Icons/armour", 178, 22, 42, scale);
-        (view.AddFoodSlot, view.AddFoodText) = Fixed(root, "AddFoodSlot", "Images/Icons/food", 182, 64, 32, scale);
-        (view.AddHousingSlot, view.AddHousingText) = Fixed(root, "AddHousingSlot", "Images/Icons/housing", 182, 98, 32, scale);
+        if (withDescription)
+        {
+            // The large view has room: what the card gives its player along the right edge.
+            (view.AttackTypeSlot, view.AttackText) = Fixed(root, "AttackTypeSlot", "Images/Icons/attack", 178, 22, 42, scale);
+            (view.AddDefenceSlot, view.DefenceText) = Fixed(root, "AddDefenceSlot", "Images/Icons/armour", 178, 22, 42, scale);
+            (view.AddFoodSlot, view.AddFoodText) = Fixed(root, "AddFoodSlot", "Images/Icons/food", 182, 64, 32, scale);
+            (view.AddHousingSlot, view.AddHousingText) = Fixed(root, "AddHousingSlot", "Images/Icons/housing", 182, 98, 32, scale);
+        }
+        else
+        {
+            // In a hand or on the board the next card covers the right edge: the panel shows it instead.
+            var gains = Sized(root, "GainView", 24, 214, 176, 266, scale);
+            view.GainView = gains.AddComponent<ZELKCardParamsContainerHUD>();
+            view.GainView.LayoutType = ZELKCardParamsContainerHUD.ParamsLayoutType.HorizontalLR;
+            var gain = 34f;
+            view.GainView.Size = gain * 2f * scale;
+            (view.AttackTypeSlot, view.AttackText) = Value(gains, "AttackTypeSlot", "Images/Icons/attack", gain, scale, null, beside: true);
+            (view.AddDefenceSlot, view.DefenceText) = Value(gains, "AddDefenceSlot", "Images/Icons/armour", gain, scale, null, beside: true);
+            (view.AddFoodSlot, view.AddFoodText) = Value(gains, "AddFoodSlot", "Images/Icons/food", gain, scale, null, beside: true);
+            (view.AddHousingSlot, view.AddHousingText) = Value(gains, "AddHousingSlot", "Images/Icons/housing", gain, scale, null, beside: true);
+        }
 
-        // The other effects sit in a row over the lower edge of the picture, or in the text panel
-        // of a small view, which has no room for the description.
-        var effects = withDescription ? Sized(root, "MainView", 28, 144, 172, 176, scale) : Sized(root, "MainView", 24, 216, 176, 264, scale);
+        // The side effects sit in a row over the lower edge of the picture; a small view moves the
+        // row into its text panel when the card gives nothing of its own (see CardFaceLayout).
+        var effects = Sized(root, "MainView", 28, 144, 172, 176, scale);
         view.MainView = effects.AddComponent<ZELKCardParamsContainerHUD>();
         view.MainView.LayoutType = ZELKCardParamsContainerHUD.ParamsLayoutType.HorizontalLR;
-        // Three effects (the most a card has) fit in the row of a small view.
         var effect = 30f;
-        view.MainView.Size = effect * (withDescription ? 1.9f : 1.62f) * scale;
-        (view.DamageSelfSlot, view.DamageSelfText) = Value(effects, "DamageSelfSlot", "Images/Icons/self_damage", effect, scale, null, beside: true, onPanel: !withDescription);
-        (view.AddOpponentFoodSlot, view.AddOpponentFoodText) = Value(effects, "AddOpponentFoodSlot", "Images/Icons/food", effect, scale, "Images/Icons/gift", beside: true, onPanel: !withDescription);
-        (view.AddOpponentHousingSlot, view.AddOpponentHousingText) = Value(effects, "AddOpponentHousingSlot", "Images/Icons/housing", effect, scale, "Images/Icons/gift", beside: true, onPanel: !withDescription);
-        (view.AddOpponentDefenceSlot, view.AddOpponentDefenceText) = Value(effects, "AddOpponentDefenceSlot", "Images/Icons/armour", effect, scale, "Images/Icons/gift", beside: true, onPanel: !withDescription);
-        (view.StealOpponentAPSlot, view.StealOpponentAPText) = Value(effects, "StealOpponentAPSlot", "Images/Icons/ap", effect, scale, "Images/Icons/theft", beside: true, onPanel: !withDescription);
-        (view.StealOpponentFoodSlot, view.StealOpponentFoodText) = Value(effects, "StealOpponentFoodSlot", "Images/Icons/food", effect, scale, "Images/Icons/theft", beside: true, onPanel: !withDescription);
-        (view.StealOpponentHousingSlot, view.StealOpponentHousingText) = Value(effects, "StealOpponentHousingSlot", "Images/Icons/housing", effect, scale, "Images/Icons/theft", beside: true, onPanel: !withDescription);
+        // Three side effects (the most a card has) fit in the row.
+        view.MainView.Size = effect * 1.5f * scale;
+        var layout = withDescription ? null : new CardFaceLayout(PictureRowCentre(scale), PanelRowCentre(scale));
+        view.FaceLayout = layout;
+        (view.DamageSelfSlot, view.DamageSelfText) = Side(effects, "DamageSelfSlot", "Images/Icons/self_damage", effect, scale, null, layout);
+        (view.AddOpponentFoodSlot, view.AddOpponentFoodText) = Side(effects, "AddOpponentFoodSlot", "Images/Icons/food", effect, scale, "Images/Icons/gift", layout);
+        (view.AddOpponentHousingSlot, view.AddOpponentHousingText) = Side(effects, "AddOpponentHousingSlot", "Images/Icons/housing", effect, scale, "Images/Icons/gift", layout);
+        (view.AddOpponentDefenceSlot, view.AddOpponentDefenceText) = Side(effects, "AddOpponentDefenceSlot", "Images/Icons/armour", effect, scale, "Images/Icons/gift", layout);
+        (view.StealOpponentAPSlot, view.StealOpponentAPText) = Side(effects, "StealOpponentAPSlot", "Images/Icons/ap", effect, scale, "Images/Icons/theft", layout);
+        (view.StealOpponentFoodSlot, view.StealOpponentFoodText) = Side(effects, "StealOpponentFoodSlot", "Images/Icons/food", effect, scale, "Images/Icons/theft", layout);
+        (view.StealOpponentHousingSlot, view.StealOpponentHousingText) = Side(effects, "StealOpponentHousingSlot", "Images/Icons/housing", effect, scale, "Images/Icons/theft", layout);
 
         view.Setup(null);
         return view;
+    }
+
+    private static Vector2 PictureRowCentre(float scale) => new Vector2(100f, 160f) * scale;
+
+    private static Vector2 PanelRowCentre(float scale) => new Vector2(100f, 240f) * scale;
+
+    private static (SceneObject, Text) Side(SceneObject row, string name, string icon, float diameter, float scale, string? badge, CardFaceLayout? layout)
+    {
+        var (slot, text) = Value(row, name, icon, diameter, scale, badge, beside: true, onPanel: false);
+        layout?.AddNumber(text, text.sceneObject.GetComponent<Shadow>()!);
+        return (slot, text);
     }
 
     private static SceneObject Frame(SceneObject root, string name, float x0, float y0, float x1, float y1) =>
@@ -153,10 +183,15 @@ public static class CardViewBuilder
 
     private static Text Fill(SceneObject slot, string icon, float diameter, float scale, string? badge, bool underNumber = true)
     {
-        var picture = Picture(slot, Art(icon));
         if (underNumber)
         {
-            picture.color = ICON_UNDER_NUMBER;
+            // A socket under the value: a bare icon melts into the frame's colour at a hand's size.
+            Picture(slot, Art("Images/Cards/Frames/socket_" + Path.GetFileName(icon)));
+            Picture(Part(slot, "Icon", 0.14f, 0.14f, 0.86f, 0.86f), Art(icon)).color = ICON_UNDER_NUMBER;
+        }
+        else
+        {
+            Picture(slot, Art(icon));
         }
 
         if (badge is not null)

@@ -212,8 +212,8 @@ public sealed class StateFlowTests
         Assert.True(battle.IsReload);
         var root = Game.BattleScreenRoot!;
 
+        // No frame in between: the service's next account poll may already be due and would hide the popup again.
         Game.Storage.Disconnect();
-        app.Frame();
         Assert.True(root.ReconnectShown);
 
         app.RunUntil(() => !root.ReconnectShown, "the reconnect popup to go");

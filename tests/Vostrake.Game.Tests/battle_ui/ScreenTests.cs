@@ -177,28 +177,43 @@ public sealed class ScreenTests
     }
 
     [Fact]
-    public void The_row_of_other_effects_of_every_card_stays_inside_a_small_card_s_text_panel()
+    public void A_small_card_shows_what_it_gives_in_its_text_panel_and_its_side_effects_where_they_fit()
     {
         using var f = new ScreenFixture();
         var view = CardViewBuilder.Build(f.BoardView.CardsLayer!, CardViewBuilder.CARD_SIZE, withDescription: false, touchable: false);
-        var row = view.MainView!;
-        var half = row.transform.sizeDelta.X / 2;
-        var most = 0;
+        var (gains, side) = (view.GainView!, view.MainView!);
+        var (mostGains, mostSide, sideOnPanel) = (0, 0, 0);
         foreach (var id in CardIds())
         {
             var card = f.Board.CreateCard(id, Board.LocationType.Graveyard)!;
             card.Side = Card.CardSide.Face;
             view.Setup(card);
-            var shown = row.sceneObject.children.Where(c => c.activeSelf).ToList();
-            most = Math.Max(most, shown.Count);
-            foreach (var slot in shown)
-            {
-                var right = slot.transform.anchoredPosition.X + slot.transform.sizeDelta.X / 2;
-                Assert.True(right <= half + 0.01f, $"{id}: the effect {slot.name} ends at {right}, past the panel's {half}");
-            }
+            var given = AssertInside(id, gains);
+            var other = AssertInside(id, side);
+            (mostGains, mostSide) = (Math.Max(mostGains, given), Math.Max(mostSide, other));
+
+            // Whatever the card does, the panel says it; the side row moves there only when the card gives nothing itself.
+            Assert.True(given + other > 0, id + " shows no value at all");
+            var onPanel = side.transform.anchoredPosition.Y > gains.transform.anchoredPosition.Y - gains.transform.sizeDelta.Y / 2;
+            Assert.Equal(given == 0, onPanel);
+            sideOnPanel += onPanel ? 1 : 0;
         }
 
-        Assert.True(most >= 2, "no card shows more than one other effect; the row was not tried");
+        Assert.True(mostGains >= 2 && mostSide >= 3 && sideOnPanel > 0, "the deck did not try a crowded row or a card that only has side effects");
+    }
+
+    /// <summary>Every shown slot of the row ends inside the row's box; returns how many are shown.</summary>
+    private static int AssertInside(string id, ZELKCardParamsContainerHUD row)
+    {
+        var half = row.transform.sizeDelta.X / 2;
+        var shown = row.sceneObject.children.Where(c => c.activeSelf).ToList();
+        foreach (var slot in shown)
+        {
+            var right = slot.transform.anchoredPosition.X + slot.transform.sizeDelta.X / 2;
+            Assert.True(right <= half + 0.01f, $"{id}: {slot.name} ends at {right}, past the row's {half}");
+        }
+
+        return shown.Count;
     }
 
     private static List<string> CardIds() =>
