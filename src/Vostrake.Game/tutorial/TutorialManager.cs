@@ -22,6 +22,7 @@ public sealed class TutorialManager : Behaviour, ITutorialManager
     private readonly List<Board.BoardData> _savedSteps = new();
     private TutorialField? _field;
     private Text? _stepProgress;
+    private SceneObject? _stepPlate;
     private SceneObject? _stepLeft;
     private SceneObject? _stepRight;
     private int _currentStep = -1;
@@ -74,15 +75,20 @@ public sealed class TutorialManager : Behaviour, ITutorialManager
         var field = fieldObj.AddComponent<TutorialField>();
         field.Setup(hintInfos, background);
 
-        var bar = TutorialLayout.Anchored(obj, "StepBar", new Vector2(0.5f, 0f), new Vector2(220f, 44f), new Vector2(0f, 44f));
+        var bar = TutorialLayout.Anchored(obj, "StepBar", new Vector2(0.5f, 0f), new Vector2(220f, 44f), new Vector2(0f, 28f));
         var left = StepButton(bar, "StepLeft", new Vector2(0f, 0.5f), "<");
         var right = StepButton(bar, "StepRight", new Vector2(1f, 0.5f), ">");
+        // The bar lies over the opponent's hand: a dark plate keeps the progress readable on the card backs.
+        var plate = TutorialLayout.Anchored(bar, "StepPlate", new Vector2(0.5f, 0.5f), new Vector2(120f, 36f));
+        TutorialLayout.Rectangle(plate, TutorialLayout.PANEL_COLOR, false);
         var progressObj = TutorialLayout.Fill(bar, "StepProgress");
         var progress = TutorialLayout.Label(progressObj, 22f, Color.white, TextAnchor.MiddleCenter);
         left.GetComponent<Button>()!.onClick += manager.OnPrevStepPressed;
         right.GetComponent<Button>()!.onClick += manager.OnNextStepPressed;
 
         manager.Setup(field, progress, left, right);
+        manager._stepPlate = plate;
+        plate.SetActive(false);
         return manager;
     }
 
@@ -195,6 +201,7 @@ public sealed class TutorialManager : Behaviour, ITutorialManager
         _stepLeft?.SetActive(false);
         _stepRight?.SetActive(false);
         _stepProgress?.sceneObject.SetActive(false);
+        _stepPlate?.SetActive(false);
     }
 
     protected override void OnDisable()
@@ -249,6 +256,7 @@ public sealed class TutorialManager : Behaviour, ITutorialManager
         if (_stepProgress is not null)
         {
             _stepProgress.sceneObject.SetActive(inRange);
+            _stepPlate?.SetActive(inRange);
             _stepProgress.text = inRange
                 ? string.Format(CultureInfo.InvariantCulture, PROGRESS_FORMAT, _currentStep + 1, _steps.Count)
                 : "";
