@@ -248,7 +248,7 @@ public static class CardArt
         c.ClipPath(clip, antialias: true);
         c.Scale(k);
         c.Scale(ICON_ZOOM, ICON_ZOOM, 128, 140);
-        DrawPicture(c, d, 8f / ICON_ZOOM, marks: false);
+        DrawPicture(c, d, 8f / ICON_ZOOM);
         c.Restore();
         var pen = new Pen(c, d.Palette.Ink, 2f);
         if (d.Gift)
@@ -270,23 +270,15 @@ public static class CardArt
     /// <summary>How much closer the icon looks at the scene than the picture does.</summary>
     private const float ICON_ZOOM = 1.2f;
 
-    private static void DrawPicture(SKCanvas c, CardDesign d, float line, bool marks = true)
+    /// <summary>
+    /// The scene alone. The price marks are left to the icon: on the card the view writes the gift and the
+    /// self-damage with their values in its row over the picture's lower edge, where a mark would lie under them.
+    /// </summary>
+    private static void DrawPicture(SKCanvas c, CardDesign d, float line)
     {
         var p = new Pen(c, d.Palette.Ink, line);
         var r = new Rand(Rand.SeedOf(d.Id));
         Scenery.Backdrop(p, d.Palette, d.Night, r);
         d.Motif(p, r);
-        if (!marks) return;
-        p.Line = Math.Max(3.5f, line * 0.9f);
-        if (d.Gift)
-        {
-            Accents.Plate(p, 36, 220, 28);
-            Accents.GiftBox(p, 36, 222, 0.95f);
-        }
-        if (d.SelfDamage)
-        {
-            Accents.Plate(p, 220, 220, 28);
-            Accents.CrackedHeart(p, 218, 218, 0.95f);
-        }
     }
 }

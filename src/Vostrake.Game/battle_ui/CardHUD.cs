@@ -56,6 +56,11 @@ public sealed class CardHUD : DragObject, ICardView
     /// <summary>A small view's row of what the card gives its player (a large view has these along its right edge).</summary>
     public ZELKCardParamsContainerHUD? GainView;
 
+    /// <summary>A dark strip under the side-effect row while the row lies over the picture.</summary>
+    public SceneObject? RowShade;
+
+    public const float ROW_SHADE_ALPHA = 0.55f;
+
     /// <summary>A small view's placement of its side-effect row; null for a large view.</summary>
     public CardFaceLayout? FaceLayout;
     public Image? Image;
@@ -145,6 +150,7 @@ public sealed class CardHUD : DragObject, ICardView
         if (card.Side == Card.CardSide.Back)
         {
             Back?.sceneObject.SetActive(true);
+            RowShade?.SetActive(false);
             Disabled?.SetActive(false);
             Image?.sceneObject.SetActive(false);
             Face?.sceneObject.SetActive(false);
@@ -216,6 +222,7 @@ public sealed class CardHUD : DragObject, ICardView
             CostView?.Reorder();
             MainView?.Reorder();
             GainView?.Reorder();
+            RowShade?.SetActive(MainView is not null && MainView.sceneObject.children.Any(c => c.activeSelf) && FaceLayout?.SideRowOnPanel != true);
         }
 
         SetCaption(proto?.Caption ?? "");
@@ -362,6 +369,11 @@ public sealed class CardHUD : DragObject, ICardView
         foreach (var text in textAlphaControl)
         {
             text.color = text.color.WithAlpha(value);
+        }
+
+        if (RowShade?.GetComponent<Image>() is { } shade)
+        {
+            shade.color = shade.color.WithAlpha(ROW_SHADE_ALPHA * value);
         }
     }
 

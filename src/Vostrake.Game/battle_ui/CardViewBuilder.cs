@@ -116,6 +116,9 @@ public static class CardViewBuilder
 
         // The side effects sit in a row over the lower edge of the picture; a small view moves the
         // row into its text panel when the card gives nothing of its own (see CardFaceLayout).
+        var shade = Sized(root, "RowShade", 29, 143, 171, 175, scale);
+        Picture(shade, null).color = new Color(0.05f, 0.04f, 0.03f, CardHUD.ROW_SHADE_ALPHA);
+        view.RowShade = shade;
         var effects = Sized(root, "MainView", 28, 144, 172, 176, scale);
         view.MainView = effects.AddComponent<ZELKCardParamsContainerHUD>();
         view.MainView.LayoutType = ZELKCardParamsContainerHUD.ParamsLayoutType.HorizontalLR;

@@ -196,6 +196,7 @@ public sealed class ScreenTests
             Assert.True(given + other > 0, id + " shows no value at all");
             var onPanel = side.transform.anchoredPosition.Y > gains.transform.anchoredPosition.Y - gains.transform.sizeDelta.Y / 2;
             Assert.Equal(given == 0, onPanel);
+            Assert.Equal(other > 0 && !onPanel, view.RowShade!.activeSelf); // the strip that keeps the row readable on the picture
             sideOnPanel += onPanel ? 1 : 0;
         }
 
