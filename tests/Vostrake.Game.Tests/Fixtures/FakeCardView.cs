@@ -15,6 +15,8 @@ public sealed class FakeCardView : ICardView
 
     public int Refreshes { get; private set; }
 
+    public int CancelledDrags { get; private set; }
+
     public (float X, float Y)? PlacedAt { get; private set; }
 
     public void SetTouchable(bool value) => Touchable = value;
@@ -25,9 +27,7 @@ public sealed class FakeCardView : ICardView
 
     public void Refresh() => Refreshes++;
 
-    public void CancelDrag()
-    {
-    }
+    public void CancelDrag() => CancelledDrags++;
 
     public void Destroy() => Destroyed = true;
 }

@@ -36,6 +36,68 @@ public sealed class ResourceManagerTests : IDisposable
     }
 
     [Fact]
+    public void Loading_a_folder_lets_bundle_assets_replace_built_in_ones_of_the_same_name()
+    {
+        var builtIn = ResourceManager.LoadAll<TextAsset>("Localization", ".json");
+        Assert.Contains(builtIn, a => a.name == "strings_en");
+        Write(_folder, "assets/resources/localization/strings_en.json", "{\"from\":\"bundle\"}");
+        Write(_folder, "assets/resources/localization/strings_zz.json", "{}");
+        Write(_folder, "assets/resources/localization/notes.txt", "not a table");
+        Write(_folder, "assets/resources/images/strings_yy.json", "{}");
+        ResourceManager.AddBundle("mod", AssetBundle.LoadFromFolder(_folder));
+
+        var all = ResourceManager.LoadAll<TextAsset>("Localization", ".json");
+
+        Assert.Equal(builtIn.Count + 1, all.Count);
+        Assert.Equal(builtIn.FindIndex(a => a.name == "strings_en"), all.FindIndex(a => a.name == "strings_en"));
+        Assert.Equal("{\"from\":\"bundle\"}", all.Single(a => a.name == "strings_en").text);
+        Assert.Equal("strings_zz", all[^1].name);
+    }
+
+    [Fact]
+    public void Removing_a_bundle_takes_only_the_first_registration_and_reset_drops_them_all()
+    {
+        var first = Path.Combine(_folder, "first");
+        var second = Path.Combine(_folder, "second");
+        Write(first, "assets/resources/gamedata.json", "1");
+        Write(second, "assets/resources/gamedata.json", "2");
+        var firstBundle = AssetBundle.LoadFromFolder(first)!;
+        ResourceManager.AddBundle("first", firstBundle);
+        ResourceManager.AddBundle("second", AssetBundle.LoadFromFolder(second));
+        ResourceManager.AddBundle("first again", firstBundle);
+        Assert.Equal("1", ResourceManager.Load<TextAsset>("GameData", ".json")!.text);
+
+        ResourceManager.RemoveBundle(firstBundle, unload: false);
+
+        Assert.Equal(2, ResourceManager.Bundles.Count);
+        Assert.Equal("2", ResourceManager.Load<TextAsset>("GameData", ".json")!.text);
+
+        ResourceManager.Reset();
+
+        Assert.Empty(ResourceManager.Bundles);
+        Assert.NotEqual("2", ResourceManager.Load<TextAsset>("GameData", ".json")!.text);
+    }
+
+    [Fact]
+    public void A_reference_to_a_missing_asset_looks_again_on_the_next_use()
+    {
+        var reference = new RefResource<TextAsset>("Mods/Extra");
+        Assert.Null(reference.Get());
+
+        Write(_folder, "assets/resources/mods/extra.json", "late");
+        ResourceManager.AddBundle("mod", AssetBundle.LoadFromFolder(_folder));
+
+        Assert.Equal("late", reference.Get()!.text);
+    }
+
+    private static void Write(string folder, string relative, string text)
+    {
+        var file = Path.Combine(folder, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, text);
+    }
+
+    [Fact]
     public void A_typed_bundle_load_of_another_kind_is_an_invalid_cast()
     {
         var file = Path.Combine(_folder, "assets", "resources", "notes.json");

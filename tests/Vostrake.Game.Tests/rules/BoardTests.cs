@@ -204,6 +204,55 @@ public sealed class BoardTests
     }
 
     [Theory]
+    [InlineData(4352, true, false, true)] // play mode: only what can be paid for looks enabled
+    [InlineData(4097, true, true, true)] // draw mode: every hand card looks enabled
+    [InlineData(4353, true, true, true)]
+    [InlineData(16, false, false, false)] // turn button only: nothing can be touched, a drag ends
+    [InlineData(0, false, false, false)]
+    public void The_input_mask_decides_touch_enabled_look_and_drags(int input, bool cheapEnabled, bool dearEnabled, bool touchable)
+    {
+        using var root = Content.BotBoard();
+        var board = root.Board;
+        var cheap = board.CreateCard("k25", Board.LocationType.PlayerHand)!; // 1 AP
+        var dear = board.CreateCard("k60", Board.LocationType.PlayerHand)!; // 6 AP
+        var onBoard = board.CreateCard("k33", Board.LocationType.Board)!;
+        var inDeck = board.CreateCard("k41", Board.LocationType.Deck)!;
+        var views = new[] { cheap, dear, onBoard, inDeck }.Select(c =>
+        {
+            var view = new FakeCardView();
+            c.SetView(view);
+            return view;
+        }).ToArray();
+        board.SetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.AP, 1);
+        board.DraggingCard = cheap;
+
+        board.SetActiveInput(input);
+
+        Assert.Equal((cheapEnabled, dearEnabled), (views[0].Enabled, views[1].Enabled));
+        Assert.Equal((touchable, touchable, touchable, false), (cheap.canTouch, dear.canTouch, onBoard.canTouch, inDeck.canTouch));
+        Assert.Equal(touchable ? 0 : 1, views[0].CancelledDrags);
+        Assert.Same(dear, board.Validator.Card);
+    }
+
+    [Fact]
+    public void Showing_the_opponents_hand_turns_its_cards_and_later_ones_face_up()
+    {
+        using var root = Content.BotBoard();
+        var board = root.Board;
+        var held = board.CreateCard("k41", Board.LocationType.OpponentHand)!;
+        var view = new FakeCardView();
+        held.SetView(view);
+        var later = board.CreateCard("k33", Board.LocationType.Deck)!;
+
+        board.DevShowOpponentCards();
+        board.MoveCard(later, Board.LocationType.OpponentHand);
+
+        Assert.Equal((Card.CardSide.Face, Card.CardSide.Face), (held.Side, later.Side));
+        Assert.Equal(1, view.Refreshes);
+        Assert.Equal(Board.PlayerType.Opposite, later.Hand);
+    }
+
+    [Theory]
     [InlineData(GameMode.Bot, true, true)]
     [InlineData(GameMode.Bot, false, false)]
     [InlineData(GameMode.Tutorial, true, false)]

@@ -79,6 +79,28 @@ public sealed class CardDefinitionTests
     }
 
     [Fact]
+    public void A_row_of_zeros_or_missing_keys_makes_a_card_that_costs_and_does_nothing()
+    {
+        Content.UseBuiltInConfig();
+        Game.Storage.UpdateGameConfig("""{"decks":[{"preset":"base","cards":[{"id":"k6"},{"id":"k7","APCost":0,"StealOpponentFood":0}]}]}""");
+        using var root = new RecordingBattleRoot();
+        root.Board.InitGameMode(GameMode.Bot, null, null);
+
+        foreach (var id in new[] { "k6", "k7" })
+        {
+            var card = root.Board.CreateCard(id, Board.LocationType.PlayerHand)!;
+            Assert.All(Enum.GetValues<CardModifier.ModifyType>(), kind => Assert.Equal(0, card.GetModifier(kind)));
+            root.Events.Clear();
+            root.Board.Validator.SetCard(card);
+            Assert.Equal(0, root.Board.Validator.CanPlayCard());
+            root.Board.Validator.ApplyCard();
+            Assert.Empty(root.Events);
+        }
+
+        Content.UseBuiltInConfig();
+    }
+
+    [Fact]
     public void A_prototype_without_a_row_costs_and_does_nothing_and_says_so()
     {
         Content.UseBuiltInConfig();
