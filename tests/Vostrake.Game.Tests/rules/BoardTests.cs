@@ -126,6 +126,7 @@ public sealed class BoardTests
         board.SetActiveInput(0);
         var restores = 0;
         board.OnRestoreBoard += () => restores++;
+        root.Events.Clear();
 
         board.RestoreBoard(saved);
 
@@ -133,6 +134,13 @@ public sealed class BoardTests
         Assert.Equal(1, restores);
         Assert.All(Enum.GetValues<Board.LocationType>(), l => Assert.All(board.GetCards(l), c => Assert.Same(board.Stack(l), c.Owner)));
         Assert.Contains("refresh Hero", root.Events);
+        Assert.Contains("refresh Opposite", root.Events);
+
+        // Restored cards jump to their places, in stack order, and no value change is reported.
+        Assert.Equal(
+            new[] { "move k4 Graveyard->PlayerHand force", "move k1 Space->OpponentHand force", "move k2 Board->Deck force", "move k3 Deck->Deck force" },
+            root.Events.Where(e => e.StartsWith("move", StringComparison.Ordinal)));
+        Assert.DoesNotContain(root.Events, e => e.Contains('='));
     }
 
     private static string Snapshot(Board board) =>
@@ -174,9 +182,15 @@ public sealed class BoardTests
         board.UseDrawAbility();
         board.UseDrawAbility();
         board.SetAbilityToDrawCards(Board.PlayerType.None, 1);
+        board.SetAbilityToDrawCards(Board.PlayerType.Opposite, 1);
+        board.UseDrawAbility();
 
         Assert.Equal(
-            new[] { "holder Hero", "count 0/1", "count 0/2", "count 1/2", "count 2/2", "holder None" },
+            new[]
+            {
+                "holder Hero", "count 0/1", "count 0/2", "count 1/2", "count 2/2", "holder None",
+                "holder Opposite", "count 0/1", "count 1/1", "holder None",
+            },
             events);
         Assert.Equal(Board.PlayerType.None, board.GetAblilityToDrawCards());
     }
