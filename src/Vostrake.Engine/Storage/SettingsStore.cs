@@ -55,11 +55,12 @@ public sealed class SettingsStore
     public void DeleteAll() => _values.Clear();
 
     /// <summary>Writes the store to its file; a failed write is logged and the values stay in memory.</summary>
-    public void Flush()
+    /// <summary>Writes the file; false when it could not be written (the values stay in memory).</summary>
+    public bool Flush()
     {
         if (FilePath is null)
         {
-            return;
+            return true;
         }
 
         var root = new JsonObject();
@@ -78,10 +79,12 @@ public sealed class SettingsStore
         {
             var text = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
             AtomicFile.Write(FilePath, Encoding.UTF8.GetBytes(text), privateToUser: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Logger.LogError("Settings: could not write " + FilePath + ": " + e.Message);
+            return false;
         }
     }
 

@@ -13,6 +13,7 @@ public static class GameStorage
 
     private static SettingsStore? _store;
     private static bool _changed;
+    private static DateTime _retryAt = DateTime.MinValue;
 
     private static SettingsStore Store => _store ??= new SettingsStore(Path.Combine(AppPaths.ConfigDirectory, FILE_NAME));
 
@@ -24,6 +25,7 @@ public static class GameStorage
     {
         _store = store;
         _changed = false;
+        _retryAt = DateTime.MinValue;
     }
 
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
@@ -58,14 +60,19 @@ public static class GameStorage
         _changed = true;
     }
 
+    /// <summary>How long a failed write waits before the next try (a full disk must not fill the log every frame).</summary>
+    public static TimeSpan RetryDelay = TimeSpan.FromSeconds(5);
+
     public static void Save()
     {
-        if (!_changed)
+        if (!_changed || DateTime.UtcNow < _retryAt)
         {
             return;
         }
 
-        _changed = false;
-        Store.Flush();
+        // The mark stays until a write succeeds: a failed write would otherwise lose the change
+        // until some other setting happened to change.
+        _changed = !Store.Flush();
+        _retryAt = _changed ? DateTime.UtcNow + RetryDelay : DateTime.MinValue;
     }
 }

@@ -53,6 +53,32 @@ public sealed class StorageTests : IDisposable
         Assert.False(File.Exists(SettingsFile));
     }
 
+    [Fact]
+    public void A_failed_write_keeps_the_change_so_a_later_save_still_writes_it()
+    {
+        var blocker = Path.Combine(_folder, "config");
+        File.WriteAllText(blocker, "a file where the settings folder should be");
+        var delay = GameStorage.RetryDelay;
+        GameStorage.RetryDelay = TimeSpan.Zero;
+        try
+        {
+            GameStorage.UseStore(new SettingsStore(SettingsFile));
+            GameStorage.SetString("Language", "fr");
+            GameStorage.Save();
+            Assert.True(GameStorage.IsChanged);
+
+            File.Delete(blocker);
+            GameStorage.Save();
+            Assert.False(GameStorage.IsChanged);
+            GameStorage.UseStore(new SettingsStore(SettingsFile));
+            Assert.Equal("fr", GameStorage.GetString("Language"));
+        }
+        finally
+        {
+            GameStorage.RetryDelay = delay;
+        }
+    }
+
     [Theory]
     [InlineData("{\"Language\": \"de\", \"winStr")]
     [InlineData("[1, 2, 3]")]
