@@ -139,6 +139,7 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot, IBattleExit
     public float Deactivate()
     {
         _bar?.Hide();
+        HideTutorials();
         _animationSwitcher?.SetTrigger("HideBattle");
         return DEACTIVATION_TIME;
     }
@@ -161,6 +162,7 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot, IBattleExit
             _bar.Show(false, _hud is not null);
         }
 
+        HideTutorials();
         _animationSwitcher?.SetTrigger("ShowBattle");
         _hud?.Root.SetActive(true);
     }
@@ -233,6 +235,14 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot, IBattleExit
         {
             Game.Set.BattleRoot(null);
         }
+    }
+
+    // The tutorial's steps and the hints start themselves when the battle asks for them; a
+    // battle on its way out must not keep them over the fading screen.
+    private void HideTutorials()
+    {
+        (TutorialManager as Behaviour)?.sceneObject.SetActive(false);
+        (IngameTutorialManager as Behaviour)?.sceneObject.SetActive(false);
     }
 
     private void MakeHud()

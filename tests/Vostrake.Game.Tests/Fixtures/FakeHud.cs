@@ -25,9 +25,9 @@ public sealed class FakeHud : IGameHUD, IBattleScreen, IBoardView
 
     public IBoardView? BoardView => this;
 
-    public ITutorialManager? TutorialManager => null;
+    public ITutorialManager? TutorialManager { get; set; }
 
-    public ITutorialManager? IngameTutorialManager => null;
+    public ITutorialManager? IngameTutorialManager { get; set; }
 
     public void Init(GameMode mode) => Inits.Add(mode);
 

@@ -23,6 +23,14 @@ public sealed class BattleRootTests
         }
     }
 
+    // Stands in for the tutorial and the hints: it only counts its starts, so whatever hides it is the root.
+    private sealed class FakeTutorial : Vostrake.Engine.Scene.Behaviour, ITutorialManager
+    {
+        public int Started { get; private set; }
+
+        public void StartTutorial() => Started++;
+    }
+
     private static (AppFixture App, BattleRoot Root, FakeHud Hud) BotBattle()
     {
         var hud = new FakeHud();
@@ -103,6 +111,31 @@ public sealed class BattleRootTests
         Assert.True(root.Board.GetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.HP) > 0);
 
         app.PressKey(Vostrake.Engine.Input.KeyCode.Escape);
+        app.RunUntilState(StateType.Lending);
+    }
+
+    [Fact]
+    public void The_tutorial_and_the_hints_are_hidden_when_the_battle_is_shown_and_as_soon_as_it_starts_to_leave()
+    {
+        var tutorial = new Vostrake.Engine.Scene.SceneObject("Tutorial").AddComponent<FakeTutorial>();
+        var hints = new Vostrake.Engine.Scene.SceneObject("Hints").AddComponent<FakeTutorial>();
+        var hud = new FakeHud { TutorialManager = tutorial, IngameTutorialManager = hints };
+        using var app = new AppFixture(start: () => new BattleState(GameMode.Bot, false), hud: hud);
+        app.RunUntilState(StateType.Battle);
+        app.RunUntil(() => hints.Started == 1, "the hints of a bot battle");
+        Assert.False(tutorial.sceneObject.activeSelf);
+        Assert.False(hints.sceneObject.activeSelf);
+
+        // As a started step or hint would be.
+        tutorial.sceneObject.SetActive(true);
+        hints.sceneObject.SetActive(true);
+        var root = Game.BattleScreenRoot!;
+        root.ExitGame();
+        Assert.True(app.States.ChangeInProgress);
+        Assert.Equal(StateType.Battle, app.State.Type);
+        Assert.True(root.IsShown);
+        Assert.False(tutorial.sceneObject.activeSelf);
+        Assert.False(hints.sceneObject.activeSelf);
         app.RunUntilState(StateType.Lending);
     }
 }
