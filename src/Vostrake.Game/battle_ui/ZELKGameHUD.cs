@@ -44,7 +44,9 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
     public RectTransform? _opponentRows;
     public float _opponentPanelTop;
     public SceneObject? _playerInfo;
-    public Text? _playerInfoText;
+
+    /// <summary>The name and the statistics on the floating panel, written as the search screen writes them.</summary>
+    public PlayerInfo? _playerInfoView;
     public Button? _bonusAP;
     public Button? _drawButton;
     public DrawModeButton? _drawModeButton;
@@ -427,12 +429,20 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
         _playerInfo.SetActive(true);
         _playerInfo.SetAsLastSibling();
         _playerInfoShownFrame = Time.frameCount;
-        if (_playerInfoText is not null)
+        if (_playerInfoView is not null)
         {
-            var rating = Localization.Localize(LocalizationKeys.Result.RAITING);
-            _playerInfoText.text = isPlayer
-                ? Game.Storage.Account.NickName + "\n" + rating + Game.Storage.Account.Ratings.Pvp.ToString(CultureInfo.InvariantCulture)
-                : Game.Storage.Battle.enemy.account.NickName + "\n" + rating + Game.Storage.Battle.enemy.account.ratings.ToString(CultureInfo.InvariantCulture);
+            if (isPlayer)
+            {
+                var account = Game.Storage.Account;
+                _playerInfoView.SetName(account.NickName);
+                _playerInfoView.SetStats(account.Ratings.Pvp, account.Statistic.Pvp);
+            }
+            else
+            {
+                var enemy = Game.Storage.Battle.enemy.account;
+                _playerInfoView.SetName(enemy.NickName);
+                _playerInfoView.SetStats(enemy.Ratings, enemy.Statistics);
+            }
         }
     }
 
