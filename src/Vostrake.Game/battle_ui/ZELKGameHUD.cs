@@ -177,12 +177,7 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
         _mode = mode;
         Bind();
         SoundManager.Instance?.PlayMusic(SoundManager.LoadClip(BATTLE_MUSIC));
-        if (_heroInfo is not null)
-        {
-            var nickname = Game.Storage.Account.NickName;
-            _heroInfo.text = string.IsNullOrEmpty(nickname) ? Localization.Localize(LocalizationKeys.Battle.PLAYER) : nickname;
-        }
-
+        FillHeroPlate();
         FillOpponentPlate();
     }
 
@@ -577,6 +572,7 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
     {
         SetWhoseTurn(_whoseTurnKey);
         RefreshDropCount();
+        FillHeroPlate();
         if (_mode == GameMode.Bot)
         {
             FillOpponentPlate();
@@ -586,6 +582,16 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
         foreach (var (text, key) in _localized)
         {
             text.text = Localization.Localize(key);
+        }
+    }
+
+    /// <summary>The player's plate: the nickname, or the word for a player without one, in the current language.</summary>
+    private void FillHeroPlate()
+    {
+        if (_heroInfo is not null)
+        {
+            var nickname = Game.Storage.Account.NickName;
+            _heroInfo.text = string.IsNullOrEmpty(nickname) ? Localization.Localize(LocalizationKeys.Battle.PLAYER) : nickname;
         }
     }
 

@@ -148,6 +148,26 @@ public sealed class ScreenTests
     }
 
     [Fact]
+    public void The_player_s_plate_without_a_nickname_follows_a_language_change()
+    {
+        using var f = new ScreenFixture();
+        Game.Set.Storage(new AccountStorage());
+        try
+        {
+            f.Hud.Init(GameMode.Bot);
+            Assert.Equal("Player", f.Hud._heroInfo!.text);
+
+            Localization.Setup("de", true);
+
+            Assert.Equal("Spieler", f.Hud._heroInfo.text);
+        }
+        finally
+        {
+            Game.Set.Storage(null);
+        }
+    }
+
+    [Fact]
     public void Without_an_opponent_name_the_panel_closes_up_over_the_empty_plate_and_opens_again_with_one()
     {
         using var f = new ScreenFixture();
