@@ -151,6 +151,10 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
     {
         _canvas ??= sceneObject.GetComponentInParent<Canvas>()?.transform ?? transform;
         SetWhoseTurn("");
+
+        // Forget the last battle's count too, or a language change would write it back.
+        _dropCountKey = "";
+        _dropCountSuffix = "";
         if (_dropCountLeftText is not null)
         {
             _dropCountLeftText.text = "";

@@ -307,6 +307,14 @@ public sealed class ScreenTests
         f.Hud.OnDrawCountChange(1, 2);
 
         Assert.Equal("Drops left 1/2", f.Hud._dropCountLeftText!.text);
+
+        // Shown again for the next battle, the screen clears the count, and a language change keeps it clear.
+        f.Hud.sceneObject.SetActive(false);
+        f.Hud.sceneObject.SetActive(true);
+        Assert.Equal("", f.Hud._dropCountLeftText.text);
+        Localization.Setup("de", true);
+        Assert.Equal("", f.Hud._dropCountLeftText.text);
+        Assert.Equal("", f.Hud.WhoseTurnText);
     }
 
     [Fact]
