@@ -250,9 +250,13 @@ public static class BattleScreenBuilder
         hud._opponentTimer = Timer(root, "OpponentTimer", Vector2.Zero, new Vector2(372, 76));
         hud._heroTimer = Timer(root, "HeroTimer", new Vector2(0f, 1f), new Vector2(372, -76));
 
-        var info = Box(root, "PlayerInfo", Vector2.Zero, Vector2.Zero, new Vector2(260, 70));
+        var info = Box(root, "PlayerInfo", Vector2.Zero, Vector2.Zero, new Vector2(260, 104));
         Panel(info, PANEL);
-        hud._playerInfoText = Label(Part(info, "Text", 0.05f, 0.05f, 0.95f, 0.95f), "", 16, PARCHMENT);
+        var infoView = info.AddComponent<PlayerInfo>();
+        infoView._playerName = Label(Part(info, "Name", 0.05f, 0.04f, 0.95f, 0.3f), "", 18, GOLD, TextAnchor.MiddleLeft);
+        infoView._playerName.wrap = false;
+        infoView._playerStats = Label(Part(info, "Stats", 0.05f, 0.3f, 0.95f, 0.96f), "", 15, PARCHMENT, TextAnchor.MiddleLeft);
+        hud._playerInfoView = infoView;
         hud._playerInfo = info;
         info.SetActive(false);
     }

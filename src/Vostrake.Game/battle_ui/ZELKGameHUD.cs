@@ -44,7 +44,9 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
     public RectTransform? _opponentRows;
     public float _opponentPanelTop;
     public SceneObject? _playerInfo;
-    public Text? _playerInfoText;
+
+    /// <summary>The name and the statistics on the floating panel, written as the search screen writes them.</summary>
+    public PlayerInfo? _playerInfoView;
     public Button? _bonusAP;
     public Button? _drawButton;
     public DrawModeButton? _drawModeButton;
@@ -149,6 +151,10 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
     {
         _canvas ??= sceneObject.GetComponentInParent<Canvas>()?.transform ?? transform;
         SetWhoseTurn("");
+
+        // Forget the last battle's count too, or a language change would write it back.
+        _dropCountKey = "";
+        _dropCountSuffix = "";
         if (_dropCountLeftText is not null)
         {
             _dropCountLeftText.text = "";
@@ -175,12 +181,7 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
         _mode = mode;
         Bind();
         SoundManager.Instance?.PlayMusic(SoundManager.LoadClip(BATTLE_MUSIC));
-        if (_heroInfo is not null)
-        {
-            var nickname = Game.Storage.Account.NickName;
-            _heroInfo.text = string.IsNullOrEmpty(nickname) ? Localization.Localize(LocalizationKeys.Battle.PLAYER) : nickname;
-        }
-
+        FillHeroPlate();
         FillOpponentPlate();
     }
 
@@ -427,12 +428,20 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
         _playerInfo.SetActive(true);
         _playerInfo.SetAsLastSibling();
         _playerInfoShownFrame = Time.frameCount;
-        if (_playerInfoText is not null)
+        if (_playerInfoView is not null)
         {
-            var rating = Localization.Localize(LocalizationKeys.Result.RAITING);
-            _playerInfoText.text = isPlayer
-                ? Game.Storage.Account.NickName + "\n" + rating + Game.Storage.Account.Ratings.Pvp.ToString(CultureInfo.InvariantCulture)
-                : Game.Storage.Battle.enemy.account.NickName + "\n" + rating + Game.Storage.Battle.enemy.account.ratings.ToString(CultureInfo.InvariantCulture);
+            if (isPlayer)
+            {
+                var account = Game.Storage.Account;
+                _playerInfoView.SetName(account.NickName);
+                _playerInfoView.SetStats(account.Ratings.Pvp, account.Statistic.Pvp);
+            }
+            else
+            {
+                var enemy = Game.Storage.Battle.enemy.account;
+                _playerInfoView.SetName(enemy.NickName);
+                _playerInfoView.SetStats(enemy.Ratings, enemy.Statistics);
+            }
         }
     }
 
@@ -567,6 +576,7 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
     {
         SetWhoseTurn(_whoseTurnKey);
         RefreshDropCount();
+        FillHeroPlate();
         if (_mode == GameMode.Bot)
         {
             FillOpponentPlate();
@@ -576,6 +586,16 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
         foreach (var (text, key) in _localized)
         {
             text.text = Localization.Localize(key);
+        }
+    }
+
+    /// <summary>The player's plate: the nickname, or the word for a player without one, in the current language.</summary>
+    private void FillHeroPlate()
+    {
+        if (_heroInfo is not null)
+        {
+            var nickname = Game.Storage.Account.NickName;
+            _heroInfo.text = string.IsNullOrEmpty(nickname) ? Localization.Localize(LocalizationKeys.Battle.PLAYER) : nickname;
         }
     }
 

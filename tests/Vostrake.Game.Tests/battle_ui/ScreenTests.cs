@@ -111,6 +111,62 @@ public sealed class ScreenTests
         Assert.Equal(expected, ZELKGameHUD.OpponentName(mode, level, enemy));
     }
 
+    [Theory]
+    [InlineData(GameMode.Regular, true, "me", "10", "40", "1111")]
+    [InlineData(GameMode.Regular, false, "rival_7", "8", "25", "1500")]
+    [InlineData(GameMode.Bot, true, null, null, null, null)] // no statistics against the computer
+    public void The_statistics_panel_shows_a_player_s_name_battles_wins_and_rating(GameMode mode, bool isPlayer, string? name, string? battles, string? percent, string? rating)
+    {
+        using var f = new ScreenFixture();
+        Game.Set.Storage(new AccountStorage());
+        try
+        {
+            var account = Game.Storage.Account;
+            account.nickname = "me";
+            account.ratings.PVP_TIER_0 = 1111;
+            account.statistics.PVP_TIER_0 = new Statistics { battles_count = 10, wins_count = 4 };
+            var enemy = Game.Storage.Battle.enemy.account;
+            enemy.nickname = "rival_7";
+            enemy.ratings = 1500;
+            enemy.statistics = new Statistics { battles_count = 8, wins_count = 2 };
+            f.Hud.Init(mode);
+
+            f.Hud.ShowPlayerInfo(isPlayer);
+
+            var panel = f.Hud._playerInfoView!;
+            Assert.Equal(name is not null, panel.sceneObject.activeSelf);
+            if (name is not null)
+            {
+                Assert.Equal(name, panel._playerName!.text);
+                Assert.Equal($"Battles: <b>{battles}</b> \nWins, %: <b>{percent}</b> \nRating: <b>{rating}</b>", panel._playerStats!.text);
+            }
+        }
+        finally
+        {
+            Game.Set.Storage(null);
+        }
+    }
+
+    [Fact]
+    public void The_player_s_plate_without_a_nickname_follows_a_language_change()
+    {
+        using var f = new ScreenFixture();
+        Game.Set.Storage(new AccountStorage());
+        try
+        {
+            f.Hud.Init(GameMode.Bot);
+            Assert.Equal("Player", f.Hud._heroInfo!.text);
+
+            Localization.Setup("de", true);
+
+            Assert.Equal("Spieler", f.Hud._heroInfo.text);
+        }
+        finally
+        {
+            Game.Set.Storage(null);
+        }
+    }
+
     [Fact]
     public void Without_an_opponent_name_the_panel_closes_up_over_the_empty_plate_and_opens_again_with_one()
     {
@@ -251,6 +307,14 @@ public sealed class ScreenTests
         f.Hud.OnDrawCountChange(1, 2);
 
         Assert.Equal("Drops left 1/2", f.Hud._dropCountLeftText!.text);
+
+        // Shown again for the next battle, the screen clears the count, and a language change keeps it clear.
+        f.Hud.sceneObject.SetActive(false);
+        f.Hud.sceneObject.SetActive(true);
+        Assert.Equal("", f.Hud._dropCountLeftText.text);
+        Localization.Setup("de", true);
+        Assert.Equal("", f.Hud._dropCountLeftText.text);
+        Assert.Equal("", f.Hud.WhoseTurnText);
     }
 
     [Fact]
