@@ -288,4 +288,29 @@ public sealed class BotBattleTests
         Assert.Equal(new[] { 2, 3, 4, 5 }, fromSecond.Take(4));
         Assert.Contains("log DISCARD_PILE Hero ", battle.Root.Events);
     }
+
+    [Theory]
+    [InlineData(Board.PlayerType.Hero, 1, 4, 0)]
+    [InlineData(Board.PlayerType.Hero, 0, 3, 0)]
+    [InlineData(Board.PlayerType.Opposite, 1, 3, 1)]
+    public void The_bonus_command_spends_a_held_point_on_the_players_own_turn_only(Board.PlayerType side, int bonus, int ap, int bonusLeft)
+    {
+        using var battle = new BattleFixture();
+        var board = battle.Board;
+        board.InitGameMode(GameMode.Bot, null, null);
+        board.NextRound(side == Board.PlayerType.Opposite);
+        board.SetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.AP, 3);
+        board.Player(Board.PlayerType.Hero).SetBonusAP(bonus);
+
+        // The key press reaches the command whatever the badge shows, and may come twice while
+        // the battle queue is still busy with something else.
+        board.GameActions.Add(new WaitAction(0.5f));
+        battle.Root.AddCommand(new UseBonusAPCommand());
+        battle.Root.AddCommand(new UseBonusAPCommand());
+        battle.RunUntil(() => battle.Root.Commands.Count == 0);
+        battle.RunUntilIdle();
+
+        Assert.Equal(ap, board.GetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.AP));
+        Assert.Equal(bonusLeft, board.GetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.BonusAP));
+    }
 }
