@@ -54,8 +54,8 @@ public class HeadlessBattleRoot : IBattleRoot, IBattleScreen, IBoardView, IDispo
                 board.GameActions.Add(new NewTutorialAction());
                 break;
             case GameMode.Bot:
-                board.GameActions.Add(new NewGameWithBotAction());
                 board.AILevel = aiLevel;
+                board.GameActions.Add(new NewGameWithBotAction());
                 break;
             default:
                 board.GameActions.Add(new NewGameAction(isReload));

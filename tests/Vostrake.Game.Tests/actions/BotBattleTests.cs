@@ -1,3 +1,4 @@
+using Vostrake.Engine.Timing;
 using Vostrake.Protocol.Rules;
 
 namespace ZELK.Tests.Actions;
@@ -287,5 +288,120 @@ public sealed class BotBattleTests
         var fromSecond = landed.SkipWhile(n => n < 2).ToList();
         Assert.Equal(new[] { 2, 3, 4, 5 }, fromSecond.Take(4));
         Assert.Contains("log DISCARD_PILE Hero ", battle.Root.Events);
+    }
+
+    [Theory]
+    [InlineData(Board.PlayerType.Hero, 1, 4, 0)]
+    [InlineData(Board.PlayerType.Hero, 0, 3, 0)]
+    [InlineData(Board.PlayerType.Opposite, 1, 3, 1)]
+    public void The_bonus_command_spends_a_held_point_on_the_players_own_turn_only(Board.PlayerType side, int bonus, int ap, int bonusLeft)
+    {
+        using var battle = new BattleFixture();
+        var board = battle.Board;
+        board.InitGameMode(GameMode.Bot, null, null);
+        board.NextRound(side == Board.PlayerType.Opposite);
+        board.SetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.AP, 3);
+        board.Player(Board.PlayerType.Hero).SetBonusAP(bonus);
+
+        // The key press reaches the command whatever the badge shows, and may come twice while
+        // the battle queue is still busy with something else.
+        board.GameActions.Add(new WaitAction(0.5f));
+        battle.Root.AddCommand(new UseBonusAPCommand());
+        battle.Root.AddCommand(new UseBonusAPCommand());
+        battle.RunUntil(() => battle.Root.Commands.Count == 0);
+        battle.RunUntilIdle();
+
+        Assert.Equal(ap, board.GetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.AP));
+        Assert.Equal(bonusLeft, board.GetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.BonusAP));
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void The_computer_opponent_may_spend_its_bonus_point_from_round_three_on(int round, bool spentSometimes)
+    {
+        var spent = 0;
+        for (var seed = 1; seed <= 20; seed++)
+        {
+            using var battle = new BattleFixture(seed);
+            var board = battle.Board;
+            board.InitGameMode(GameMode.Bot, null, null);
+            board.RoundNo = round - 1;
+            board.NextRound(true);
+            board.Player(Board.PlayerType.Opposite).SetBonusAP(1);
+
+            board.GameActions.Add(new ActiveInputAction());
+            battle.Root.Step(BattleFixture.Frame);
+
+            var queued = board.GameActions.Actions.Select(a => a.GetType().Name).ToList();
+            Assert.Equal("ProcessOpponentInputAction", queued[^1]);
+            if (queued.Count > 1)
+            {
+                Assert.Equal(new[] { "ActivateBonusAPAction", "WaitAction", "ProcessOpponentInputAction" }, queued);
+                spent++;
+            }
+
+            board.GameActions.CancelAll();
+        }
+
+        Assert.Equal(spentSometimes, spent > 0);
+        Assert.True(spent < 20, "the opponent spent its point every time, not by chance");
+    }
+
+    [Fact]
+    public void A_card_that_wins_for_both_ends_the_bot_battle_in_a_draw_after_a_second()
+    {
+        using var battle = new BattleFixture();
+        var board = battle.Board;
+        board.InitGameMode(GameMode.Bot, null, null);
+        board.NextRound(false);
+        board.SetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.AP, 1);
+        board.SetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.Food, 10);
+        board.SetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.Housing, 9);
+        board.SetPlayerDataValue(Board.PlayerType.Opposite, PlayerData.Type.Food, 10);
+        board.SetPlayerDataValue(Board.PlayerType.Opposite, PlayerData.Type.Housing, 10);
+        var winning = board.CreateCard("k25", Board.LocationType.PlayerHand)!;
+        var heroKept = new[] { board.CreateCard("k9", Board.LocationType.PlayerHand)!, board.CreateCard("k24", Board.LocationType.PlayerHand)! };
+        var opponentKept = new[] { board.CreateCard("k33", Board.LocationType.OpponentHand)!, board.CreateCard("k41", Board.LocationType.OpponentHand)! };
+        board.SetActiveInput(Board.INPUT_ENABLE_ALL);
+        board.GameActions.Add(new PlayCardAction(winning, null));
+        var queuedBehind = new UpdatePlayerHandAction();
+        board.GameActions.Add(queuedBehind);
+
+        Assert.True(battle.RunUntil(() => battle.Root.BattleFinished));
+        Assert.Equal(0, board.ActiveInput);
+        Assert.True(queuedBehind.IsCanceled());
+        var finishedAt = Time.time;
+        Assert.True(battle.RunUntil(() => board.GameOver));
+        Assert.True(Time.time - finishedAt > GameOverAction.GAMEOVER_DELAY_MS, $"game over after {Time.time - finishedAt} s");
+        Assert.Equal(Board.PlayerType.None, battle.Root.Result);
+        battle.RunUntilIdle();
+
+        var drops = battle.Started.OfType<ToGraveyardAction>().Distinct().Select(a => a.GetCard()).ToList();
+        Assert.Equal(new[] { heroKept[1], heroKept[0], opponentKept[1], opponentKept[0] }, drops);
+        Assert.Equal(5, board.GetCards(Board.LocationType.Graveyard).Count);
+    }
+
+    [Fact]
+    public void An_opponents_card_is_shown_for_three_to_eight_tenths_of_a_second()
+    {
+        for (var seed = 1; seed <= 10; seed++)
+        {
+            using var battle = new BattleFixture(seed);
+            var board = battle.Board;
+            board.InitGameMode(GameMode.Bot, null, null);
+            board.NextRound(true);
+            board.SetPlayerDataValue(Board.PlayerType.Opposite, PlayerData.Type.AP, 1);
+            var card = board.CreateCard("k33", Board.LocationType.OpponentHand)!;
+            board.GameActions.Add(new PlayCardAction(card, null));
+
+            Assert.True(battle.RunUntil(() => card.Owner?.Location == Board.LocationType.Space));
+            var lifted = Time.time;
+            Assert.True(battle.RunUntil(() => card.Owner?.Location == Board.LocationType.Board));
+            var shown = Time.time - lifted;
+
+            Assert.InRange(shown, 0.3f, 0.8f + 3 * BattleFixture.Frame);
+        }
     }
 }

@@ -184,4 +184,146 @@ public sealed class FlowDetailsTests
         Assert.Equal("k41", Assert.Single(board.GetCards(Board.LocationType.Board)).Prototype!.name);
         Assert.Equal(9, board.GetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.HP));
     }
+
+    private static Battle FreshRecord()
+    {
+        Game.Set.Storage(new AccountStorage());
+        return Game.Storage.Battle;
+    }
+
+    [Theory]
+    [InlineData(false, 0, true)]
+    [InlineData(false, 1, false)]
+    [InlineData(true, 0, false)]
+    [InlineData(true, 1, false)]
+    public void An_online_start_rebuilds_the_record_and_announces_the_first_player_only_on_a_fresh_battle(bool isReload, int activities, bool announced)
+    {
+        using var battle = new BattleFixture();
+        var record = FreshRecord();
+        record.turn = 3;
+        record.player_turn_order = 2;
+        record.state = (int)Battle.WhoseTurn.Second;
+        record.player.hand = ["k25", "k9", "k24"];
+        record.player.resources = new Resources { health = 8, action = 4, food = 2, bonus_action = 1 };
+        record.player.drop_card_first_turn_limit = 3;
+        record.player.drop_card_turn_limit = 2;
+        record.player.turn_dropped_cards = 1;
+        record.enemy.cards_in_hand = 2;
+        record.enemy.resources = new Resources { health = 9, action = 3, house = 5 };
+        record.cards_on_table = [new() { player = 1, card_id = "k41" }, new() { player = 2, card_id = "k33" }];
+        record.activities = Enumerable.Range(0, activities).Select(_ => new Activity()).ToList();
+        var board = battle.Board;
+
+        battle.Root.StartGame(GameMode.Regular, isReload: isReload);
+        battle.Root.Step(BattleFixture.Frame);
+        Assert.Equal(isReload, board.SkipCardEffect);
+        Assert.Equal(Board.PlayerType.Opposite, board.WhoGoesFirst);
+        Assert.Equal(60, board.GetCards(Board.LocationType.Deck).Count);
+        Assert.Contains("log NEW_GAME None ", battle.Root.Events);
+        battle.RunUntilIdle();
+
+        var deals = battle.Started.OfType<AddCardFromDeckAction>().Distinct()
+            .Select(a => $"{a.GetTargetHand()}:{a.GetCard()!.Prototype!.name}:{a.GetCard()!.Hand}");
+        Assert.Equal(
+            new[]
+            {
+                "OpponentHand:k1:Opposite", "PlayerHand:k25:Hero", "OpponentHand:k1:Opposite", "PlayerHand:k9:Hero",
+                "PlayerHand:k24:Hero", "Board:k41:Hero", "Board:k33:Opposite",
+            },
+            deals);
+        var flow = battle.StartedNames.Where(n => !n.StartsWith("AddCardFromDeck", StringComparison.Ordinal)).ToList();
+        var expected = new List<string> { "NewGameAction", "WaitAction" };
+        if (announced)
+        {
+            expected.AddRange(["ChooseFirstTurn", "WaitAction"]);
+        }
+
+        expected.AddRange(["StartTutorialAction", "BeginTurnAction", "UpdateBonusAPAction", "UpdatePlayerHandAction", "ActiveInputAction"]);
+        Assert.Equal(expected, flow);
+        Assert.Equal(announced ? Board.PlayerType.Opposite : null, battle.Root.PlayerStart);
+
+        // Round 3 starts on its second side, the player's, with the one drop left of the per-turn two.
+        Assert.Equal(3, board.RoundNo);
+        Assert.Equal(Board.PlayerType.Hero, board.Side);
+        Assert.Equal((Board.PlayerType.Hero, 1), (board.GetAblilityToDrawCards(), board.CardToDrawLeft));
+        int V(Board.PlayerType p, PlayerData.Type t) => board.GetPlayerDataValue(p, t);
+        Assert.Equal((4, 1, 8, 2), (V(Board.PlayerType.Hero, PlayerData.Type.AP), V(Board.PlayerType.Hero, PlayerData.Type.BonusAP), V(Board.PlayerType.Hero, PlayerData.Type.HP), V(Board.PlayerType.Hero, PlayerData.Type.Food)));
+        Assert.Equal((3, 0, 5), (V(Board.PlayerType.Opposite, PlayerData.Type.AP), V(Board.PlayerType.Opposite, PlayerData.Type.BonusAP), V(Board.PlayerType.Opposite, PlayerData.Type.Housing)));
+        Assert.Equal(Board.INPUT_ENABLE_ALL, board.ActiveInput);
+        Assert.False(board.SkipCardEffect);
+        Game.Set.Storage(null);
+    }
+
+    [Theory]
+    [InlineData(1, Battle.WhoseTurn.First, 0, Board.PlayerType.Hero, Board.PlayerType.Hero, 2)]
+    [InlineData(1, Battle.WhoseTurn.First, 2, Board.PlayerType.Hero, Board.PlayerType.None, 0)]
+    [InlineData(2, Battle.WhoseTurn.First, 0, Board.PlayerType.Hero, Board.PlayerType.Hero, 1)]
+    [InlineData(2, Battle.WhoseTurn.Game, 0, Board.PlayerType.Opposite, Board.PlayerType.Opposite, 1)]
+    [InlineData(4, Battle.WhoseTurn.Second, 1, Board.PlayerType.Opposite, Board.PlayerType.None, 0)]
+    public void An_online_round_starts_on_the_reported_side_with_the_drops_left(int round, Battle.WhoseTurn turn, int dropped, Board.PlayerType side, Board.PlayerType holder, int left)
+    {
+        using var battle = new BattleFixture();
+        var record = FreshRecord();
+        record.turn = round;
+        record.state = (int)turn;
+        record.player.drop_card_first_turn_limit = 2;
+        record.player.drop_card_turn_limit = 1;
+        record.player.turn_dropped_cards = dropped;
+        var board = battle.Board;
+        board.InitGameMode(GameMode.Regular, record.player.resources, record.enemy.resources);
+        board.RoundNo = round - 1;
+
+        board.GameActions.Add(new BeginTurnAction());
+        battle.Root.Step(BattleFixture.Frame);
+
+        Assert.Equal(round, board.RoundNo);
+        Assert.Equal(side, board.Side);
+        Assert.Equal(holder, board.GetAblilityToDrawCards());
+        Assert.Equal(left, board.CardToDrawLeft);
+        Assert.Contains($"log TURN {side} ", battle.Root.Events);
+        Game.Set.Storage(null);
+    }
+
+    [Fact]
+    public void A_refilled_deck_gets_its_cards_back_a_tenth_of_a_second_apart()
+    {
+        using var battle = new BattleFixture();
+        var board = battle.Board;
+        board.InitGameMode(GameMode.Bot, null, null);
+        var cards = new[] { "k1", "k2", "k3" }.Select(id => board.CreateCard(id, Board.LocationType.Graveyard)!).ToList();
+        board.GameActions.Add(new AddCardFromDeckAction(Board.LocationType.PlayerHand));
+
+        var landed = new Dictionary<Card, float>();
+        battle.RunUntil(() =>
+        {
+            foreach (var card in board.GetCards(Board.LocationType.Deck))
+            {
+                landed.TryAdd(card, Time.time);
+            }
+
+            return board.GameActions.IsEmpty;
+        });
+
+        var times = landed.Values.Order().ToList();
+        Assert.Equal(3, times.Count);
+        for (var i = 1; i < times.Count; i++)
+        {
+            Assert.InRange(times[i] - times[i - 1], ToDeckEffectAction.EMIT_DELAY - 0.001f, ToDeckEffectAction.EMIT_DELAY + 2 * BattleFixture.Frame);
+        }
+
+        Assert.Contains(Assert.Single(board.GetCards(Board.LocationType.PlayerHand)), cards);
+    }
+
+    [Fact]
+    public void The_local_gateway_answers_no_login_or_configuration_request()
+    {
+        var provider = new Provider();
+        var calls = 0;
+
+        provider.AutoLogin((_, _) => calls++);
+        provider.Login("me@example.com", "secret", (_, _) => calls++);
+        provider.GetGameConfig((_, _) => calls++);
+
+        Assert.Equal(0, calls);
+    }
 }
