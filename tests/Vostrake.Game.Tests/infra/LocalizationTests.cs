@@ -261,6 +261,11 @@ public sealed class LocalizationTests : IDisposable
             Assert.Equal("custom", Localization.Localize("a"));
             Assert.False(Localization.HasKey("b"));
 
+            // A language that the folder lacks still comes from the built-in tables.
+            _scope.WriteTable("zz", """{ "a": "built-in zz" }""");
+            Localization.Setup("zz", true);
+            Assert.Equal("built-in zz", Localization.Localize("a"));
+
             Localization.Setup("yy", true);
             Assert.Equal(0, Localization.Count);
         }

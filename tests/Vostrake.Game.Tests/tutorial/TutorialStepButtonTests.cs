@@ -113,6 +113,35 @@ public sealed class TutorialStepButtonTests
     }
 
     [Fact]
+    public void A_second_tutorial_on_the_same_screen_starts_afresh_and_cannot_skip_ahead_to_steps_of_the_first()
+    {
+        using var t = new TutorialFixture();
+        var player = new TutorialPlayer(t);
+        t.Root.StartGame(GameMode.Tutorial);
+        PlayUntil(t, player, 5);
+
+        t.NewBattleRoot();
+        t.Root.StartGame(GameMode.Tutorial);
+        PlayUntil(t, player, 1);
+
+        Assert.Equal(1, t.Manager.Completed);
+        Assert.Equal(2, t.Manager.SavedSteps.Count);
+        Assert.True(t.Manager.StepLeft!.activeSelf);
+        Assert.False(t.Manager.StepRight!.activeSelf);
+        t.Manager.OnNextStepPressed();
+        Assert.Equal(1, t.Manager.CurrentStep);
+
+        // Back to the intro, whose tap replays the first play on this battle's board.
+        Press(t.Manager.StepLeft);
+        Assert.Equal(0, t.Manager.CurrentStep);
+        Assert.False(t.Manager.StepRight.activeSelf);
+        t.Tap();
+        Assert.Equal(1, t.Manager.CurrentStep);
+        Assert.Equal(6, t.Board.GetCards(Board.LocationType.PlayerHand).Count);
+        Assert.Equal(1, t.Board.GetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.AP));
+    }
+
+    [Fact]
     public void A_press_on_a_step_button_is_not_the_tap_that_a_hint_waits_for()
     {
         using var t = new TutorialFixture();
