@@ -20,7 +20,7 @@ public sealed class DrawCardsCommand : Command
 
         var screen = Game.BattleRoot?.Screen;
         screen?.OnSelectCardsToDrawCardsMode(Board.LocationType.Space);
-        screen?.ForceSelect(null);
+        screen?.OnSelectCard(null);
     }
 
     public override void OnProcess()

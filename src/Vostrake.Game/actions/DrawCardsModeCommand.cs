@@ -22,6 +22,6 @@ public sealed class DrawCardsModeCommand : Command
         board.SetActiveInput(Board.INPUT_ENABLE_SELECTCARD + Board.INPUT_ENABLE_DRAW);
         var screen = Game.BattleRoot?.Screen;
         screen?.OnSelectCardsToDrawCardsMode(location);
-        screen?.ForceSelect(null);
+        screen?.OnSelectCard(null);
     }
 }

@@ -114,6 +114,10 @@ public class HeadlessBattleRoot : IBattleRoot, IBattleScreen, IBoardView, IDispo
     {
     }
 
+    public virtual void OnSelectCard(Card? card)
+    {
+    }
+
     public virtual void OnSelectCardsToDrawCardsMode(Board.LocationType location)
     {
     }

@@ -27,6 +27,9 @@ public interface IBattleScreen
     /// <summary>Selects a card on the screen, or clears the selection with null.</summary>
     void ForceSelect(Card? card);
 
+    /// <summary>The selection changed under the screen (the draw commands clear it): the selection sound and a new layout.</summary>
+    void OnSelectCard(Card? card);
+
     /// <summary>Enters draw mode for a location; Space leaves it.</summary>
     void OnSelectCardsToDrawCardsMode(Board.LocationType location);
 

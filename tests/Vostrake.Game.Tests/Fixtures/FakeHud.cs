@@ -59,6 +59,10 @@ public sealed class FakeHud : IGameHUD, IBattleScreen, IBoardView
     {
     }
 
+    public void OnSelectCard(Card? card)
+    {
+    }
+
     public void OnSelectCardsToDrawCardsMode(Board.LocationType location)
     {
     }

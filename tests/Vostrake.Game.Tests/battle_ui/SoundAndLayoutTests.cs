@@ -153,10 +153,12 @@ public sealed class SoundAndLayoutTests
     {
         using var f = new ScreenFixture();
         f.RunUntilHeroTurn();
+        f.Sounds.Clear();
         f.Hud.DrawPlayer();
         f.Frame();
         f.Frame();
         Assert.True(f.Hud.PlayerSelectionIndicator!.activeSelf);
+        Assert.Equal(new[] { ZELKGameHUD.SoundList.Clip.CardSelect }, f.Sounds); // entering the mode clears the selection audibly
         var card = f.Hand[1];
 
         f.Hud.OnMouseDownDragObject((CardHUD)card.View!, true);
