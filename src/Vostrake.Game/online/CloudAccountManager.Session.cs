@@ -49,7 +49,7 @@ public sealed partial class CloudAccountManager
     /// <summary>Logs out on the service when it is available; the local credentials go in any case.</summary>
     public void Logout(CloudCallback? callback)
     {
-        Logger.Log("[CloudSave] Attempt to logout");
+        // No log line here: the account corner logs its own attempt, and a second line would double it.
         if (!IsCloudAvailableAndConnected())
         {
             DeleteAuthData();

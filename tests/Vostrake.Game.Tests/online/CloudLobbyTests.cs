@@ -259,10 +259,13 @@ public sealed class CloudLobbyTests : IDisposable
         _server.Respond = _ => Reply.Status("19");
         _client.SaveCredentials("me@example.com", "tok");
         var manager = _client.Start(_server.Url);
+        using var log = Logger.Capture();
 
         manager.Logout(_client.Record);
         _client.PumpUntilAnswers(1);
 
+        // The account corner writes "[CloudSave] Attempt to logout" itself; the client must not write it again.
+        Assert.DoesNotContain(log.Texts, t => t.StartsWith("[CloudSave]", StringComparison.Ordinal));
         Assert.Equal(CloudStatusCode.AccountNotLoggedOut, _client.Answers.Single().Status);
         Assert.Contains(_server.Requests, r => r.Path == "/api/v1/logout");
         Assert.False(manager.IsLogged);
