@@ -25,8 +25,6 @@ public static partial class Localization
     public static readonly string TABLE_PREFIX = "strings_";
     public static readonly string TABLE_FOLDER = "Localization/";
 
-    private static readonly char[] RtlSeparators = { ' ', ',', '.', ':', '\t', '?', '!' };
-
     private static readonly Dictionary<string, string> m_DataBase = new(StringComparer.Ordinal);
     private static string _lang = "";
     private static CultureInfo? _cultureInfo;
@@ -180,11 +178,9 @@ public static partial class Localization
     public static bool IsRtl(string lang) => lang is "ar" or "iw";
 
     /// <summary>
-    /// Puts a right-to-left text into visual order for a left-to-right renderer: the text is cut at
-    /// spaces, commas, full stops, colons, tabs, question and exclamation marks (which are dropped);
-    /// pieces of Hebrew or Arabic letters are reversed and put in front, in reading order from the
-    /// right; other pieces keep their order at the end. Arabic pieces are shaped before reversal.
-    /// Each line of a text with line breaks is turned on its own, and the lines keep their order.
+    /// Puts a right-to-left text into visual order for a left-to-right renderer (see
+    /// <see cref="VisualOrder"/>). Each line of a text with line breaks is turned on its own, and
+    /// the lines keep their order.
     /// </summary>
     public static string Rtl(string text)
     {
@@ -209,30 +205,8 @@ public static partial class Localization
     private static string RtlLine(string text)
     {
         // A text without a right-to-left letter (a web address, a number) is already in visual
-        // order; cutting it would only drop its punctuation.
-        if (!text.Any(IsRtlLetter))
-        {
-            return text;
-        }
-
-        var result = "";
-        foreach (var piece in text.Split(RtlSeparators))
-        {
-            if (HebrewWord().IsMatch(piece))
-            {
-                result = Reverse(piece) + " " + result;
-            }
-            else if (ArabicWord().IsMatch(piece))
-            {
-                result = Reverse(ArabicShaper.Shape(piece)) + " " + result;
-            }
-            else
-            {
-                result = result + piece + " ";
-            }
-        }
-
-        return result;
+        // order and is kept exactly as written.
+        return text.Any(IsRtlLetter) ? VisualOrder.Line(text) : text;
     }
 
     private static bool IsRtlLetter(char c) => c is (>= '\u0590' and <= '\u05FF') or (>= '\u0621' and <= '\u064A');
@@ -330,10 +304,4 @@ public static partial class Localization
     // The line breaks the text element knows: a real one, the stored "\n" escape and <br>.
     [GeneratedRegex(@"(\r\n|\n|\r|\\n|<br>)")]
     private static partial Regex LineBreak();
-
-    [GeneratedRegex("^[\u0590-\u05FF]+\\z")]
-    private static partial Regex HebrewWord();
-
-    [GeneratedRegex("^[\u0621-\u064A]+\\z")]
-    private static partial Regex ArabicWord();
 }

@@ -275,35 +275,27 @@ public sealed class LocalizationTests : IDisposable
         }
     }
 
-    [Fact]
-    public void Hebrew_words_are_reversed_and_moved_in_front_while_other_pieces_keep_their_order()
-    {
-        const string shalom = "\u05E9\u05DC\u05D5\u05DD";
-        const string shalomReversed = "\u05DD\u05D5\u05DC\u05E9";
-
-        // The exclamation mark is a separator: it is dropped and leaves an empty last piece,
-        // which adds its own trailing space.
-        Assert.Equal(shalomReversed + " OK  ", Localization.Rtl(shalom + " OK!"));
-
-        // Right-to-left words gather in front in reverse reading order; the empty piece between
-        // the comma and the space and the number stay behind them in their own order.
-        const string echad = "\u05D0\u05D7\u05D3";
-        const string shtayim = "\u05E9\u05EA\u05D9\u05D9\u05DD";
-        Assert.Equal(
-            "\u05DD\u05D9\u05D9\u05EA\u05E9 \u05D3\u05D7\u05D0  10 ",
-            Localization.Rtl(echad + ", " + shtayim + " 10"));
-        Assert.Equal("\u05D3\u05D7\u05D0  ", Localization.Rtl(echad + ":"));
-
-        // A Hebrew word with a Latin letter inside is not a right-to-left piece and stays as written.
-        Assert.Equal(echad + "x ", Localization.Rtl(echad + "x"));
-    }
+    // Hebrew: shalom (peace), olam (world), echad (one), shtayim (two), yesh lecha (you have), nekudot (points).
+    [Theory]
+    [InlineData("שלום OK!", "!OK םולש")]
+    [InlineData("אחד, שתיים 10", "10 םייתש ,דחא")]
+    [InlineData("יש לך 10 נקודות.", ".תודוקנ 10 ךל שי")]
+    [InlineData("יש לך <b>10</b> נקודות", "תודוקנ <b>10</b> ךל שי")]
+    [InlineData("<b>שלום</b> עולם", "םלוע <b>םולש</b>")]
+    [InlineData("<color=#ff0000>שלום</color> <b>עולם</b>!", "!<b>םלוע</b> <color=#ff0000>םולש</color>")]
+    [InlineData("יש לך {0} נקודות", "תודוקנ {0} ךל שי")]
+    [InlineData("(שלום) Vostrake 2", "Vostrake 2 (םולש)")]
+    [InlineData("  שלום עולם: ", "  :םלוע םולש ")]
+    [InlineData("אחדx", "xדחא")]
+    public void A_right_to_left_line_reads_from_the_right_with_numbers_punctuation_and_markup_beside_their_words(string text, string expected) =>
+        Assert.Equal(expected, Localization.Rtl(text));
 
     // echad (one) and shtayim (two), written and reversed.
     [Theory]
-    [InlineData("\u05D0\u05D7\u05D3 \u05E9\u05EA\u05D9\u05D9\u05DD\n\u05D0\u05D7\u05D3 OK", "\u05DD\u05D9\u05D9\u05EA\u05E9 \u05D3\u05D7\u05D0 \n\u05D3\u05D7\u05D0 OK ")]
-    [InlineData("\u05D0\u05D7\u05D3\r\n\u05E9\u05EA\u05D9\u05D9\u05DD", "\u05D3\u05D7\u05D0 \r\n\u05DD\u05D9\u05D9\u05EA\u05E9 ")]
-    [InlineData("\u05D0\u05D7\u05D3<br>\u05E9\u05EA\u05D9\u05D9\u05DD\\n\u05D0\u05D7\u05D3", "\u05D3\u05D7\u05D0 <br>\u05DD\u05D9\u05D9\u05EA\u05E9 \\n\u05D3\u05D7\u05D0 ")]
-    [InlineData("\u05D0\u05D7\u05D3!\n\n10!", "\u05D3\u05D7\u05D0  \n\n10!")]
+    [InlineData("\u05D0\u05D7\u05D3 \u05E9\u05EA\u05D9\u05D9\u05DD\n\u05D0\u05D7\u05D3 OK", "\u05DD\u05D9\u05D9\u05EA\u05E9 \u05D3\u05D7\u05D0\nOK \u05D3\u05D7\u05D0")]
+    [InlineData("\u05D0\u05D7\u05D3\r\n\u05E9\u05EA\u05D9\u05D9\u05DD", "\u05D3\u05D7\u05D0\r\n\u05DD\u05D9\u05D9\u05EA\u05E9")]
+    [InlineData("\u05D0\u05D7\u05D3<br>\u05E9\u05EA\u05D9\u05D9\u05DD\\n\u05D0\u05D7\u05D3", "\u05D3\u05D7\u05D0<br>\u05DD\u05D9\u05D9\u05EA\u05E9\\n\u05D3\u05D7\u05D0")]
+    [InlineData("\u05D0\u05D7\u05D3!\n\n10!", "!\u05D3\u05D7\u05D0\n\n10!")]
     public void Each_line_of_a_right_to_left_text_is_put_in_visual_order_on_its_own_and_the_lines_keep_their_order(string text, string expected)
     {
         Assert.Equal(expected, Localization.Rtl(text));
@@ -317,12 +309,12 @@ public sealed class LocalizationTests : IDisposable
         var stored = Localization.Rtl(text);
         Assert.True(Scripts.IsRightToLeft(stored));
 
-        var lines = TextLayout.Build(RichText.Parse(stored), 100, 20, true, (t, _, _) => t.Length * 10f, rightToLeft: true);
+        var lines = TextLayout.Build(RichText.Parse(stored), 120, 20, true, (t, _, _) => t.Length * 10f, rightToLeft: true);
 
         // A reader takes the words of a line from the right and each word's letters from the right.
         var read = lines.Select(l => string.Join(" ", string.Concat(l.pieces.Select(p => p.text)).Split(' ').Reverse().Select(Localization.Reverse)));
         Assert.Equal(
-            ["\u05D0\u05E0\u05D9 \u05D0\u05D5\u05D4\u05D1", "\u05DC\u05E9\u05D7\u05E7 \u05E7\u05DC\u05E4\u05D9\u05DD", "\u05E9\u05DC\u05D5\u05DD"],
+            ["\u05D0\u05E0\u05D9 \u05D0\u05D5\u05D4\u05D1", "\u05DC\u05E9\u05D7\u05E7 \u05E7\u05DC\u05E4\u05D9\u05DD!", "\u05E9\u05DC\u05D5\u05DD"],
             read);
     }
 
@@ -341,10 +333,10 @@ public sealed class LocalizationTests : IDisposable
         _scope.WriteTable("de", """{ "hello": "שלום OK!" }""");
 
         Localization.Setup("iw", true);
-        Assert.Equal("\u05DD\u05D5\u05DC\u05E9 OK  ", Localization.Localize("hello"));
+        Assert.Equal("!OK \u05DD\u05D5\u05DC\u05E9", Localization.Localize("hello"));
 
         Localization.Setup("ar", true);
-        Assert.Equal("\uFEE1\uFEFC\uFEB3 ", Localization.Localize("peace"));
+        Assert.Equal("\uFEE1\uFEFC\uFEB3", Localization.Localize("peace"));
 
         Localization.Setup("de", true);
         Assert.Equal("שלום OK!", Localization.Localize("hello"));

@@ -138,7 +138,7 @@ public sealed partial class StringTableTests : IDisposable
 
                 if (Localization.IsRtl(code))
                 {
-                    problems.AddRange(MixedRtlPieces(text).Select(p => $"{code}: {key} has the piece \"{p}\" that cannot be put in visual order"));
+                    problems.AddRange(VisualOrderProblems(text).Select(p => $"{code}: {key} {p}"));
                 }
             }
         }
@@ -213,15 +213,35 @@ public sealed partial class StringTableTests : IDisposable
     private static IEnumerable<string> Tags(string text, bool dropBold) => Tag().Matches(text).Select(m => m.Value)
         .Where(t => !dropBold || t is not ("<b>" or "</b>")).Order();
 
-    // A piece between separators that holds Hebrew or Arabic letters but also anything else
-    // (harakat, Arabic punctuation, digits, Latin) would be left unreversed and unshaped. Each
-    // line of a text is turned on its own.
-    private static IEnumerable<string> MixedRtlPieces(string text) =>
-        LineBreak().Split(text).SelectMany(line => line.Split(' ', ',', '.', ':', '\t', '?', '!'))
-            .Where(p => RtlLetter().IsMatch(p) && !PureRtlPiece().IsMatch(p));
+    // Stored in visual order, a text must still hand string.Format its placeholders whole and
+    // open each tag before it closes it, or the screen shows markup and braces.
+    private static IEnumerable<string> VisualOrderProblems(string text)
+    {
+        var stored = Localization.Rtl(text);
+        if (!Placeholders(stored).SequenceEqual(Placeholders(text)))
+        {
+            yield return "loses a placeholder in visual order: " + stored;
+        }
 
-    [GeneratedRegex(@"\r\n|\n|\r|\\n|<br>")]
-    private static partial Regex LineBreak();
+        var open = new Stack<string>();
+        foreach (var tag in Tag().Matches(stored).Select(m => m.Value))
+        {
+            if (!tag.StartsWith("</", StringComparison.Ordinal))
+            {
+                open.Push(tag[1..].Split('=', '>')[0]);
+            }
+            else if (open.Count == 0 || open.Pop() != tag[2..^1])
+            {
+                yield return "closes a tag it has not opened in visual order: " + stored;
+                yield break;
+            }
+        }
+
+        if (open.Count > 0)
+        {
+            yield return "leaves a tag open in visual order: " + stored;
+        }
+    }
 
     [GeneratedRegex(@"\d+")]
     private static partial Regex Number();
@@ -231,10 +251,4 @@ public sealed partial class StringTableTests : IDisposable
 
     [GeneratedRegex(@"</?[a-z]+(=[^>]*)?>")]
     private static partial Regex Tag();
-
-    [GeneratedRegex("[\u0590-\u05FF\u0600-\u06FF]")]
-    private static partial Regex RtlLetter();
-
-    [GeneratedRegex("^([\u0590-\u05FF]+|[\u0621-\u064A]+)$")]
-    private static partial Regex PureRtlPiece();
 }
