@@ -62,7 +62,7 @@ public sealed class AnimationTransitionScreen : Behaviour, ITransitionScreen
         var percent = Game.Manager?.SceneLoadingProgress ?? 100;
         if (_progressText is not null)
         {
-            _progressText.text = Localization.Localize(LocalizationKeys.Transition.LOADING) + " " + percent + "%";
+            _progressText.text = Localization.WithValue(Localization.Localize(LocalizationKeys.Transition.LOADING), " " + percent + "%");
         }
 
         if (_progressFill is not null)

@@ -29,8 +29,8 @@ public sealed class ResultPopup : BattlePopup
     public static string StatsText(int rating, int ratingDifference) =>
         rating == 0
             ? ""
-            : Localization.Localize(LocalizationKeys.Result.RAITING) + string.Format(
-                CultureInfo.InvariantCulture, "{0} ({1}{2})", rating, ratingDifference > 0 ? "+" : "", ratingDifference);
+            : Localization.WithValue(Localization.Localize(LocalizationKeys.Result.RAITING), string.Format(
+                CultureInfo.InvariantCulture, "{0} ({1}{2})", rating, ratingDifference > 0 ? "+" : "", ratingDifference));
 
     public void Init(Board.PlayerType playerType, int rating, int ratingDifference)
     {

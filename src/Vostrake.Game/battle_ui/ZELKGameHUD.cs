@@ -625,7 +625,7 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
     {
         if (_dropCountLeftText is not null && _dropCountKey.Length > 0)
         {
-            _dropCountLeftText.text = Localization.Localize(_dropCountKey) + _dropCountSuffix;
+            _dropCountLeftText.text = Localization.WithValue(Localization.Localize(_dropCountKey), _dropCountSuffix);
         }
     }
 

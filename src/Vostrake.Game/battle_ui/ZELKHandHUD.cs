@@ -467,7 +467,7 @@ public class ZELKHandHUD : Behaviour
         }
 
         var count = CurrentBoard is { HasStacks: true } board ? board.GetCards(Type).Count : 0;
-        _cardCountText.text = Localization.Localize(_cardCountKey) + count.ToString(CultureInfo.InvariantCulture);
+        _cardCountText.text = Localization.WithValue(Localization.Localize(_cardCountKey), count.ToString(CultureInfo.InvariantCulture));
     }
 
     private static bool IsHero(Board.PlayerType p) => p == Board.PlayerType.Hero;

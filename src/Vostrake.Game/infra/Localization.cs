@@ -178,6 +178,14 @@ public static partial class Localization
     public static bool IsRtl(string lang) => lang is "ar" or "iw";
 
     /// <summary>
+    /// A localised label followed by a value (a count, a percentage) as the reader takes them. A
+    /// right-to-left label is stored in visual order and read from its right end, so the value goes
+    /// to its left end; appended on the right it would be read before the label.
+    /// </summary>
+    public static string WithValue(string label, string value) =>
+        IsRtl(_lang) && label.Any(VisualOrder.IsRightToLeft) ? value.Trim() + " " + label.Trim() : label + value;
+
+    /// <summary>
     /// Puts a right-to-left text into visual order for a left-to-right renderer (see
     /// <see cref="VisualOrder"/>). Each line of a text with line breaks is turned on its own, and
     /// the lines keep their order.

@@ -342,6 +342,25 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal("שלום OK!", Localization.Localize("hello"));
     }
 
+    [Fact]
+    public void A_value_after_a_right_to_left_label_goes_to_its_left_end_where_it_is_read_last()
+    {
+        _scope.WriteTable("iw", """{ "deck": "חפיסה: ", "name": "Vostrake " }""");
+        _scope.WriteTable("ar", """{ "deck": "الرزمة: " }""");
+        _scope.WriteTable("de", """{ "deck": "Stapel: " }""");
+
+        Localization.Setup("iw", true);
+        Assert.Equal("49 :הסיפח", Localization.WithValue(Localization.Localize("deck"), "49"));
+        Assert.Equal("Vostrake 2", Localization.WithValue(Localization.Localize("name"), "2"));
+
+        // Stored Arabic is in its joined shapes, which lie outside the plain letters' range.
+        Localization.Setup("ar", true);
+        Assert.StartsWith("49 :", Localization.WithValue(Localization.Localize("deck"), "49"), StringComparison.Ordinal);
+
+        Localization.Setup("de", true);
+        Assert.Equal("Stapel: 49", Localization.WithValue(Localization.Localize("deck"), "49"));
+    }
+
     [Theory]
     [InlineData("iw", 1, "ru")]
     [InlineData("ru", -1, "iw")]
