@@ -93,7 +93,7 @@ public static class LoginScreenBuilder
         form._errorMsg.sceneObject.AddComponent<CollapseWhenEmpty>().Height = 24;
         form._confirmRestoreMsg = Message(column, "RestoreSent", Theme.SUCCESS);
         form._confirmRestoreMsg.text = "";
-        form._confirmRestoreMsg.sceneObject.AddComponent<LocalizedText>().Key = LocalizationKeys.Login.RESET_SENT;
+        form._confirmRestoreMsg.sceneObject.AddComponent<LocalizedText>().TextKey = LocalizationKeys.Login.RESET_SENT;
 
         var login = Row(column, "LoginForm", Theme.BUTTON_HEIGHT + 40);
         form._loginForm = login;

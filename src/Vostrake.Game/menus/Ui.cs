@@ -65,7 +65,7 @@ public static class Ui
         {
             var localized = obj.AddComponent<LocalizedText>();
             localized.Format = format;
-            localized.Key = key;
+            localized.TextKey = key;
         }
 
         return text;

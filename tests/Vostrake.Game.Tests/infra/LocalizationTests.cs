@@ -392,6 +392,32 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
+    public void A_localized_text_is_rewritten_when_its_key_suffix_or_format_is_set_and_on_a_refresh()
+    {
+        _scope.WriteTable("de", """{ "round": "Runde" }""");
+        _scope.WriteTable("fr", """{ "round": "Manche" }""");
+        Localization.Setup("de", true);
+        var obj = new Vostrake.Engine.Scene.SceneObject("Label");
+        var text = obj.AddComponent<Vostrake.Engine.UI.Text>();
+        var localized = obj.AddComponent<LocalizedText>();
+
+        localized.TextKey = "round";
+        Assert.Equal("Runde", text.text);
+        localized.Suffix = " 3";
+        Assert.Equal("Runde 3", text.text);
+        localized.Format = "<b>{0}</b>";
+        Assert.Equal("<b>Runde</b> 3", text.text);
+
+        // The language switch refreshes every localized text this way.
+        Localization.Setup("fr", true);
+        localized.UpdateText();
+        Assert.Equal("<b>Manche</b> 3", text.text);
+
+        localized.TextKey = "";
+        Assert.Equal("<b></b> 3", text.text);
+    }
+
+    [Fact]
     public void The_language_list_has_31_distinct_codes_in_switch_order()
     {
         Assert.Equal(31, Languages.AvailableLanguages.Count);
