@@ -48,7 +48,8 @@ public sealed partial class CloudAccountManager
 
     /// <summary>
     /// A configuration's "version" in its JSON text form (a string keeps its quotes; "" when absent);
-    /// false when the text is not a configuration at all.
+    /// false when the text is not a configuration the battle rules can play with: not one at all, or
+    /// one without rows in the base deck, with which every card would cost nothing and do nothing.
     /// </summary>
     internal static bool ReadConfigVersion(string text, out string version)
     {
@@ -60,7 +61,10 @@ public sealed partial class CloudAccountManager
 
         try
         {
-            GameConfig.Parse(text);
+            if (!GameConfig.Parse(text).decks.Any(d => d.preset == GameConfig.BASE_PRESET && d.cards.Count > 0))
+            {
+                return false;
+            }
         }
         catch (JsonException)
         {

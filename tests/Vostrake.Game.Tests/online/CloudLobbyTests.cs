@@ -196,19 +196,28 @@ public sealed class CloudLobbyTests : IDisposable
         Assert.Equal(nextHeader, _server.Requests[1].Header("eula-version"));
     }
 
+    /// <summary>The smallest configuration the battle rules can play with: one row in the base deck.</summary>
+    private static string Config(string version) => "{\"version\": " + version + ", \"decks\": [{\"preset\": \"base\", \"cards\": [{\"id\": \"k1\"}]}]}";
+
     public static TheoryData<string, string?, string?, string, string, string?, string> ConfigCases => new()
     {
         // status (null: no network), body, saved file before, saved version before ->
         // status and text to the caller ("builtin"/"file" for those texts), file afterwards, saved version afterwards
         { "", null, null, "", "0:builtin", null, "" },
-        { "0", """{"version": 2, "decks": []}""", null, "", "0:" + """{"version": 2, "decks": []}""", """{"version": 2, "decks": []}""", "2" },
-        { "0", """{"version": "2", "decks": []}""", null, "", "0:" + """{"version": "2", "decks": []}""", """{"version": "2", "decks": []}""", "\"2\"" },
-        { "0", """{"version": 2, "decks": []}""", """{"version": 1}""", "2", "0:" + """{"version": 2, "decks": []}""", """{"version": 1}""", "2" },
-        { "", null, """{"version": 4, "decks": []}""", "4", "0:file", """{"version": 4, "decks": []}""", "4" },
+        { "0", Config("2"), null, "", "0:" + Config("2"), Config("2"), "2" },
+        { "0", Config("\"2\""), null, "", "0:" + Config("\"2\""), Config("\"2\""), "\"2\"" },
+        { "0", Config("2"), Config("1"), "2", "0:" + Config("2"), Config("1"), "2" },
+        { "", null, Config("4"), "4", "0:file", Config("4"), "4" },
         { "", null, "{broken", "4", "0:builtin", "{broken", "" },
         { "3001", """{"version": 9, "error": "x"}""", null, "1", "3001:" + """{"version": 9, "error": "x"}""", null, "1" },
-        { "0", "<html>not a config</html>", """{"version": 4, "decks": []}""", "4", "0:file", """{"version": 4, "decks": []}""", "4" },
+        { "0", "<html>not a config</html>", Config("4"), "4", "0:file", Config("4"), "4" },
         { "0", """{"version": 5, "decks": 7}""", null, "4", "0:builtin", null, "" },
+
+        // A configuration without rows in the base deck would make every card cost and do nothing:
+        // from the service it is not kept, and a saved one is passed over for the built-in one.
+        { "0", """{"version": 6, "decks": []}""", Config("4"), "4", "0:file", Config("4"), "4" },
+        { "0", """{"version": 6, "account": {"nickname": "me"}}""", null, "4", "0:builtin", null, "" },
+        { "", null, """{"version": 4, "decks": [{"preset": "base", "cards": []}]}""", "4", "0:builtin", """{"version": 4, "decks": [{"preset": "base", "cards": []}]}""", "" },
     };
 
     [Theory]
