@@ -12,7 +12,7 @@ public static class LoginScreenBuilder
 {
     public static readonly Vector2 PANEL_SIZE = new(520, 640);
     public static readonly float PANEL_MARGIN = 80f;
-    public static readonly float PANEL_LEFT = 1280f - 80f - 520f;
+    public static readonly float PANEL_LEFT = 1280f - PANEL_MARGIN - PANEL_SIZE.X;
 
     public static LoginRoot Build(SceneObject parent)
     {

@@ -25,8 +25,6 @@ public sealed class CardFaceLayout
 
     public Vector2 OnPanel { get; }
 
-    public Color PanelInk { get; init; } = BattleTheme.INK;
-
     public bool SideRowOnPanel { get; private set; }
 
     /// <summary>Registers a side effect's number, so it can be drawn dark on the panel or light over the picture.</summary>
@@ -39,10 +37,15 @@ public sealed class CardFaceLayout
         sideRow.transform.anchoredPosition = SideRowOnPanel ? OnPanel : OnPicture;
         foreach (var (number, outline) in _numbers)
         {
-            // Keep the alpha: the selection's ghost look may be on while the card is set up again.
-            var alpha = number.color.a;
-            number.color = (SideRowOnPanel ? PanelInk : Color.white).WithAlpha(alpha);
-            outline.effectColor = SideRowOnPanel ? new Color(1f, 1f, 1f, 0.5f) : new Color(0f, 0f, 0f, 0.85f);
+            Paint(number, outline, SideRowOnPanel);
         }
+    }
+
+    /// <summary>A value's number: dark with a light halo on the text panel, light with a dark outline over the picture.</summary>
+    public static void Paint(Text number, Shadow outline, bool onPanel)
+    {
+        // Keep the alpha: the selection's ghost look may be on while the card is set up again.
+        number.color = (onPanel ? BattleTheme.INK : Color.white).WithAlpha(number.color.a);
+        outline.effectColor = onPanel ? new Color(1f, 1f, 1f, 0.5f) : new Color(0f, 0f, 0f, 0.85f);
     }
 }

@@ -177,8 +177,7 @@ public static class CardViewBuilder
         text.transform.Stretch(new Vector2(1f, -0.2f), new Vector2(1.9f, 1.2f));
         if (onPanel)
         {
-            text.color = INK;
-            text.sceneObject.GetComponent<Shadow>()!.effectColor = new Color(1f, 1f, 1f, 0.5f);
+            CardFaceLayout.Paint(text, text.sceneObject.GetComponent<Shadow>()!, onPanel: true);
         }
 
         return (slot, text);

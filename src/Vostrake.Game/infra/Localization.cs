@@ -214,10 +214,8 @@ public static partial class Localization
     {
         // A text without a right-to-left letter (a web address, a number) is already in visual
         // order and is kept exactly as written.
-        return text.Any(IsRtlLetter) ? VisualOrder.Line(text) : text;
+        return text.Any(VisualOrder.IsRightToLeft) ? VisualOrder.Line(text) : text;
     }
-
-    private static bool IsRtlLetter(char c) => c is (>= '\u0590' and <= '\u05FF') or (>= '\u0621' and <= '\u064A');
 
     public static string Reverse(string s)
     {
