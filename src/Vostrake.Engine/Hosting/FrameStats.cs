@@ -91,7 +91,7 @@ public sealed class FrameStats
             return 0;
         }
 
-        // Sorted in a buffer kept for it: the F3 overlay asks five percentiles every frame.
+        // Sorted in a buffer kept for it: the F3 overlay asks six percentiles twice a second.
         var sorted = _sorted.AsSpan(0, _count);
         values.AsSpan(0, _count).CopyTo(sorted);
         sorted.Sort();

@@ -94,7 +94,6 @@ public sealed class World
         }
     }
 
-    /// <summary>Top-level objects of the loaded scenes and the kept ones, back to front.</summary>
     /// <summary>
     /// The roots in draw order into a list the world keeps (layout and drawing ask for it several
     /// times a frame); valid until the next call.
@@ -128,15 +127,8 @@ public sealed class World
         return roots;
     }
 
-    public IEnumerable<SceneObject> RootsInDrawOrder()
-    {
-        var roots = _loaded.SelectMany(s => s.roots).Concat(persistentScene.roots).ToList();
-        return roots.Select((r, i) => (r, i))
-            .OrderBy(p => p.r.GetComponent<ISortingOrder>()?.sortingOrder ?? 0)
-            .ThenBy(p => p.i)
-            .Select(p => p.r)
-            .ToList();
-    }
+    /// <summary>Top-level objects of the loaded scenes and the kept ones, back to front, in a copy the caller may change the world under.</summary>
+    public IEnumerable<SceneObject> RootsInDrawOrder() => RootsInDrawOrderShared().ToList();
 
     public T? FindObjectOfType<T>()
         where T : class => RootsInDrawOrder().SelectMany(r => r.GetComponentsInChildren<T>()).FirstOrDefault();
@@ -337,7 +329,6 @@ public sealed class World
         }
     }
 
-    // One faulty behaviour must not stop the frame for every other one.
     private enum Hook
     {
         Start,
@@ -345,7 +336,8 @@ public sealed class World
         LateUpdate,
     }
 
-    // The per-frame hooks are called here rather than through Guard: a delegate made from
+    // One faulty behaviour must not stop the frame for every other one. The per-frame hooks are
+    // called here rather than through Guard: a delegate made from
     // behaviour.Update would be a new object for every behaviour in every frame.
     private static void Run(Behaviour behaviour, Hook hook)
     {

@@ -54,8 +54,7 @@ public sealed class SettingsStore
 
     public void DeleteAll() => _values.Clear();
 
-    /// <summary>Writes the store to its file; a failed write is logged and the values stay in memory.</summary>
-    /// <summary>Writes the file; false when it could not be written (the values stay in memory).</summary>
+    /// <summary>Writes the store to its file; a failed write is logged, the values stay in memory, and the answer is false.</summary>
     public bool Flush()
     {
         if (FilePath is null)

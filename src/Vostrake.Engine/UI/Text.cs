@@ -18,6 +18,9 @@ public sealed class Text : Graphic
     private (string text, float size, float width, bool wrap, bool rich, TextDirection direction, int fonts) _laidOutFor;
     private bool _rightToLeft;
 
+    // Laid out once with the lines: the draw asks for it for every line of every frame.
+    private float _widestLine;
+
     public Text() => raycastTarget = false;
 
     public string text
@@ -56,7 +59,14 @@ public sealed class Text : Graphic
     /// <summary>Height the text needs at the current width.</summary>
     public float preferredHeight => Lines().Count * lineHeight;
 
-    public float preferredWidth => Lines().Count == 0 ? 0 : Lines().Max(l => l.width);
+    public float preferredWidth
+    {
+        get
+        {
+            Lines();
+            return _widestLine;
+        }
+    }
 
     /// <summary>The top-left corner of each line in the object's space.</summary>
     public Vector2 LineOrigin(int index)
@@ -77,7 +87,7 @@ public sealed class Text : Graphic
         {
             // Right-to-left lines start on the right; moving the whole block to the rectangle's
             // right edge would part labels from the icons that layouts put on their left.
-            0 when _rightToLeft => rect.x + allLines.Max(l => l.width) - width,
+            0 when _rightToLeft => rect.x + _widestLine - width,
             0 => rect.x,
             1 => rect.x + (rect.width - width) / 2f,
             _ => rect.xMax - width,
@@ -117,6 +127,7 @@ public sealed class Text : Graphic
                 _ => Scripts.IsRightToLeft(string.Concat(runs.Select(r => r.text))),
             };
             _lines = TextLayout.Build(runs, transform.rect.width, fontSize, wrap, TextMetrics.Measure, _rightToLeft);
+            _widestLine = _lines.Count == 0 ? 0f : _lines.Max(l => l.width);
             _laidOutFor = key;
         }
 

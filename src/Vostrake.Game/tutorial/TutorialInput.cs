@@ -27,18 +27,13 @@ public static class TutorialInput
             return true;
         }
 
+        // Most frames nothing is pressed; only a press is worth a look at what lies under the pointer.
+        if (!Input.GetMouseButtonDown(MouseButton.Left) && !Input.GetKeyDown(KeyCode.D))
+        {
+            return false;
+        }
+
         var events = EventSystem.current;
-        if (events is null)
-        {
-            return false;
-        }
-
-        var hit = events.Raycast(Input.mousePosition);
-        if (hit?.GetComponentInParent<Button>() is not null)
-        {
-            return false;
-        }
-
-        return Input.GetMouseButtonDown(MouseButton.Left) || Input.GetKeyDown(KeyCode.D);
+        return events is not null && events.Raycast(Input.mousePosition)?.GetComponentInParent<Button>() is null;
     }
 }

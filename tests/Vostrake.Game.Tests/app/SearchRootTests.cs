@@ -25,9 +25,7 @@ public sealed class SearchRootTests
         nickname = "first";
         app.RunUntil(() => search.PlayerInfoInited, "the player's panel");
         Assert.Equal("first", search._heroInfo!._playerName!.text);
-        Assert.Equal(
-            string.Format(PlayerInfo.STATS_FORMAT, Localization.Localize(LocalizationKeys.Search.STATS_BATTLE_COUNT), 10, Localization.Localize(LocalizationKeys.Search.STATS_WIN_PERCENT), 40, Localization.Localize(LocalizationKeys.Search.STATS_RATING), 1111),
-            search._heroInfo._playerStats!.text);
+        Assert.Equal("Battles: <b>10</b> \nWins, %: <b>40</b> \nRating: <b>1111</b>", search._heroInfo._playerStats!.text);
 
         nickname = "second";
         var pings = Game.Manager!.PingCount;

@@ -86,7 +86,7 @@ public sealed class DragTests
         Assert.True(f.Hud.BeginDrag(view));
         var point = zone switch
         {
-            Zone.Board or Zone.Nowhere when zone == Zone.Board => f.BoardView.Playboard!.View!.worldRect.center,
+            Zone.Board => f.BoardView.Playboard!.View!.worldRect.center,
             Zone.Graveyard or Zone.GraveyardWithoutTheRight => f.BoardView.Graveyard!.View!.worldRect.center,
             Zone.Hand => f.BoardView.PlayerHand!.View!.worldRect.center,
             _ => new Vector2(640f, 190f), // between the opponent's hand and the board

@@ -120,14 +120,15 @@ public sealed class FlightTests
         f.RunUntilHeroTurn();
         var deck = f.BoardView.Deck!;
         var rect = ((CardHUD)f.Hand[0].View!).transform.rect;
-        var a = deck.AreaPosition;
         var k = deck.Slots?.Count ?? 0;
 
         var next = deck.CalculateNewCardPosition(rect);
 
-        Assert.Equal(a.X - deck.AreaWidth / 2 + k * deck._offset.X + rect.width / 2, next.X, 3);
-        Assert.Equal(a.Y + k * deck._offset.Y, next.Y, 3);
+        // The next card goes one step past the top card of the pile.
         Assert.True(k > 0, "the deck should hold cards");
+        var top = deck.Slots![k - 1].position;
+        Assert.Equal(deck._offset.X, next.X - top.X, 3);
+        Assert.Equal(deck._offset.Y, next.Y - top.Y, 3);
         Assert.Equal(f.BoardView.Playboard!.AreaPosition, f.BoardView.Playboard.CalculateNewCardPosition(rect));
         Assert.Equal(f.BoardView.PlayerHand!.AreaPosition, f.BoardView.PlayerHand.CalculateNewCardPosition(rect));
     }

@@ -5,11 +5,11 @@ namespace ZELK.Tests.BattleUi;
 public sealed class LayoutMathTests
 {
     [Theory]
-    [InlineData(7, 100f, 500f, 500f / 7f)] // too many to fit: they overlap and fill the area
-    [InlineData(4, 100f, 500f, 100f)] // they fit: side by side, centred
-    [InlineData(5, 100f, 500f, 100f)] // exactly the width: filling and side by side agree
-    [InlineData(1, 100f, 500f, 100f)]
-    public void CenterFill_spaces_the_cards_and_centres_the_row(int n, float w, float areaWidth, float step)
+    [InlineData(7, 100f, 500f, 500f / 7f, 440f)] // too many to fit: they overlap and fill the area
+    [InlineData(4, 100f, 500f, 100f, 490f)] // they fit: side by side, centred
+    [InlineData(5, 100f, 500f, 100f, 440f)] // exactly the width: filling and side by side agree
+    [InlineData(1, 100f, 500f, 100f, 640f)]
+    public void CenterFill_spaces_the_cards_and_centres_the_row(int n, float w, float areaWidth, float step, float firstX)
     {
         const float areaX = 640f;
         var xs = ZELKHandHUD.CenterFillX(n, w, areaX, areaWidth);
@@ -22,8 +22,7 @@ public sealed class LayoutMathTests
 
         // The first card starts at the left end of the row: the whole area when they overlap,
         // the cards' own width centred in it when they fit.
-        var span = Math.Min(n * w, areaWidth);
-        Assert.Equal(areaX - span / 2 + w / 2, xs[0], 3);
+        Assert.Equal(firstX, xs[0], 3);
     }
 
     [Theory]

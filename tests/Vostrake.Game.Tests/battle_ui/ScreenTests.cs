@@ -416,7 +416,8 @@ public sealed class ScreenTests
 
         Assert.NotNull(preview.Result);
         Assert.True(f.Hud.Result!.IsShown);
-        Assert.Equal(ResultPopup.TitleText(preview.Result!.Value), f.Hud.Result._title!.text);
+        var titles = new Dictionary<Board.PlayerType, string> { [Board.PlayerType.Hero] = "Victory!", [Board.PlayerType.Opposite] = "Defeat", [Board.PlayerType.None] = "Draw" };
+        Assert.Equal(titles[preview.Result!.Value], f.Hud.Result._title!.text);
         Assert.True(autoplay.Decisions > 1);
     }
 
