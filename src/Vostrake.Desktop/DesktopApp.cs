@@ -43,10 +43,13 @@ public static class DesktopApp
             host.Run(() =>
             {
                 drawn++;
-                switches.Enqueue(backend.renderer.textureSwitches);
-                if (switches.Count > STATS_FRAMES)
+                if (options.stats)
                 {
-                    switches.Dequeue();
+                    switches.Enqueue(backend.renderer.textureSwitches);
+                    if (switches.Count > STATS_FRAMES)
+                    {
+                        switches.Dequeue();
+                    }
                 }
 
                 if (screenshot is not null && drawn == options.frames)

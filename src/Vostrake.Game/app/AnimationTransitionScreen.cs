@@ -23,6 +23,9 @@ public sealed class AnimationTransitionScreen : Behaviour, ITransitionScreen
     /// <summary>The bar whose fill follows the progress.</summary>
     public RectTransform? _progressFill;
 
+    // The text is written again only when the percentage moves, not every frame of the curtain.
+    private int _shownPercent = -1;
+
     public float Activate() => 0f;
 
     public float BeginLoading()
@@ -33,6 +36,7 @@ public sealed class AnimationTransitionScreen : Behaviour, ITransitionScreen
             _animator?.SetTrigger(_beginLoadingTrigger);
         }
 
+        _shownPercent = -1;
         ShowProgress();
         return _minLoadWaitTime;
     }
@@ -60,6 +64,12 @@ public sealed class AnimationTransitionScreen : Behaviour, ITransitionScreen
     private void ShowProgress()
     {
         var percent = Game.Manager?.SceneLoadingProgress ?? 100;
+        if (percent == _shownPercent)
+        {
+            return;
+        }
+
+        _shownPercent = percent;
         if (_progressText is not null)
         {
             _progressText.text = Localization.WithValue(Localization.Localize(LocalizationKeys.Transition.LOADING), " " + percent + "%");

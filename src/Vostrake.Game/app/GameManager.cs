@@ -94,11 +94,7 @@ public sealed class GameManager : Behaviour
         var seconds = _transition?.Activate(transitionType) ?? 0f;
         yield return new WaitForSeconds(seconds);
         var minLoadTime = Time.time + (_transition?.BeginTransition() ?? 0f);
-        if (level.Length == 0)
-        {
-            yield return new WaitForSeconds(minLoadTime - Time.time);
-        }
-        else
+        if (level.Length > 0)
         {
             var operation = SceneManager.LoadSceneAsync(level);
             operation.allowSceneActivation = false;
@@ -106,8 +102,9 @@ public sealed class GameManager : Behaviour
             yield return new WaitUntil(() => operation.isDone);
             _asyncOperation = null;
             GC.Collect();
-            yield return new WaitForSeconds(minLoadTime - Time.time);
         }
+
+        yield return new WaitForSeconds(minLoadTime - Time.time);
 
         onLoad?.Invoke();
         seconds = _transition?.FinishTransition() ?? 0f;

@@ -31,8 +31,7 @@ public static class LandingScreenBuilder
         title.text = "<b>Vostrake</b>";
         title.sceneObject.AddComponent<Shadow>().effectDistance = new Vector2(3, 5);
         var buttons = Ui.Box(start, "Buttons", new Vector2(0.5f, 0.62f), new Vector2(BUTTON_COLUMN_WIDTH, 220));
-        Ui.Button(Ui.Child(buttons, "Play", Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 72)), LocalizationKeys.Landing.PLAY, ButtonStyle.Primary, () => root.OnChooseMode(false))
-            .sceneObject.FindChild("Caption")!.GetComponent<Vostrake.Engine.UI.Text>()!.fontSize = Theme.SUBHEADING + 4;
+        Ui.Button(Ui.Child(buttons, "Play", Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 72)), LocalizationKeys.Landing.PLAY, ButtonStyle.Primary, () => root.OnChooseMode(false), Theme.SUBHEADING + 4);
         var community = Ui.Button(Ui.Child(buttons, "Community", Vector2.Zero, new Vector2(1, 0), new Vector2(0, 88), new Vector2(0, 88 + Theme.BUTTON_HEIGHT)), LocalizationKeys.Landing.COMMUNITY, ButtonStyle.Secondary, root.OnDiscord);
         root._communityButton = community.sceneObject;
         Ui.Button(Ui.Child(buttons, "Quit", Vector2.Zero, new Vector2(1, 0), new Vector2(0, 160), new Vector2(0, 160 + Theme.BUTTON_HEIGHT)), LocalizationKeys.Landing.QUIT, ButtonStyle.Neutral, root.ApplicationQuit);
