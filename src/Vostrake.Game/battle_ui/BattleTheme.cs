@@ -38,10 +38,10 @@ public static class BattleTheme
     }
 
     /// <summary>A white rounded rectangle drawn nine-sliced, tinted by whoever uses it.</summary>
-    public static Sprite Rounded => _rounded ??= RoundedSprite(48, 14, 0);
+    public static Sprite Rounded => _rounded ??= RoundedSprite("battle_rounded", 48, 14, 0);
 
     /// <summary>The same rectangle with a bright gold rim, for a control in its active state.</summary>
-    public static Sprite Ring => _ring ??= RoundedSprite(48, 14, 4);
+    public static Sprite Ring => _ring ??= RoundedSprite("battle_ring", 48, 14, 4);
 
     public static SceneObject Child(SceneObject parent, string name)
     {
@@ -115,7 +115,7 @@ public static class BattleTheme
         return button;
     }
 
-    private static Sprite RoundedSprite(int size, int radius, int rim)
+    private static Sprite RoundedSprite(string name, int size, int radius, int rim)
     {
         var pixels = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
@@ -136,6 +136,7 @@ public static class BattleTheme
             }
         }
 
-        return new Sprite("battle_rounded", PngWriter.Encode(size, size, pixels));
+        // Each its own name: the renderer keys its textures and its failed decodes by it.
+        return new Sprite(name, PngWriter.Encode(size, size, pixels));
     }
 }

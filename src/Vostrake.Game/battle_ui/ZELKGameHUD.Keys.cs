@@ -79,8 +79,7 @@ public sealed partial class ZELKGameHUD
             return false;
         }
 
-        PlaySound(SoundList.Clip.CardSelect);
-        _boardHUD?.OnSelectCard(card);
+        OnSelectCard(card);
         return true;
     }
 

@@ -64,8 +64,7 @@ public sealed partial class ZELKGameHUD
             if (Allowed(ZELK.Board.INPUT_ENABLE_SELECTCARD) && Allowed(ZELK.Board.INPUT_ENABLE_DRAW)
                 && card.Owner is { CanSelect: true } && board.SelectedCards.Toggle(card))
             {
-                PlaySound(SoundList.Clip.CardSelect);
-                _boardHUD?.OnSelectCard(card);
+                OnSelectCard(card);
             }
 
             return;

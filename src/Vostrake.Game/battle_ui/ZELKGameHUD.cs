@@ -275,8 +275,7 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
 
         if (card.View is not null && card.Owner is { CanSelect: true } && Board is { } board && board.SelectedCards.Toggle(card))
         {
-            PlaySound(SoundList.Clip.CardSelect);
-            _boardHUD?.OnSelectCard(card);
+            OnSelectCard(card);
         }
     }
 
@@ -629,7 +628,7 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
         }
     }
 
-    private bool Allowed(int input) => Board is { } board && (board.ModalWindowStateMask & board.ActiveInput & input) != 0;
+    private bool Allowed(int input) => Board is { } board && (board.AllowedInput & input) != 0;
 
     private ZELKPlayerIndicatorsHUD? Indicators(Board.PlayerType owner) => owner switch
     {
