@@ -1,0 +1,65 @@
+using System.Text;
+using System.Text.Json;
+using Vostrake.Protocol.Config;
+
+namespace Vostrake.Server.Content;
+
+/// <summary>
+/// The game configuration that the service hands out: the built-in one unless the settings name
+/// a file. Checked at start, so a broken file stops the service instead of every game.
+/// </summary>
+public sealed class GameConfigSource
+{
+    private static readonly int MAX_BYTES = 4 * 1024 * 1024;
+
+    private GameConfigSource(byte[] text, string origin)
+    {
+        Text = text;
+        Origin = origin;
+    }
+
+    public byte[] Text { get; }
+
+    public string Origin { get; }
+
+    public static GameConfigSource Load(string file)
+    {
+        byte[] bytes;
+        string origin;
+        if (file.Length > 0)
+        {
+            var info = new FileInfo(file);
+            if (!info.Exists || info.Length > MAX_BYTES)
+            {
+                throw new OptionsException("the game configuration " + file + " does not exist or is larger than 4 MiB");
+            }
+
+            bytes = File.ReadAllBytes(file);
+            origin = file;
+        }
+        else
+        {
+            using var stream = typeof(GameConfigSource).Assembly.GetManifestResourceStream("GameData.json")
+                ?? throw new InvalidOperationException("the built-in game configuration is missing from the build");
+            using var copy = new MemoryStream();
+            stream.CopyTo(copy);
+            bytes = copy.ToArray();
+            origin = "the built-in configuration";
+        }
+
+        try
+        {
+            var config = GameConfig.Parse(Encoding.UTF8.GetString(bytes));
+            if (!config.decks.Any(d => d.preset == GameConfig.BASE_PRESET && d.cards.Count > 0))
+            {
+                throw new OptionsException(origin + " has no cards in its base deck");
+            }
+        }
+        catch (JsonException e)
+        {
+            throw new OptionsException(origin + " is not a game configuration: " + e.Message);
+        }
+
+        return new GameConfigSource(bytes, origin);
+    }
+}

@@ -1,0 +1,3 @@
+using Vostrake.Server;
+
+return await ServiceProgram.RunAsync(args);

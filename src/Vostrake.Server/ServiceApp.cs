@@ -1,0 +1,92 @@
+using Vostrake.Server.Accounts;
+using Vostrake.Server.Content;
+using Vostrake.Server.Http;
+using Vostrake.Server.Lobby;
+using Vostrake.Server.Security;
+using Vostrake.Server.Storage;
+
+namespace Vostrake.Server;
+
+/// <summary>Puts the service together from its options; the program and the tests start it the same way.</summary>
+public static class ServiceApp
+{
+    /// <summary>Kestrel's own bounds, a last line behind the per-header checks of each operation.</summary>
+    public static readonly int MAX_HEADER_BYTES = 16 * 1024;
+    public static readonly int MAX_HEADER_COUNT = 40;
+
+    public static async Task<WebApplication> CreateAsync(ServiceOptions options, Action<ILoggingBuilder>? logging = null, TimeProvider? clock = null)
+    {
+        options.Validate();
+        Directory.CreateDirectory(options.DataFolder);
+
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = options.DataFolder });
+        builder.WebHost.UseUrls(options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestHeadersTotalSize = MAX_HEADER_BYTES;
+            kestrel.Limits.MaxRequestHeaderCount = MAX_HEADER_COUNT;
+            kestrel.Limits.MaxRequestLineSize = 4096;
+            kestrel.Limits.MaxRequestBodySize = 64 * 1024;
+            kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
+            kestrel.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(120);
+        });
+
+        builder.Logging.ClearProviders();
+        builder.Logging.AddSimpleConsole(console =>
+        {
+            console.SingleLine = true;
+            console.TimestampFormat = "yyyy-MM-dd HH:mm:ss ";
+        });
+
+        // ASP.NET's own request lines would name every path and query, reset links included.
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
+        logging?.Invoke(builder.Logging);
+
+        var store = GameStores.Open(options.Database, options.DataFolder);
+        await store.MigrateAsync();
+
+        var services = builder.Services;
+        services.AddSingleton(options);
+        services.AddSingleton(clock ?? TimeProvider.System);
+        services.AddSingleton(store);
+        services.AddSingleton(new PasswordHasher(options.Pbkdf2Iterations));
+        services.AddSingleton(new HashingWorkers(options.EffectiveHashWorkers, options.HashQueueLimit));
+        services.AddSingleton(LicenceFiles.Load(options.DataFolder));
+        services.AddSingleton(GameConfigSource.Load(options.GameConfigFile));
+        if (options.Smtp.Host.Length > 0)
+        {
+            services.AddSingleton<IMailer>(provider => new SmtpMailer(options.Smtp, provider.GetRequiredService<ILogger<SmtpMailer>>()));
+        }
+        else
+        {
+            services.AddSingleton<IMailer>(provider => new OutboxMailer(Path.Combine(options.DataFolder, "outbox"), provider.GetRequiredService<ILogger<OutboxMailer>>()));
+        }
+
+        services.AddSingleton<SessionAuthenticator>();
+        services.AddSingleton<LoginGuard>();
+        services.AddSingleton<FullStateBuilder>();
+        services.AddSingleton<LoginEndpoints>();
+        services.AddSingleton<PasswordResets>();
+        services.AddSingleton<ProfileEndpoints>();
+        services.AddSingleton<LobbyEndpoints>();
+        services.AddSingleton<UnservedEndpoints>();
+        services.AddRateLimiter(limiter => RateLimits.Configure(limiter, options));
+
+        var app = builder.Build();
+        app.UseRateLimiter();
+        app.UseMiddleware<RequestGuard>();
+        app.Services.GetRequiredService<LoginEndpoints>().Map(app);
+        app.Services.GetRequiredService<PasswordResets>().Map(app);
+        app.Services.GetRequiredService<ProfileEndpoints>().Map(app);
+        app.Services.GetRequiredService<LobbyEndpoints>().Map(app);
+        app.Services.GetRequiredService<UnservedEndpoints>().Map(app);
+
+        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Vostrake.Server");
+        log.LogInformation("storage: {Store}; schema version {Version}", store is PostgresGameStore pg ? pg.Description : store.Kind + " in " + options.DataFolder, await store.SchemaVersionAsync());
+        log.LogInformation("passwords: PBKDF2-SHA256 with {Iterations} iterations on {Workers} workers", options.Pbkdf2Iterations, options.EffectiveHashWorkers);
+        log.LogInformation("game configuration: {Origin}", app.Services.GetRequiredService<GameConfigSource>().Origin);
+        return app;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Vostrake.Server.Storage;
+
+public sealed record AccountView(StoredAccount Account, IReadOnlyList<RatingRow> Ratings);

@@ -1,0 +1,3 @@
+namespace Vostrake.Server.Storage;
+
+public sealed record SessionView(StoredSession Session, StoredAccount Account);
