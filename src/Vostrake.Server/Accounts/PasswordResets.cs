@@ -1,4 +1,6 @@
 using System.Net;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
 using System.Text;
 using Vostrake.Protocol.Cloud;
 using Vostrake.Server.Http;
@@ -18,6 +20,7 @@ public sealed class PasswordResets(
     PasswordHasher hasher,
     HashingWorkers workers,
     IMailer mailer,
+    IServer server,
     TimeProvider clock,
     ILogger<PasswordResets> log)
 {
@@ -55,7 +58,7 @@ public sealed class PasswordResets(
 
         var token = Tokens.NewToken();
         await store.CreatePasswordResetAsync(account.Id, Tokens.HashOf(token), now, now + (long)TimeSpan.FromMinutes(options.ResetLinkMinutes).TotalMilliseconds, cancel);
-        var link = options.EffectivePublicUrl + ServiceRoutes.RESET_PAGE + "?token=" + token;
+        var link = PublicUrl() + ServiceRoutes.RESET_PAGE + "?token=" + token;
         var text = "Someone asked to reset the password of your Vostrake account.\r\n\r\n"
             + "To choose a new password, open this link within " + options.ResetLinkMinutes + " minutes:\r\n" + link + "\r\n\r\n"
             + "If it was not you, ignore this mail; your password stays as it is.\r\n";
@@ -72,6 +75,11 @@ public sealed class PasswordResets(
 
         return CloudReply.Of(CloudStatusCode.Ok);
     }
+
+    // Never the request's Host header: a forged one would send the link to another site.
+    private string PublicUrl() =>
+        options.PublicUrl.Length > 0 ? options.PublicUrl.TrimEnd('/')
+        : server.Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()?.TrimEnd('/') ?? options.EffectivePublicUrl;
 
     private IResult ShowForm(HttpContext context)
     {

@@ -20,9 +20,11 @@ public sealed class SessionAuthenticator(IGameStore store, ServiceOptions option
             return AuthResult.Refused(CloudStatusCode.Error);
         }
 
+        // Not AccountWasNotLogged: the game answers that with a login from its saved token, and a
+        // game without one would ask again at once, for ever.
         if (credentials.IsEmpty)
         {
-            return AuthResult.Refused(CloudStatusCode.AccountWasNotLogged);
+            return AuthResult.Refused(CloudStatusCode.InvalidAuthToken);
         }
 
         return await AuthenticateTokenAsync(credentials, cancel);

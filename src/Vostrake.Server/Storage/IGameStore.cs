@@ -61,6 +61,9 @@ public interface IGameStore : IAsyncDisposable
     /// </summary>
     Task<long?> ResetPasswordAsync(string tokenHash, long now, string passwordHash, CancellationToken cancel = default);
 
+    /// <summary>Writes an account's rating and battle counts in one battle type.</summary>
+    Task SaveRatingAsync(RatingRow row, CancellationToken cancel = default);
+
     /// <summary>The first places of a battle type, best first.</summary>
     Task<IReadOnlyList<RankedRating>> GetTopRatingsAsync(string battleType, int count, CancellationToken cancel = default);
 

@@ -239,6 +239,15 @@ public abstract class SqlGameStore : IGameStore
         return id;
     }
 
+    public Task SaveRatingAsync(RatingRow row, CancellationToken cancel = default) =>
+        ExecuteAsync(
+            """
+            UPDATE ratings SET rating = @Rating, battles = @Battles, wins = @Wins, draws = @Draws, losses = @Losses, leaves = @Leaves
+            WHERE account_id = @AccountId AND battle_type = @BattleType
+            """,
+            row,
+            cancel);
+
     public async Task<IReadOnlyList<RankedRating>> GetTopRatingsAsync(string battleType, int count, CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel);

@@ -1,0 +1,109 @@
+using System.Net.Http.Headers;
+using System.Text;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Vostrake.Server.Storage;
+
+namespace Vostrake.Server.Tests.Fixtures;
+
+/// <summary>
+/// The real service on a free loopback port, with its data in a temporary folder: SQLite there,
+/// or a fresh PostgreSQL database. Hashing is cheap here (the figure is a setting) so the tests stay fast.
+/// </summary>
+public sealed class RunningService : IAsyncDisposable
+{
+    public static readonly int TEST_ITERATIONS = 1000;
+
+    private readonly WebApplication _app;
+    private readonly string? _postgres;
+
+    private RunningService(WebApplication app, ServiceOptions options, CapturedLog log, string? postgres)
+    {
+        _app = app;
+        Options = options;
+        Log = log;
+        _postgres = postgres;
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!;
+        Url = addresses.Addresses.First().TrimEnd('/');
+        Http = new HttpClient { BaseAddress = new Uri(Url) };
+    }
+
+    public ServiceOptions Options { get; }
+
+    public CapturedLog Log { get; }
+
+    public string Url { get; }
+
+    public HttpClient Http { get; }
+
+    public IGameStore Store => _app.Services.GetRequiredService<IGameStore>();
+
+    public string OutboxFolder => Path.Combine(Options.DataFolder, "outbox");
+
+    /// <summary>Starts the service; configure changes the test settings, postgres picks the database.</summary>
+    public static async Task<RunningService> StartAsync(Action<ServiceOptions>? configure = null, bool postgres = false, TimeProvider? clock = null)
+    {
+        var options = new ServiceOptions
+        {
+            DataFolder = Directory.CreateTempSubdirectory("vostrake-service-").FullName,
+            Urls = "http://127.0.0.1:0",
+            Pbkdf2Iterations = TEST_ITERATIONS,
+            AddressRequestsPerSecond = 10_000,
+            AddressRequestBurst = 10_000,
+        };
+        string? database = null;
+        if (postgres)
+        {
+            database = await TestDatabases.CreatePostgresAsync(TestDatabases.PostgresAdmin ?? throw new InvalidOperationException(TestDatabases.SkipReason));
+            options.Database = database;
+        }
+
+        configure?.Invoke(options);
+        var log = new CapturedLog();
+        var app = await ServiceApp.CreateAsync(options, logging => logging.AddProvider(log), clock);
+        await app.StartAsync();
+        return new RunningService(app, options, log, database);
+    }
+
+    /// <summary>A raw POST to an operation with the given headers; the answer as the game would see it.</summary>
+    public async Task<RawAnswer> PostAsync(string path, params (string Name, string Value)[] headers)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, "/api/v1" + path);
+        foreach (var (name, value) in headers)
+        {
+            request.Headers.TryAddWithoutValidation(name, value);
+        }
+
+        using var response = await Http.SendAsync(request);
+        return await RawAnswer.ReadAsync(response);
+    }
+
+    public static (string, string) Basic(string user, string secret) =>
+        ("Authorization", "Basic " + Convert.ToBase64String(Encoding.UTF8.GetBytes(user + ":" + secret)));
+
+    /// <summary>Registers through the raw protocol and returns the new token.</summary>
+    public async Task<string> RegisterAsync(string email, string password = "Passw0rdX")
+    {
+        var answer = await PostAsync(ApiPaths.CREATE_ACCOUNT, Basic(email, password));
+        Assert.Equal("0", answer.Status);
+        return answer.Header("token")!;
+    }
+
+    public async Task<long> AccountIdAsync(string email) => (await Store.FindAccountByEmailAsync(email))!.Id;
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+        if (_postgres is not null)
+        {
+            await TestDatabases.DropPostgresAsync(TestDatabases.PostgresAdmin!, _postgres);
+        }
+
+        Directory.Delete(Options.DataFolder, recursive: true);
+    }
+}
