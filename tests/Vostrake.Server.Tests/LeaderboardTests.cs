@@ -1,0 +1,102 @@
+using Vostrake.Server.Storage;
+using Vostrake.Server.Tests.Fixtures;
+
+namespace Vostrake.Server.Tests;
+
+/// <summary>Both leaderboards as the game's readers take them, and what they must not tell.</summary>
+[Collection("Static")]
+public sealed class LeaderboardTests : IAsyncLifetime
+{
+    private RunningService _service = null!;
+    private GameClient? _client;
+
+    private GameClient _game => _client ??= new GameClient(_service.Url);
+
+    public async Task InitializeAsync()
+    {
+        _service = await RunningService.StartAsync();
+
+        // Fifteen players rated 1500 down to 1080 in steps of 30, so the ranks are known.
+        for (var i = 0; i < 15; i++)
+        {
+            var email = "p" + i + "@example.com";
+            await _service.RegisterAsync(email);
+            await _service.Store.SaveRatingAsync(new RatingRow
+            {
+                AccountId = await _service.AccountIdAsync(email), BattleType = BattleTypes.PVP,
+                Rating = 1500 - 30 * i, Battles = 10, Wins = i % 10, Draws = 1, Losses = 9 - i % 10, Leaves = 0,
+            });
+        }
+    }
+
+    public async Task DisposeAsync()
+    {
+        _client?.Dispose();
+        await _service.DisposeAsync();
+    }
+
+    [Fact]
+    public void The_short_leaderboard_holds_the_top_ten_and_the_players_neighbours()
+    {
+        LogInAs("p12@example.com");
+
+        var (status, text) = _game.Call((m, cb) => m.GetShortLeaderboard(cb));
+        Assert.Equal(CloudStatusCode.Ok, status);
+        _game.Provider.ReadLeaderboardResponse(text);
+
+        var board = _game.Storage.Leaderboard;
+        Assert.Equal(13, board.PlayerPosition);
+        Assert.Equal(Enumerable.Range(1, 10), board.Top.Select(p => p.Position));
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => 1500 - 30 * i), board.Top.Select(p => p.Rating));
+        Assert.Equal([11, 12, 13, 14, 15], board.Player.Select(p => p.Position));
+        Assert.Equal(_game.Account.NickName, board.Player[2].Nickname);
+        Assert.Equal(20, board.Player[2].Winrate);
+        Assert.DoesNotContain("@", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_ratings_list_is_a_bare_array_with_the_askers_own_email_only()
+    {
+        LogInAs("p3@example.com");
+
+        var (status, text) = _game.Call((m, cb) => m.GetLeaderboard(cb));
+        Assert.Equal(CloudStatusCode.Ok, status);
+        Assert.StartsWith("[", text, StringComparison.Ordinal);
+        _game.Provider.ReadFullLeaderboardResponse(text);
+
+        var players = _game.Storage.Ratings.Players;
+        Assert.Equal(15, players.Count);
+        Assert.Equal(players.OrderByDescending(p => p.Rating).Select(p => p.Nickname), players.Select(p => p.Nickname));
+        var own = Assert.Single(players, p => p.Nickname == _game.Account.NickName);
+        Assert.Equal("p3@example.com", own.email);
+        Assert.All(players.Where(p => p != own), p => Assert.Equal("", p.email));
+        Assert.Equal((1410, 3f, 10f, 6f), (own.Rating, own.WinsCount, own.DrawPercentage, own.LoseCount));
+        Assert.Single(text.Split('@').Skip(1));
+    }
+
+    [Fact]
+    public void A_player_below_the_first_hundred_still_finds_its_own_line()
+    {
+        Sync.Run(async () =>
+        {
+            for (var i = 0; i < 100; i++)
+            {
+                await _service.RegisterAsync("more" + i + "@example.com");
+                await _service.Store.SaveRatingAsync(new RatingRow { AccountId = await _service.AccountIdAsync("more" + i + "@example.com"), BattleType = BattleTypes.PVP, Rating = 2000 });
+            }
+        });
+        LogInAs("p14@example.com");
+
+        _game.Provider.ReadFullLeaderboardResponse(_game.Call((m, cb) => m.GetLeaderboard(cb)).Text);
+
+        var players = _game.Storage.Ratings.Players;
+        Assert.Equal(101, players.Count);
+        Assert.Equal(("p14@example.com", 1080), (players[^1].email, players[^1].Rating));
+    }
+
+    private void LogInAs(string email)
+    {
+        Assert.Equal(CloudStatusCode.Ok, _game.Call((m, cb) => m.Login(email, "Passw0rdX", cb)).Status);
+        Assert.Equal(CloudStatusCode.Ok, _game.Ping());
+    }
+}
