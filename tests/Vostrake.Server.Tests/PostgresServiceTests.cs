@@ -1,0 +1,36 @@
+using Vostrake.Server.Tests.Fixtures;
+
+namespace Vostrake.Server.Tests;
+
+/// <summary>The service on PostgreSQL, through the game's client: the operations that touch every table.</summary>
+[Collection("Static")]
+public sealed class PostgresServiceTests
+{
+    [SkippableFact]
+    public void Registration_token_login_profile_and_leaderboard_work_on_postgres()
+    {
+        Skip.If(TestDatabases.PostgresAdmin is null, TestDatabases.SkipReason);
+        var service = Sync.Run(() => RunningService.StartAsync(postgres: true));
+        try
+        {
+            using var game = new GameClient(service.Url);
+            Assert.Equal(CloudStatusCode.Ok, game.Call((m, cb) => m.CreateAccount("pg@example.com", "Passw0rdX", cb)).Status);
+            game.Restart();
+            Assert.Equal(CloudStatusCode.Ok, game.Call((m, cb) => m.AutoLogin(cb)).Status);
+
+            var renamed = game.Call((m, cb) => m.UpdateProfile("Elephant", 5, cb));
+            game.Provider.ReadResponse(renamed.Status, renamed.Text);
+            Assert.Equal(("pg@example.com", "Elephant", 5), (game.Account.Email, game.Account.NickName, game.Account.Profile.ActiveAvatar));
+
+            game.Provider.ReadLeaderboardResponse(game.Call((m, cb) => m.GetShortLeaderboard(cb)).Text);
+            Assert.Equal((1, "Elephant"), (game.Storage.Leaderboard.PlayerPosition, game.Storage.Leaderboard.Top.Single().Nickname));
+
+            Assert.Equal(CloudStatusCode.Ok, game.Call((m, cb) => m.Logout(cb)).Status);
+            Assert.Equal(CloudStatusCode.WrongCredentials, game.Call((m, cb) => m.Login("pg@example.com", "Wrong0pass", cb)).Status);
+        }
+        finally
+        {
+            Sync.Run(() => service.DisposeAsync().AsTask());
+        }
+    }
+}
