@@ -18,11 +18,14 @@ public sealed class GameProcess : IDisposable
         return png;
     }
 
+    /// <summary>The folder that holds this run's settings ("config"), data and log ("state").</summary>
+    public string Home => _home.FullName;
+
     /// <summary>The lines of the game's log file.</summary>
     public string[] Log => File.ReadAllLines(Path.Combine(_home.FullName, "state", "vostrake.log"));
 
     /// <summary>Runs the game with the arguments, asserts that it ended well within the time, and prints its output.</summary>
-    public void Run(ITestOutputHelper output, TimeSpan limit, IEnumerable<string> arguments)
+    public void Run(ITestOutputHelper output, TimeSpan limit, IEnumerable<string> arguments, string? cloudUrl = null)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -36,9 +39,9 @@ public sealed class GameProcess : IDisposable
             info.ArgumentList.Add(argument);
         }
 
-        // No service answers here: the game must start all the same.
+        // Without a service of the test's own nothing answers: the game must start all the same.
         info.Environment["VOSTRAKE_HOME"] = _home.FullName;
-        info.Environment["VOSTRAKE_CLOUD_URL"] = "http://127.0.0.1:9";
+        info.Environment["VOSTRAKE_CLOUD_URL"] = cloudUrl ?? "http://127.0.0.1:9";
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
