@@ -33,7 +33,14 @@ public sealed class LobbyEndpoints(IGameStore store, SessionAuthenticator sessio
     private async Task<CloudReply> PingAsync(HttpContext context)
     {
         var session = await sessions.AuthenticateAsync(context.Request, context.RequestAborted);
-        return session.IsOk ? await FullStateAsync(session.Session!.Account.Id, context.RequestAborted) : CloudReply.Of(session.Status);
+        if (!session.IsOk)
+        {
+            return CloudReply.Of(session.Status);
+        }
+
+        // The session's read already brought the account: only its ratings are left to read.
+        var account = session.Session!.Account;
+        return CloudReply.Json(CloudStatusCode.Ok, state.Build(new AccountView(account, await store.GetRatingsAsync(account.Id, context.RequestAborted))));
     }
 
     private async Task<CloudReply> ShortLeaderboardAsync(HttpContext context)

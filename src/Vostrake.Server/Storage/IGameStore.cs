@@ -24,6 +24,9 @@ public interface IGameStore : IAsyncDisposable
     /// <summary>The account with its ratings and statistics, as a full-state answer shows it.</summary>
     Task<AccountView?> GetAccountViewAsync(long accountId, CancellationToken cancel = default);
 
+    /// <summary>The account's rating rows, one per battle type.</summary>
+    Task<IReadOnlyList<RatingRow>> GetRatingsAsync(long accountId, CancellationToken cancel = default);
+
     /// <summary>False when another account holds the nickname (compared without regard to case).</summary>
     Task<bool> SetNicknameAsync(long accountId, string nickname, CancellationToken cancel = default);
 

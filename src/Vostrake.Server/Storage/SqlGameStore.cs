@@ -125,6 +125,12 @@ public abstract class SqlGameStore : IGameStore
         return new AccountView(account, ratings.ToList());
     }
 
+    public async Task<IReadOnlyList<RatingRow>> GetRatingsAsync(long accountId, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        return (await connection.QueryAsync<RatingRow>("SELECT " + RatingColumns + " FROM ratings r WHERE r.account_id = @accountId", new { accountId })).ToList();
+    }
+
     public async Task<bool> SetNicknameAsync(long accountId, string nickname, CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel);
