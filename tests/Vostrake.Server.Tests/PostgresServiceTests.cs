@@ -33,4 +33,21 @@ public sealed class PostgresServiceTests
             Sync.Run(() => service.DisposeAsync().AsTask());
         }
     }
+
+    [SkippableFact]
+    public async Task A_database_that_is_gone_is_answered_busy_at_once_rather_than_an_error_or_a_wait()
+    {
+        Skip.If(TestDatabases.PostgresAdmin is null, TestDatabases.SkipReason);
+        await using var service = await RunningService.StartAsync(postgres: true);
+        var token = await service.RegisterAsync("pg@example.com");
+
+        await TestDatabases.DropPostgresAsync(TestDatabases.PostgresAdmin!, service.Options.Database);
+
+        var started = DateTime.UtcNow;
+        var answer = await service.PostAsync(ApiPaths.PING, RunningService.Basic("", token));
+        Assert.Equal((503, "2"), (answer.HttpStatus, answer.Status));
+        Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(20));
+        Assert.Contains(service.Log.Lines, l => l.Contains("answered busy", StringComparison.Ordinal));
+        Assert.DoesNotContain(service.Log.Lines, l => l.Contains(token, StringComparison.Ordinal));
+    }
 }
