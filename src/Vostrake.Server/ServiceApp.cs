@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.HttpOverrides;
 using Vostrake.Server.Accounts;
 using Vostrake.Server.Content;
 using Vostrake.Server.Http;
@@ -75,6 +76,19 @@ public static class ServiceApp
         services.AddRateLimiter(limiter => RateLimits.Configure(limiter, options));
 
         var app = builder.Build();
+        if (options.TrustedProxies.Count > 0)
+        {
+            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto, ForwardLimit = 1 };
+            forwarded.KnownProxies.Clear();
+            forwarded.KnownIPNetworks.Clear();
+            foreach (var proxy in options.TrustedProxies)
+            {
+                forwarded.KnownProxies.Add(System.Net.IPAddress.Parse(proxy));
+            }
+
+            app.UseForwardedHeaders(forwarded);
+        }
+
         app.UseRateLimiter();
         app.UseMiddleware<RequestGuard>();
         app.Services.GetRequiredService<LoginEndpoints>().Map(app);
@@ -86,6 +100,10 @@ public static class ServiceApp
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Vostrake.Server");
         log.LogInformation("storage: {Store}; schema version {Version}", store is PostgresGameStore pg ? pg.Description : store.Kind + " in " + options.DataFolder, await store.SchemaVersionAsync());
         log.LogInformation("passwords: PBKDF2-SHA256 with {Iterations} iterations on {Workers} workers", options.Pbkdf2Iterations, options.EffectiveHashWorkers);
+        if (options.Pbkdf2Iterations < ServiceOptions.RECOMMENDED_ITERATIONS)
+        {
+            log.LogWarning("passwords: {Iterations} iterations is below the recommended {Recommended}; fine for tests, weak for players", options.Pbkdf2Iterations, ServiceOptions.RECOMMENDED_ITERATIONS);
+        }
         log.LogInformation("game configuration: {Origin}", app.Services.GetRequiredService<GameConfigSource>().Origin);
         return app;
     }

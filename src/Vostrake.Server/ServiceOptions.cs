@@ -11,6 +11,9 @@ public sealed class ServiceOptions
 {
     public static readonly string DEFAULT_URL = "http://127.0.0.1:5080";
 
+    /// <summary>OWASP's current figure for PBKDF2-HMAC-SHA256.</summary>
+    public static readonly int RECOMMENDED_ITERATIONS = 600_000;
+
     /// <summary>Where the SQLite database, the licence files and the outbox live.</summary>
     public string DataFolder { get; set; } = DefaultDataFolder();
 
@@ -29,7 +32,7 @@ public sealed class ServiceOptions
     /// <summary>E-mail addresses that log in as developer accounts.</summary>
     public List<string> DevAccounts { get; set; } = new();
 
-    public int Pbkdf2Iterations { get; set; } = 600_000;
+    public int Pbkdf2Iterations { get; set; } = RECOMMENDED_ITERATIONS;
 
     /// <summary>Password hashes computed at once; 0: a quarter of the processors (at least one).</summary>
     public int HashWorkers { get; set; }
@@ -70,6 +73,12 @@ public sealed class ServiceOptions
     public int StartingRating { get; set; } = 1000;
 
     public SmtpOptions Smtp { get; set; } = new();
+
+    /// <summary>
+    /// Addresses of the reverse proxies in front of the service, whose X-Forwarded-For is believed;
+    /// without them every player behind a proxy would share the proxy's lockouts and limits.
+    /// </summary>
+    public List<string> TrustedProxies { get; set; } = new();
 
     private static readonly JsonSerializerOptions FileOptions = new()
     {
@@ -117,6 +126,7 @@ public sealed class ServiceOptions
         Require(AvatarCount is >= 1 and <= 1000, "AvatarCount must lie between 1 and 1000");
         Require(Urls.Split(';', StringSplitOptions.RemoveEmptyEntries).Length > 0, "Urls names no address");
         Require(DataFolder.Length > 0, "DataFolder is empty");
+        Require(TrustedProxies.All(p => System.Net.IPAddress.TryParse(p, out _)), "TrustedProxies must hold IP addresses");
     }
 
     /// <summary>Developer accounts are granted here only, never by anything a player sends.</summary>

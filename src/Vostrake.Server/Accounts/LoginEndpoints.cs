@@ -14,6 +14,7 @@ public sealed class LoginEndpoints(
     HashingWorkers workers,
     SessionAuthenticator sessions,
     LoginGuard guard,
+    TimeProvider clock,
     ILogger<LoginEndpoints> log)
 {
     private static readonly int NICKNAME_ATTEMPTS = 8;
@@ -111,7 +112,7 @@ public sealed class LoginEndpoints(
         for (var attempt = 0; attempt < NICKNAME_ATTEMPTS; attempt++)
         {
             var created = await store.CreateAccountAsync(
-                new NewAccount(email, NewNickname(), hash, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), options.StartingRating), cancel);
+                new NewAccount(email, NewNickname(), hash, clock.GetUtcNow().ToUnixTimeMilliseconds(), options.StartingRating), cancel);
             switch (created.Outcome)
             {
                 case CreateAccountOutcome.EmailTaken:
