@@ -45,17 +45,20 @@ public static class ServiceApp
         builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
         logging?.Invoke(builder.Logging);
 
+        // The files first, so a broken one stops the start before the database is touched.
+        var licence = LicenceFiles.Load(options.DataFolder);
+        var config = GameConfigSource.Load(options.GameConfigFile);
         var store = GameStores.Open(options.Database, options.DataFolder);
         await store.MigrateAsync();
 
         var services = builder.Services;
         services.AddSingleton(options);
         services.AddSingleton(clock ?? TimeProvider.System);
-        services.AddSingleton(store);
+        services.AddSingleton<IGameStore>(_ => store);
         services.AddSingleton(new PasswordHasher(options.Pbkdf2Iterations));
         services.AddSingleton(new HashingWorkers(options.EffectiveHashWorkers, options.HashQueueLimit));
-        services.AddSingleton(LicenceFiles.Load(options.DataFolder));
-        services.AddSingleton(GameConfigSource.Load(options.GameConfigFile));
+        services.AddSingleton(licence);
+        services.AddSingleton(config);
         if (options.Smtp.Host.Length > 0)
         {
             services.AddSingleton<IMailer>(provider => new SmtpMailer(options.Smtp, provider.GetRequiredService<ILogger<SmtpMailer>>()));
@@ -104,7 +107,7 @@ public static class ServiceApp
         {
             log.LogWarning("passwords: {Iterations} iterations is below the recommended {Recommended}; fine for tests, weak for players", options.Pbkdf2Iterations, ServiceOptions.RECOMMENDED_ITERATIONS);
         }
-        log.LogInformation("game configuration: {Origin}", app.Services.GetRequiredService<GameConfigSource>().Origin);
+        log.LogInformation("game configuration: {Origin}", config.Origin);
         return app;
     }
 }

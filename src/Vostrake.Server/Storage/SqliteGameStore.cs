@@ -49,7 +49,12 @@ public sealed class SqliteGameStore : SqlGameStore
 
     public override ValueTask DisposeAsync()
     {
-        SqliteConnection.ClearAllPools();
+        // Only this database's pooled connections: another store in the process keeps its own.
+        using (var connection = new SqliteConnection(_connectionString))
+        {
+            SqliteConnection.ClearPool(connection);
+        }
+
         return base.DisposeAsync();
     }
 
