@@ -63,9 +63,22 @@ public sealed class RunningService : IAsyncDisposable
 
         configure?.Invoke(options);
         var log = new CapturedLog();
-        var app = await ServiceApp.CreateAsync(options, logging => logging.AddProvider(log), clock);
-        await app.StartAsync();
-        return new RunningService(app, options, log, database);
+        try
+        {
+            var app = await ServiceApp.CreateAsync(options, logging => logging.AddProvider(log), clock);
+            await app.StartAsync();
+            return new RunningService(app, options, log, database);
+        }
+        catch
+        {
+            Directory.Delete(options.DataFolder, recursive: true);
+            if (database is not null)
+            {
+                await TestDatabases.DropPostgresAsync(TestDatabases.PostgresAdmin!, database);
+            }
+
+            throw;
+        }
     }
 
     /// <summary>A raw POST to an operation with the given headers; the answer as the game would see it.</summary>
