@@ -7,9 +7,6 @@ public sealed partial class VGame
     /// <summary>Whether the Expert level looks ahead; false plays its one-ply version (the simulator's comparison).</summary>
     public bool expertLookAhead = true;
 
-    /// <summary>The win model of the Expert level; the shipped one unless a tool sets another.</summary>
-    public ExpertModel? expertModel;
-
     /// <summary>
     /// The Expert level's decision for player on the snapshot. It sees only what that player
     /// sees (<see cref="ExpertView"/>) and draws its samples from the thread's random source, so
@@ -18,7 +15,7 @@ public sealed partial class VGame
     public (TurnType Type, VCards Cards) TurnExpert(int player, bool canDrawCards)
     {
         var view = ExpertView.From(state, player, Models(), canDrawCards);
-        var decision = ExpertSearch.Current.Decide(view, Rng.Current, expertModel ?? ExpertModel.Shipped, expertLookAhead);
+        var decision = ExpertSearch.Current.Decide(view, Rng.Current, ExpertSearch.Model ?? ExpertModel.Shipped, expertLookAhead);
         var cards = new VCards(decision.Cards.Count);
         foreach (var card in decision.Cards)
         {

@@ -40,6 +40,12 @@ public sealed class ExpertSearch
     [ThreadStatic]
     private static IExpertObserver? _observer;
 
+    [ThreadStatic]
+    private static ExpertModel? _threadModel;
+
+    [ThreadStatic]
+    private static double _exploration;
+
     private readonly List<ExpertCandidate> _candidates = new(64);
     private readonly bool[] _visited = new bool[1 << 10];
     private readonly VCard[] _hand = new VCard[16];
@@ -62,6 +68,23 @@ public sealed class ExpertSearch
     {
         get => _observer;
         set => _observer = value;
+    }
+
+    /// <summary>The model this thread's battles play with instead of the shipped one (the training tool); null in the game.</summary>
+    public static ExpertModel? Model
+    {
+        get => _threadModel;
+        set => _threadModel = value;
+    }
+
+    /// <summary>
+    /// The chance that a decision on this thread takes any of its groups at random
+    /// without looking ahead, so that training battles see more varied positions; 0 in the game.
+    /// </summary>
+    public static double Exploration
+    {
+        get => _exploration;
+        set => _exploration = Math.Clamp(value, 0, 1);
     }
 
     /// <summary>One decision on a view; lookAhead false gives the one-ply version.</summary>
@@ -95,7 +118,11 @@ public sealed class ExpertSearch
             best = candidates[0];
         }
 
-        if (lookAhead && candidates.Count > 1 && !(best.Over && best.Value >= 1))
+        if (_exploration > 0 && rng.Value < _exploration)
+        {
+            best = candidates[rng.Range(0, candidates.Count)];
+        }
+        else if (lookAhead && candidates.Count > 1 && !(best.Over && best.Value >= 1))
         {
             best = LookAhead(view, n, ctx, rng);
         }
@@ -162,6 +189,20 @@ public sealed class ExpertSearch
             if (sums[c] > sums[bestIndex])
             {
                 bestIndex = c;
+            }
+        }
+
+        if (_observer is { } observer)
+        {
+            for (var c = 0; c < count; c++)
+            {
+                if (!top[c].Over)
+                {
+                    var left = Sum(view.Hand.AsSpan(0, n));
+                    left.Remove(top[c].Played);
+                    ExpertFeatures.Compute(top[c].Me, top[c].Other, left, ctx, _features);
+                    observer.Searched(_features, sums[c] / samples);
+                }
             }
         }
 
