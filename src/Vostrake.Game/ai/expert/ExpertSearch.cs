@@ -139,6 +139,14 @@ public sealed class ExpertSearch
         return new ExpertDecision(VGame.TurnType.TurnCards, cards, best.Value);
     }
 
+    /// <summary>The groups the search considers for a hand, as masks of hand positions (the empty play is 0).</summary>
+    internal List<int> Groups(ReadOnlySpan<VCard> hand, ExpertSide me, ExpertSide other)
+    {
+        Load(hand, new ExpertContext(1, true, HAND_SIZE, 0, 0));
+        Collect(me, other);
+        return _candidates.Select(c => c.Mask).ToList();
+    }
+
     private void Notify(int side, in ExpertSide me, in ExpertSide other, in ExpertHand kept, in ExpertContext ctx)
     {
         if (_observer is { } observer && !ExpertRules.IsOver(me, other, out _))
