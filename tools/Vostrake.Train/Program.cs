@@ -1,8 +1,8 @@
 using System.CommandLine;
 using Vostrake.Train;
 
-var battles = new Option<int>("--battles", "-n") { Description = "Battles per generation.", DefaultValueFactory = _ => 7000 };
-var generations = new Option<int>("--generations", "-g") { Description = "Rounds of playing and fitting.", DefaultValueFactory = _ => 3 };
+var battles = new Option<int>("--battles", "-n") { Description = "Battles per generation.", DefaultValueFactory = _ => 4000 };
+var generations = new Option<int>("--generations", "-g") { Description = "Rounds of playing and fitting.", DefaultValueFactory = _ => 5 };
 var seed = new Option<int>("--seed") { Description = "Seed of the first battle; the run is reproducible from it.", DefaultValueFactory = _ => 1 };
 var jobs = new Option<int>("--jobs", "-j") { Description = "Battles played side by side.", DefaultValueFactory = _ => 6 };
 var exploration = new Option<double>("--exploration") { Description = "Chance that a training decision picks any payable group at random.", DefaultValueFactory = _ => 0.25 };
