@@ -11,11 +11,12 @@ var format = new Option<OutputFormat>("--format") { Description = "Report as tex
 var config = new Option<FileInfo?>("--config") { Description = "A game configuration to play instead of the built-in one." };
 var heroOnePly = new Option<bool>("--hero-one-ply") { Description = "The local side's Expert decides without its look-ahead." };
 var opponentOnePly = new Option<bool>("--opponent-one-ply") { Description = "The computer's Expert decides without its look-ahead." };
+var table = new Option<bool>("--table") { Description = "Play every level against every level (--battles each) and print the local side's win shares as a table." };
 var records = new Option<FileInfo?>("--records") { Description = "A file to receive one line per battle, in seed order, for comparing two builds." };
 
 var root = new RootCommand("Plays battles against the computer opponent without a window and reports the balance of the card set.")
 {
-    battles, heroLevel, opponentLevel, seed, jobs, format, config, records, heroOnePly, opponentOnePly,
+    battles, heroLevel, opponentLevel, seed, jobs, format, config, records, heroOnePly, opponentOnePly, table,
 };
 
 root.SetAction(parse =>
@@ -32,6 +33,7 @@ root.SetAction(parse =>
     {
         HeroOnePly = parse.GetValue(heroOnePly),
         OpponentOnePly = parse.GetValue(opponentOnePly),
+        Table = parse.GetValue(table),
     };
     return Simulator.Run(options);
 });

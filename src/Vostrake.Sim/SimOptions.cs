@@ -16,4 +16,7 @@ public sealed record SimOptions(int Battles, VGame.AiLevel HeroLevel, VGame.AiLe
 
     /// <summary>Plays the computer's Expert without its look-ahead.</summary>
     public bool OpponentOnePly { get; init; }
+
+    /// <summary>Plays every level against every level instead and prints the table of win shares.</summary>
+    public bool Table { get; init; }
 }

@@ -23,6 +23,12 @@ public static class Simulator
             return 2;
         }
 
+        if (options.Table)
+        {
+            Console.WriteLine(LevelTable.Build(options, config, contentRoot, line => Console.Error.WriteLine(line)));
+            return 0;
+        }
+
         var showProgress = options.Format == OutputFormat.Text && !Console.IsOutputRedirected && options.Battles >= 500;
         var stopwatch = Stopwatch.StartNew();
         var records = showProgress
