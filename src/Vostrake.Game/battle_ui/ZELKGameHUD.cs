@@ -50,6 +50,7 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
     public Button? _bonusAP;
     public Button? _drawButton;
     public DrawModeButton? _drawModeButton;
+    public MoveHint? _moveHint;
     public ZELKPlayerIndicatorsHUD? PlayerIndicatorsHUD;
     public ZELKPlayerIndicatorsHUD? OpponentIndicatorsHUD;
     public RectTransform? _canvas;
@@ -102,6 +103,8 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
     public ZELKBoardHUD? BoardHUD => _boardHUD;
 
     public ResultPopup? Result => _resultImage;
+
+    public MoveHint? Hint => _moveHint;
 
     public CardInfoPopup? CardInfo => _cardInfoPopup;
 
