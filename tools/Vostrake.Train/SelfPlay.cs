@@ -43,6 +43,8 @@ public static class SelfPlay
                 var (hero, opponent) = Pairings[i % Pairings.Length];
                 var record = runner.Run(firstSeed + i, hero, opponent);
                 ExpertSearch.Observer = null;
+                ExpertSearch.Model = null;
+                ExpertSearch.Exploration = 0;
                 perBattle[i] = recorder;
                 winners[i] = record.Finished ? record.Winner : null;
                 return runner;
