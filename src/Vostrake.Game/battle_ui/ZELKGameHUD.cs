@@ -191,7 +191,7 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
     /// <summary>The opponent's name plate: the computer's strength in bot battles, the enemy's nickname online.</summary>
     public static string OpponentName(GameMode mode, VGame.AiLevel level, string? enemyNickname) => mode switch
     {
-        GameMode.Bot => Localization.Localize(level == VGame.AiLevel.Pro ? LocalizationKeys.Battle.HARD_ENEMY : LocalizationKeys.Battle.ENEMY),
+        GameMode.Bot => Localization.Localize(level is VGame.AiLevel.Pro or VGame.AiLevel.Expert ? LocalizationKeys.Battle.HARD_ENEMY : LocalizationKeys.Battle.ENEMY),
         GameMode.Regular => enemyNickname ?? "",
         _ => "",
     };
