@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using Vostrake.Engine.Mathematics;
 using Vostrake.Engine.Platform;
@@ -161,7 +162,7 @@ public sealed class MoveHint : Behaviour
         var color = Kind == VGame.TurnType.DrawCards ? DROP_COLOR : PLAY_COLOR;
         while (_frames.Count < _framed.Count && _frameLayer is not null)
         {
-            _frames.Add(TutorialLayout.Frame(_frameLayer, "HintFrame" + _frames.Count.ToString(CultureInfo.InvariantCulture)));
+            _frames.Add(NumberedFrame(_frameLayer, _frames.Count));
         }
 
         foreach (var frame in _frames)
@@ -170,7 +171,22 @@ public sealed class MoveHint : Behaviour
             {
                 bar.color = color;
             }
+
+            // The numbers give the order of play; a single card needs none.
+            frame.FindChild("Order")?.SetActive(Kind == VGame.TurnType.TurnCards && _framed.Count > 1);
         }
+    }
+
+    // A frame with its place in the order of play on a badge at its top left corner, in the frame's colour.
+    private static SceneObject NumberedFrame(SceneObject layer, int index)
+    {
+        var number = (index + 1).ToString(CultureInfo.InvariantCulture);
+        var frame = TutorialLayout.Frame(layer, "HintFrame" + number);
+        var badge = TutorialLayout.Anchored(frame, "Order", Vector2.Zero, new Vector2(26f, 26f), new Vector2(-13f, -13f));
+        TutorialLayout.Rectangle(badge, TutorialLayout.PANEL_COLOR, false);
+        var label = TutorialLayout.Label(TutorialLayout.Fill(badge, "Number"), 17f, TutorialLayout.PANEL_COLOR, Vostrake.Engine.Text.TextAnchor.MiddleCenter);
+        label.text = number;
+        return frame;
     }
 
     private void PlaceFrames()

@@ -53,7 +53,6 @@ public sealed class ExpertSearch
     private readonly int[] _twinBefore = new int[16];
     private readonly ExpertHand[] _handSums = new ExpertHand[16];
     private VCard[] _deal = new VCard[64];
-    private readonly VCard[] _scratch = new VCard[16];
     private readonly double[] _features = new double[32];
     private ExpertModel _model = ExpertModel.Untrained;
     private int _n;
@@ -271,7 +270,7 @@ public sealed class ExpertSearch
 
     private ReadOnlySpan<VCard> Take(ref int pos, int count, int dealt)
     {
-        var take = Math.Clamp(Math.Min(count, dealt - pos), 0, _scratch.Length);
+        var take = Math.Clamp(Math.Min(count, dealt - pos), 0, MAX_HAND);
         var span = _deal.AsSpan(pos, take);
         pos += take;
         return span;
