@@ -16,6 +16,12 @@ public sealed record BattleRecord(
     IReadOnlySet<string> Reached,
     IReadOnlySet<string> Played)
 {
+    /// <summary>How long each of the local side's decisions took, in milliseconds (not part of the line).</summary>
+    public IReadOnlyList<double> HeroDecisionMs { get; init; } = [];
+
+    /// <summary>How long each of the computer's decisions took, in milliseconds (not part of the line).</summary>
+    public IReadOnlyList<double> OpponentDecisionMs { get; init; } = [];
+
     /// <summary>
     /// The battle on one line: seed, winner, first player, way of winning, rounds, finished,
     /// decisions, frames and the cards played in name order. Two builds that decide alike write

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Vostrake.Engine.Assets;
 using Vostrake.Engine.Diagnostics;
 using Vostrake.Engine.Platform;
@@ -25,11 +26,12 @@ public sealed class BattleRunner
 
     public BattleRunner(string config) => _config = config;
 
-    public BattleRecord Run(int seed, VGame.AiLevel heroLevel, VGame.AiLevel opponentLevel)
+    public BattleRecord Run(int seed, VGame.AiLevel heroLevel, VGame.AiLevel opponentLevel, bool heroLookAhead = true, bool opponentLookAhead = true)
     {
         Time.Reset();
         Rng.Current = new SeededRandom(seed);
         VGame.Reset();
+        VGame.instance.expertLookAhead = opponentLookAhead;
         Game.Set.Provider(null);
         if (Game.Storage.GameConfig.decks.Count == 0)
         {
@@ -37,14 +39,25 @@ public sealed class BattleRunner
         }
 
         using var root = new SimBattleRoot();
-        var hero = new HeroPlayer(root, heroLevel);
+        var hero = new HeroPlayer(root, heroLevel, heroLookAhead);
         var board = root.Board;
         var opponentDecisions = 0;
+        var opponentTimes = new List<double>();
+        var started = 0L;
         board.GameActions.OnActionStarted += action =>
         {
             if (action is ProcessOpponentInputAction && board.Side == Board.PlayerType.Opposite)
             {
                 opponentDecisions++;
+                started = Stopwatch.GetTimestamp();
+            }
+        };
+        board.GameActions.OnActionFinished += action =>
+        {
+            if (action is ProcessOpponentInputAction && started != 0)
+            {
+                opponentTimes.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                started = 0;
             }
         };
 
@@ -69,7 +82,11 @@ public sealed class BattleRunner
             hero.Decisions + opponentDecisions,
             frames,
             new HashSet<string>(root.Reached),
-            new HashSet<string>(root.Played));
+            new HashSet<string>(root.Played))
+        {
+            HeroDecisionMs = hero.DecisionMs,
+            OpponentDecisionMs = opponentTimes,
+        };
     }
 
     /// <summary>Gets a thread ready to run battles: its own copy of the assets, quiet logs.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using ZELK;
 
 namespace Vostrake.Sim;
@@ -13,13 +14,16 @@ public sealed class HeroPlayer
     private readonly HeroTurnPlanner _planner;
     private bool _turnEnding;
 
-    public HeroPlayer(HeadlessBattleRoot root, VGame.AiLevel level)
+    public HeroPlayer(HeadlessBattleRoot root, VGame.AiLevel level, bool expertLookAhead = true)
     {
         _root = root;
-        _planner = new HeroTurnPlanner(level);
+        _planner = new HeroTurnPlanner(level, expertLookAhead);
     }
 
     public int Decisions => _planner.Decisions;
+
+    /// <summary>How long each decision took, in milliseconds.</summary>
+    public List<double> DecisionMs { get; } = [];
 
     /// <summary>Acts when the battle waits for the local player; call once per frame.</summary>
     public void Update()
@@ -50,10 +54,12 @@ public sealed class HeroPlayer
         }
 
         _turnEnding = false;
+        var started = Stopwatch.GetTimestamp();
         var (drop, plays) = _planner.Decide(board);
+        DecisionMs.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         if (drop is not null)
         {
-            // Like the opponent, a discard ends the turn.
+            // Like the opponent, a discard ends the turn; the Expert alone decides again once the new card is in.
             _root.AddCommand(new DropAndDrawCommand(drop, null));
             return;
         }

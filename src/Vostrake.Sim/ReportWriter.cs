@@ -10,6 +10,7 @@ public static class ReportWriter
     {
         static string Pct(double v) => (v * 100).ToString("0.0", CultureInfo.InvariantCulture) + " %";
         static string Num(double v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+        static string Ms(double v) => v.ToString("0.000", CultureInfo.InvariantCulture) + " ms";
 
         var summary = new Table().Title($"{r.Battles} battles, {r.HeroLevel} vs {r.OpponentLevel}, seed {r.Seed}")
             .AddColumn("figure").AddColumn(new TableColumn("value").RightAligned());
@@ -26,6 +27,8 @@ public static class ReportWriter
         summary.AddRow("time", Num(r.Seconds) + " s on " + r.Jobs + " jobs");
         summary.AddRow("battles per second (per job)", $"{Num(r.BattlesPerSecond)} ({Num(r.BattlesPerSecondPerJob)})");
         summary.AddRow("decisions per second", Num(r.DecisionsPerSecond));
+        summary.AddRow("local side's decision: mean / p99", $"{Ms(r.HeroDecisionMeanMs)} / {Ms(r.HeroDecisionP99Ms)}");
+        summary.AddRow("computer's decision: mean / p99", $"{Ms(r.OpponentDecisionMeanMs)} / {Ms(r.OpponentDecisionP99Ms)}");
         AnsiConsole.Write(summary);
 
         var cards = new Table().Title("play rate when in hand")

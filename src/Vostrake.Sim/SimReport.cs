@@ -53,6 +53,16 @@ public sealed class SimReport
 
     public double BattlesPerSecondPerJob { get; init; }
 
+    /// <summary>The local side's decision times in milliseconds: mean and 99th percentile.</summary>
+    public double HeroDecisionMeanMs { get; init; }
+
+    public double HeroDecisionP99Ms { get; init; }
+
+    /// <summary>The computer's decision times in milliseconds: mean and 99th percentile.</summary>
+    public double OpponentDecisionMeanMs { get; init; }
+
+    public double OpponentDecisionP99Ms { get; init; }
+
     public static SimReport From(IReadOnlyList<BattleRecord> records, string heroLevel, string opponentLevel, int seed, int jobs, double seconds)
     {
         var finished = records.Where(r => r.Finished).ToList();
@@ -74,6 +84,8 @@ public sealed class SimReport
 
         double Share(int part, int whole) => whole == 0 ? 0 : (double)part / whole;
         var decisions = records.Sum(r => (long)r.Decisions);
+        var heroTimes = records.SelectMany(r => r.HeroDecisionMs).Order().ToList();
+        var opponentTimes = records.SelectMany(r => r.OpponentDecisionMs).Order().ToList();
         return new SimReport
         {
             HeroLevel = heroLevel,
@@ -100,6 +112,10 @@ public sealed class SimReport
             BattlesPerSecond = seconds > 0 ? records.Count / seconds : 0,
             DecisionsPerSecond = seconds > 0 ? decisions / seconds : 0,
             BattlesPerSecondPerJob = seconds > 0 ? records.Count / seconds / jobs : 0,
+            HeroDecisionMeanMs = heroTimes.Count == 0 ? 0 : heroTimes.Average(),
+            HeroDecisionP99Ms = Percentile(heroTimes, 0.99),
+            OpponentDecisionMeanMs = opponentTimes.Count == 0 ? 0 : opponentTimes.Average(),
+            OpponentDecisionP99Ms = Percentile(opponentTimes, 0.99),
         };
     }
 

@@ -23,6 +23,12 @@ public static class Simulator
             return 2;
         }
 
+        if (options.Table)
+        {
+            Console.WriteLine(LevelTable.Build(options, config, contentRoot, line => Console.Error.WriteLine(line)));
+            return 0;
+        }
+
         var showProgress = options.Format == OutputFormat.Text && !Console.IsOutputRedirected && options.Battles >= 500;
         var stopwatch = Stopwatch.StartNew();
         var records = showProgress
@@ -43,7 +49,7 @@ public static class Simulator
             }
         }
 
-        var report = SimReport.From(records, options.HeroLevel.ToString(), options.OpponentLevel.ToString(), options.Seed, options.Jobs, stopwatch.Elapsed.TotalSeconds);
+        var report = SimReport.From(records, Name(options.HeroLevel, options.HeroOnePly), Name(options.OpponentLevel, options.OpponentOnePly), options.Seed, options.Jobs, stopwatch.Elapsed.TotalSeconds);
         if (options.Format == OutputFormat.Json)
         {
             Console.WriteLine(JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }));
@@ -55,6 +61,9 @@ public static class Simulator
 
         return 0;
     }
+
+    private static string Name(ZELK.VGame.AiLevel level, bool onePly) =>
+        onePly && level == ZELK.VGame.AiLevel.Expert ? level + " (one-ply)" : level.ToString();
 
     /// <summary>Plays every battle; each worker thread keeps its own registry, clock and random source.</summary>
     public static List<BattleRecord> Play(SimOptions options, string config, string contentRoot, Action? onBattle)
@@ -68,7 +77,7 @@ public static class Simulator
             (i, _, runner) =>
             {
                 BattleRunner.PrepareThread(contentRoot);
-                records[i] = runner.Run(options.Seed + i, options.HeroLevel, options.OpponentLevel);
+                records[i] = runner.Run(options.Seed + i, options.HeroLevel, options.OpponentLevel, !options.HeroOnePly, !options.OpponentOnePly);
                 onBattle?.Invoke();
                 return runner;
             },

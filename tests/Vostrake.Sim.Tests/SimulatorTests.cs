@@ -25,6 +25,23 @@ public sealed class SimulatorTests
     }
 
     [Fact]
+    public void Expert_battles_replay_from_their_seed_and_time_every_decision()
+    {
+        var options = new SimOptions(12, VGame.AiLevel.Expert, VGame.AiLevel.Pro, 70, 1, OutputFormat.Json, null);
+        var alone = Simulator.Play(options, Config, Content, null);
+        var sideBySide = Simulator.Play(options with { Jobs = 4 }, Config, Content, null);
+        var onePly = Simulator.Play(options with { Jobs = 4, HeroOnePly = true }, Config, Content, null);
+
+        Assert.Equal(alone.Select(r => r.Line()), sideBySide.Select(r => r.Line()));
+        Assert.NotEqual(alone.Select(r => r.Line()), onePly.Select(r => r.Line()));
+        Assert.All(alone, r =>
+        {
+            Assert.True(r.Finished);
+            Assert.Equal(r.Decisions, r.HeroDecisionMs.Count + r.OpponentDecisionMs.Count);
+        });
+    }
+
+    [Fact]
     public void A_run_writes_one_record_line_per_battle_in_seed_order()
     {
         var file = Path.Combine(Path.GetTempPath(), "vostrake-records-" + Guid.NewGuid().ToString("N") + ".txt");

@@ -16,8 +16,13 @@ public sealed class HeroTurnPlanner
     // The search keeps one flag between decisions (whether the next one follows a planned look-ahead).
     // Both sides share the thread's search object, so each side's flag is kept apart.
     private bool _checkNextTurn = true;
+    private readonly bool _expertLookAhead;
 
-    public HeroTurnPlanner(VGame.AiLevel level) => _level = level;
+    public HeroTurnPlanner(VGame.AiLevel level, bool expertLookAhead = true)
+    {
+        _level = level;
+        _expertLookAhead = expertLookAhead;
+    }
 
     public int Decisions { get; private set; }
 
@@ -44,12 +49,22 @@ public sealed class HeroTurnPlanner
         var canDraw = board.GetAblilityToDrawCards() == Board.PlayerType.Hero;
         var search = VGame.instance;
         var opponentsFlag = search.checkNextTurn;
+        var opponentsLookAhead = search.expertLookAhead;
         search.checkNextTurn = _checkNextTurn;
+        search.expertLookAhead = _expertLookAhead;
         board.VGameInitState();
         var (kind, vcards) = board.VGameTurn(Board.PlayerType.Hero, _level, canDraw);
         _checkNextTurn = search.checkNextTurn;
         search.checkNextTurn = opponentsFlag;
+        search.expertLookAhead = opponentsLookAhead;
         var cards = Board.VCardsToCards(vcards, board.GetCards(Board.LocationType.PlayerHand).ToList());
-        return canDraw && kind == VGame.TurnType.DrawCards && cards.Count > 0 ? (cards[0], []) : (null, cards);
+        var drop = canDraw && kind == VGame.TurnType.DrawCards && cards.Count > 0;
+        if (drop && _level == VGame.AiLevel.Expert)
+        {
+            // The Expert plays on with the card it draws: its turn is decided again after the drop.
+            _decidedRound = -1;
+        }
+
+        return drop ? (cards[0], []) : (null, cards);
     }
 }

@@ -11,12 +11,18 @@ public class ProcessOpponentInputAction : Action
     /// <summary>Switches discarding and drawing off for the opponent.</summary>
     protected bool dontUseDrawCards;
 
+    // Set when the Expert has discarded: a new decision follows the drawn card and hands the turn over.
+    private bool _playsOn;
+
     public override bool OnProcess(float ms)
     {
         if (Board.Side == Board.PlayerType.Opposite)
         {
             VonAI(Board.AILevel);
-            OnEndAction();
+            if (!_playsOn)
+            {
+                OnEndAction();
+            }
         }
 
         return true;
@@ -38,6 +44,13 @@ public class ProcessOpponentInputAction : Action
         {
             board.SetAbilityToDrawCards(Board.PlayerType.None, 1);
             board.SelectedCards.Reset();
+            if (aiLevel == VGame.AiLevel.Expert)
+            {
+                _playsOn = true;
+                board.GameActions.Add(new ExpertDropAndDrawAction(cards));
+                return true;
+            }
+
             board.GameActions.Add(new OpponentDropAndDrawCardsAction(cards));
             return true;
         }

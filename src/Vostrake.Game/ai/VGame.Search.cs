@@ -17,6 +17,11 @@ public sealed partial class VGame
     /// </summary>
     public (TurnType Type, VCards Cards) Turn(int player, AiLevel aiLevel, bool canDrawCards)
     {
+        if (aiLevel == AiLevel.Expert)
+        {
+            return TurnExpert(player, canDrawCards);
+        }
+
         var nothing = new VCards();
         var me = state.player[player];
         var opp = state.player[1 - player];

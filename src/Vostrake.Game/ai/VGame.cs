@@ -15,6 +15,9 @@ public sealed partial class VGame
         Middle = 1,
         Easy = 2,
         VeryEasy = 3,
+
+        /// <summary>Beyond the four: a learned win model and a sampled look-ahead (see docs/ai.md).</summary>
+        Expert = 4,
     }
 
     public enum TurnType

@@ -7,11 +7,24 @@ public sealed class VState
     public readonly VCards gr = new();
     public readonly VPlayer[] player = [new VPlayer(0), new VPlayer(1)];
 
+    /// <summary>The cards played this round and still lying on the table, seen by both sides.</summary>
+    public readonly VCards table = new();
+
+    /// <summary>The prototype names of every card the battle deals, in the deck table's order.</summary>
+    public IReadOnlyList<string> cardSet = [];
+
+    /// <summary>The round being played.</summary>
+    public int round;
+
+    /// <summary>True while the round's first side is to play.</summary>
+    public bool firstInRound;
+
     /// <summary>Empties the card lists; the resources stay, as every refill writes all of them.</summary>
     public void clear()
     {
         deck.Clear();
         gr.Clear();
+        table.Clear();
         player[0].Clear();
         player[1].Clear();
     }

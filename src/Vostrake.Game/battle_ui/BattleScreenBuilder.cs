@@ -68,6 +68,7 @@ public static class BattleScreenBuilder
 
         BuildPanels(hud, root);
         BuildControls(hud, root);
+        MoveHintBuilder.Build(hud, root);
 
         var previewLayer = Part(root, "PreviewLayer", 0, 0, 1, 1);
         hud._previewSlot = CardViewBuilder.Build(previewLayer, PREVIEW_SIZE, withDescription: true, touchable: false);
@@ -84,6 +85,7 @@ public static class BattleScreenBuilder
         BattlePopupBuilder.BuildCardInfo(hud, root);
         BattlePopupBuilder.BuildExit(hud, root);
         BattlePopupBuilder.BuildResult(hud, root);
+        MoveHintBuilder.BuildMark(hud);
         BattlePopupBuilder.BuildHelp(hud, root);
         hud._hintLayer = Part(root, "HintLayer", 0, 0, 1, 1);
         return hud;

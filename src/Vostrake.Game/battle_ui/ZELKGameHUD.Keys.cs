@@ -7,7 +7,7 @@ namespace ZELK;
 /// <summary>
 /// The keyboard: a number or an arrow picks a hand card, Enter plays it, D drops it and draws
 /// another (or confirms the card chosen in draw mode), Space or E ends the turn, B spends the
-/// bonus action point, Escape asks to leave, F1 shows the keys.
+/// bonus action point, H asks for a hint, Escape asks to leave, F1 shows the keys.
 /// </summary>
 public sealed partial class ZELKGameHUD
 {
@@ -19,6 +19,7 @@ public sealed partial class ZELKGameHUD
         ("D", LocalizationKeys.Help.DROP),
         ("Space, E", LocalizationKeys.Help.END_TURN),
         ("B", LocalizationKeys.Help.BONUS),
+        ("H", LocalizationKeys.Help.HINT),
         ("Esc", LocalizationKeys.Help.EXIT),
         ("F1", LocalizationKeys.Help.TOGGLE),
     ];
@@ -202,6 +203,11 @@ public sealed partial class ZELKGameHUD
         if (Input.GetKeyDown(KeyCode.B))
         {
             UseBonusAP();
+        }
+
+        if (Input.GetKeyDown(KeyCode.H))
+        {
+            _moveHint?.Request();
         }
     }
 

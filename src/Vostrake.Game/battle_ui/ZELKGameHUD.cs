@@ -50,6 +50,7 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
     public Button? _bonusAP;
     public Button? _drawButton;
     public DrawModeButton? _drawModeButton;
+    public MoveHint? _moveHint;
     public ZELKPlayerIndicatorsHUD? PlayerIndicatorsHUD;
     public ZELKPlayerIndicatorsHUD? OpponentIndicatorsHUD;
     public RectTransform? _canvas;
@@ -102,6 +103,8 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
     public ZELKBoardHUD? BoardHUD => _boardHUD;
 
     public ResultPopup? Result => _resultImage;
+
+    public MoveHint? Hint => _moveHint;
 
     public CardInfoPopup? CardInfo => _cardInfoPopup;
 
@@ -188,7 +191,7 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
     /// <summary>The opponent's name plate: the computer's strength in bot battles, the enemy's nickname online.</summary>
     public static string OpponentName(GameMode mode, VGame.AiLevel level, string? enemyNickname) => mode switch
     {
-        GameMode.Bot => Localization.Localize(level == VGame.AiLevel.Pro ? LocalizationKeys.Battle.HARD_ENEMY : LocalizationKeys.Battle.ENEMY),
+        GameMode.Bot => Localization.Localize(level is VGame.AiLevel.Pro or VGame.AiLevel.Expert ? LocalizationKeys.Battle.HARD_ENEMY : LocalizationKeys.Battle.ENEMY),
         GameMode.Regular => enemyNickname ?? "",
         _ => "",
     };

@@ -113,6 +113,10 @@ public static class LocalizationKeys
         public static readonly string DRAW_COUNT = "zelk.battle.drawCount";
         public static readonly string TURN_BUTTON = "zelk.battle.turnButton";
         public static readonly string DRAW_BUTTON = "zelk.battle.drawButton";
+        public static readonly string HINT = "zelk.battle.hint";
+        public static readonly string HINT_PLAY = "zelk.battle.hintPlay";
+        public static readonly string HINT_DROP = "zelk.battle.hintDrop";
+        public static readonly string HINT_PASS = "zelk.battle.hintPass";
         public static readonly string BONUS_AP = "zelk.battle.bonusAP";
         public static readonly string ROUND = "zelk.battle.round";
         public static readonly string DECK = "zelk.battle.deck";
@@ -128,6 +132,7 @@ public static class LocalizationKeys
         public static readonly string DROP = "zelk.help.drop";
         public static readonly string END_TURN = "zelk.help.endTurn";
         public static readonly string BONUS = "zelk.help.bonus";
+        public static readonly string HINT = "zelk.help.hint";
         public static readonly string EXIT = "zelk.help.exit";
         public static readonly string TOGGLE = "zelk.help.toggle";
         public static readonly string MOUSE = "zelk.help.mouse";
@@ -166,6 +171,7 @@ public static class LocalizationKeys
         public static readonly string LOSE = "zelk.result.lose";
         public static readonly string DRAW = "zelk.result.draw";
         public static readonly string RAITING = "zelk.result.raiting";
+        public static readonly string HINT_USED = "zelk.result.hintUsed";
         public static readonly string CONTINUE = "zelk.result.continue";
 
         /// <summary>The title of the result popup, seen from the local player: Hero won, Opposite won, None is a draw.</summary>

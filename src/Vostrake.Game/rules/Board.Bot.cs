@@ -5,6 +5,9 @@ namespace ZELK;
 /// <summary>The bridge between the board and the computer opponent's model of it.</summary>
 public sealed partial class Board
 {
+    private string[]? _cardSetIds;
+    private GameMode _cardSetMode;
+
     /// <summary>
     /// Refills the computer opponent's snapshot from the board: deck, both hands and graveyard in
     /// stack order, and five resources of each player. Cards on the table or in flight are left out.
@@ -17,8 +20,26 @@ public sealed partial class Board
         FillModel(state.player[0], LocationType.PlayerHand);
         FillModel(state.player[1], LocationType.OpponentHand);
         FillModel(state.gr, LocationType.Graveyard);
+        FillModel(state.table, LocationType.Board);
+        FillModel(state.table, LocationType.Space);
+        state.cardSet = CardSetIds();
+        state.round = RoundNo;
+        state.firstInRound = TryNextSide();
         FillParams(state.player[0].param, PlayerType.Hero);
         FillParams(state.player[1].param, PlayerType.Opposite);
+    }
+
+    /// <summary>The prototype names of the deck this battle deals from, one per card.</summary>
+    public IReadOnlyList<string> CardSetIds()
+    {
+        if (_cardSetIds is null || _cardSetMode != Mode)
+        {
+            var table = Mode == GameMode.Tutorial ? DB.tutorialCardDB : DB.cardDB;
+            _cardSetIds = table.Select(slot => slot.Value.card_id).ToArray();
+            _cardSetMode = Mode;
+        }
+
+        return _cardSetIds;
     }
 
     /// <summary>One decision of the computer opponent for a side; any side but the hero's is the opponent's.</summary>

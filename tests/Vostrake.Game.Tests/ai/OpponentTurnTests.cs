@@ -47,6 +47,26 @@ public sealed class OpponentTurnTests
     }
 
     [Fact]
+    public void The_expert_plays_on_after_its_discard_and_hands_the_turn_over_once()
+    {
+        using var battle = OpponentToPlay(1, "k60", "k23", "k6", "k17", "k19", "k59");
+        battle.Board.AILevel = VGame.AiLevel.Expert;
+        var started = new List<string>();
+        battle.Board.GameActions.OnActionStarted += a => started.Add(a.GetType().Name);
+
+        var queued = QueuedAfterDecision(battle);
+        battle.RunUntil(() => battle.Board.Side == Board.PlayerType.Hero);
+
+        Assert.Equal(new[] { "ExpertDropAndDrawAction" }, queued);
+        Assert.Equal(2, started.Count(n => n == "ProcessOpponentInputAction"));
+        Assert.Equal(1, started.Count(n => n == "NextSideWithBotAction"));
+        // The drawn card is a one-point Hut from the deck, and the follow-up decision plays it.
+        Assert.Equal(1, started.Count(n => n == "PlayCardEffectAction"));
+        Assert.Single(battle.Board.GetCards(Board.LocationType.Graveyard));
+        Assert.Equal("k25", Assert.Single(battle.Board.GetCards(Board.LocationType.Board)).Prototype!.name);
+    }
+
+    [Fact]
     public void Without_the_draw_right_and_nothing_affordable_only_the_hand_over_is_queued()
     {
         using var battle = OpponentToPlay(1, "k60", "k23", "k6");

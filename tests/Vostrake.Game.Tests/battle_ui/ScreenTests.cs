@@ -99,6 +99,7 @@ public sealed class ScreenTests
 
     [Theory]
     [InlineData(GameMode.Bot, VGame.AiLevel.Pro, null, "Strong computer")]
+    [InlineData(GameMode.Bot, VGame.AiLevel.Expert, null, "Strong computer")]
     [InlineData(GameMode.Bot, VGame.AiLevel.Easy, null, "Computer")]
     [InlineData(GameMode.Bot, VGame.AiLevel.Middle, null, "Computer")]
     [InlineData(GameMode.Regular, VGame.AiLevel.Easy, "rival_7", "rival_7")]
