@@ -177,40 +177,13 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
                 _edit.Paste(clipboard);
             }
         }
-        else if (Input.Input.inputString.Length > 0)
-        {
-            var typed = Input.Input.inputString;
-            _edit.Insert(contentType == ContentType.EmailAddress ? typed.Replace(" ", "") : typed);
-        }
 
-        if (Input.Input.GetKeyRepeat(KeyCode.Backspace))
+        // In the order typed: three quick Backspaces in one frame delete three characters, and a
+        // character typed after them lands where they left the caret.
+        var events = Input.Input.events;
+        for (var i = 0; i < events.Count; i++)
         {
-            _edit.Backspace();
-        }
-
-        if (Input.Input.GetKeyRepeat(KeyCode.Delete))
-        {
-            _edit.Delete();
-        }
-
-        if (Input.Input.GetKeyRepeat(KeyCode.LeftArrow))
-        {
-            _edit.MoveLeft(shift);
-        }
-
-        if (Input.Input.GetKeyRepeat(KeyCode.RightArrow))
-        {
-            _edit.MoveRight(shift);
-        }
-
-        if (Input.Input.GetKeyRepeat(KeyCode.Home))
-        {
-            _edit.MoveHome(shift);
-        }
-
-        if (Input.Input.GetKeyRepeat(KeyCode.End))
-        {
-            _edit.MoveEnd(shift);
+            Apply(events[i], shift, Input.Input.command);
         }
 
         if (Input.Input.anyKeyThisFrame || Input.Input.inputString.Length > 0)
@@ -231,6 +204,47 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         else if (Input.Input.GetKeyDown(KeyCode.Escape))
         {
             DeactivateInputField();
+        }
+    }
+
+    private void Apply(InputEvent e, bool shift, bool command)
+    {
+        if (e.type == InputEventType.Text)
+        {
+            if (command)
+            {
+                return;
+            }
+
+            _edit.Insert(contentType == ContentType.EmailAddress ? e.text.Replace(" ", "") : e.text);
+            return;
+        }
+
+        if (e.type is not (InputEventType.KeyDown or InputEventType.KeyRepeat))
+        {
+            return;
+        }
+
+        switch (e.key)
+        {
+            case KeyCode.Backspace:
+                _edit.Backspace();
+                break;
+            case KeyCode.Delete:
+                _edit.Delete();
+                break;
+            case KeyCode.LeftArrow:
+                _edit.MoveLeft(shift);
+                break;
+            case KeyCode.RightArrow:
+                _edit.MoveRight(shift);
+                break;
+            case KeyCode.Home:
+                _edit.MoveHome(shift);
+                break;
+            case KeyCode.End:
+                _edit.MoveEnd(shift);
+                break;
         }
     }
 

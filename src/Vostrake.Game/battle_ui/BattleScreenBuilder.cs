@@ -80,6 +80,7 @@ public static class BattleScreenBuilder
         // The defaults shrink a full-size view to a thumbnail; this one starts as the large preview.
         hud._dragSlot.DragEffectScaleMax = 0.62f;
         hud._dragSlot.sceneObject.SetActive(false);
+        BuildRefusalNote(hud, previewLayer);
 
         BattlePopupBuilder.BuildCardInfo(hud, root);
         BattlePopupBuilder.BuildExit(hud, root);
@@ -87,6 +88,17 @@ public static class BattleScreenBuilder
         BattlePopupBuilder.BuildHelp(hud, root);
         hud._hintLayer = Part(root, "HintLayer", 0, 0, 1, 1);
         return hud;
+    }
+
+    private static void BuildRefusalNote(ZELKGameHUD hud, SceneObject layer)
+    {
+        var note = Box(layer, "RefusalNote", Vector2.Zero, Vector2.Zero, new Vector2(360f, 44f));
+        Panel(note, INK.WithAlpha(0.92f));
+        var label = Part(note, "Text", 0f, 0f, 1f, 1f);
+        hud._refusalText = Label(label, "", hud._refusalFontSize, Color.white, TextAnchor.MiddleCenter, shadow: true);
+        hud._refusalText.wrap = false;
+        hud._refusalNote = note;
+        note.SetActive(false);
     }
 
     private static void BuildAreas(ZELKGameHUD hud, ZELKBoardHUD board, SceneObject boardObj)
