@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Vostrake.Engine.Backend;
+using Vostrake.Engine.Diagnostics;
 using RL = Raylib_cs.Raylib;
 
 namespace Vostrake.Engine.Raylib;
@@ -19,7 +20,21 @@ internal sealed class RaylibWindow : IWindow
     {
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.InitWindow(Math.Max(width, MIN_WIDTH), Math.Max(height, MIN_HEIGHT), title);
+        var opened = (width: Math.Max(width, MIN_WIDTH), height: Math.Max(height, MIN_HEIGHT));
+        if (opened != (width, height))
+        {
+            Logger.LogWarning($"Window: {width}×{height} is smaller than the game's smallest window, {MIN_WIDTH}×{MIN_HEIGHT}; it opens at {opened.width}×{opened.height}");
+        }
+
+        RL.InitWindow(opened.width, opened.height, title);
+
+        // Raylib carries on without a window when it cannot reach a display, and the next call into
+        // the window would crash the process.
+        if (!RL.IsWindowReady())
+        {
+            throw new DisplayUnavailableException("The game window could not be opened: no display could be reached (is DISPLAY or WAYLAND_DISPLAY set, and OpenGL installed?).");
+        }
+
         RL.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
 
         // Escape is the game's back key, not a way to close the window.
