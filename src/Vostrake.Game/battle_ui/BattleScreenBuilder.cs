@@ -34,6 +34,7 @@ public static class BattleScreenBuilder
     /// <summary>The centre of the player's hand, up from the bottom edge.</summary>
     public static readonly float HAND_Y = -120f;
     public static readonly float HAND_WIDTH = 570f;
+    public static readonly float OPPONENT_HAND_WIDTH = 400f;
 
     /// <summary>The player's own cards are shown larger than the rest, to be read at a glance.</summary>
     public static readonly float HAND_CARD_SCALE = 1.25f;
@@ -45,8 +46,12 @@ public static class BattleScreenBuilder
         if (parent.GetComponentInParent<ILayoutScaler>() is null)
         {
             root.AddComponent<Canvas>();
-            root.AddComponent<CanvasScaler>();
         }
+
+        // The screen is laid out at 1280 by 720 with its panels in the corners and the hand between
+        // them; a space never narrower nor lower than that keeps them apart in a window of any
+        // shape (a squarer window gets more room above and below, a wider one at the sides).
+        root.AddComponent<CanvasScaler>().expand = true;
 
         var hud = root.AddComponent<ZELKGameHUD>();
         hud.Sounds = ZELKGameHUD.SoundList.LoadBuiltIn();
@@ -151,7 +156,9 @@ public static class BattleScreenBuilder
         board.PlayerHandZone = Zone(boardObj, "PlayerHandZone", bottom, new Vector2(0, HAND_Y + 10f), new Vector2(HAND_WIDTH + 120f, 200f), null);
 
         var top = new Vector2(0.5f, 0f);
-        var opponent = Box(boardObj, "OpponentHand", top, new Vector2(0, 48f), new Vector2(460f, 140f));
+        // Over the board's middle and a little narrow (the backs may overlap): the window's top bar
+        // with the network indicator stands at the right, and in a squarer window it takes more room.
+        var opponent = Box(boardObj, "OpponentHand", top, new Vector2(BOARD_CENTRE.X, 48f), new Vector2(OPPONENT_HAND_WIDTH, 140f));
         board.OpponentHand = Area(opponent, Board.LocationType.OpponentHand, ZELKHandHUD.CardsLayoutType.CenterFill);
         board.OpponentHand._cardSpeedEffect = 1.2f;
         board.OpponentHand._fanStep = -3f;

@@ -162,5 +162,37 @@ public sealed class PlayerFeedbackTests
         Assert.Equal("NextTurnCommand", log.Names.Last());
     }
 
+    [Theory]
+    [InlineData(960, 540)] // the smallest window
+    [InlineData(1000, 700)]
+    [InlineData(960, 1000)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void The_hands_stay_clear_of_the_panels_and_buttons_in_a_window_of_any_shape(int width, int height)
+    {
+        using var f = new ScreenFixture(width: width, height: height);
+        f.RunUntilHeroTurn();
+        var screen = new Vostrake.Engine.Mathematics.Rect(0, 0, width, height);
+        var heroPanel = f.Hud.PlayerIndicatorsHUD!.transform.worldRect;
+        var opponentPanel = f.Hud.OpponentIndicatorsHUD!.transform.worldRect;
+        var buttons = new[] { f.Hud.TurnButton!.transform.worldRect, f.Hud._drawButton!.transform.worldRect };
+
+        foreach (var card in f.Hand)
+        {
+            var rect = ((CardHUD)card.View!).transform.worldRect;
+            Assert.False(Overlap(rect, heroPanel), $"{card.Prototype!.Caption} lies under the player's panel at {width}×{height}");
+            Assert.All(buttons, b => Assert.False(Overlap(rect, b), $"{card.Prototype!.Caption} lies under a button at {width}×{height}"));
+            Assert.True(rect.x >= screen.x && rect.xMax <= screen.xMax, "a hand card leaves the window");
+        }
+
+        foreach (var card in f.Board.GetCards(Board.LocationType.OpponentHand))
+        {
+            Assert.False(Overlap(((CardHUD)card.View!).transform.worldRect, opponentPanel), $"an opponent's card lies under its panel at {width}×{height}");
+        }
+    }
+
+    private static bool Overlap(Vostrake.Engine.Mathematics.Rect a, Vostrake.Engine.Mathematics.Rect b) =>
+        a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
+
     private static int Shown(List<Vostrake.Engine.UI.Image> pips) => pips.Count(p => p.sceneObject.activeInHierarchy);
 }
