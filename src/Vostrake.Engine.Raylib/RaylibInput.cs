@@ -7,10 +7,11 @@ using RL = Raylib_cs.Raylib;
 namespace Vostrake.Engine.Raylib;
 
 /// <summary>
-/// Reads the devices once per frame and tells what they did as events in order. Raylib keeps the
-/// state of a button or key at the end of the frame, which loses a press released again within
-/// the same frame; its queue of key presses keeps every press, and its tap gesture tells of a
-/// primary click that came and went between two frames.
+/// Tells what the devices did as events in order. Raylib keeps only the state of a button or key
+/// as its last poll of the system's events left it, so a press released again before the next
+/// poll is lost; the window therefore polls several times while it waits out a frame
+/// (<see cref="Pump"/>), and every poll's presses and releases are kept here until the frame
+/// that follows takes them (<see cref="Poll"/>). Raylib's queue of key presses keeps every press.
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
@@ -19,54 +20,86 @@ internal sealed class RaylibInput : IInputSource
 
     private readonly bool[] _buttons = new bool[3];
     private readonly HashSet<KeyCode> _held = new();
+    private readonly List<InputEvent> _events = new();
+    private readonly List<KeyCode> _pressed = new();
+    private readonly List<KeyCode> _released = new();
+    private readonly System.Text.StringBuilder _typed = new();
     private Vector2 _position;
     private bool _hasPosition;
+    private bool _collected;
+
+    /// <summary>Polls the system's events now and keeps what they did for the next frame.</summary>
+    public void Pump()
+    {
+        Collect();
+        RL.PollInputEvents();
+        _collected = false;
+        Collect();
+    }
+
+    /// <summary>Raylib has just polled the system's events itself (at the end of a drawn frame).</summary>
+    public void Polled() => _collected = false;
 
     public InputState Poll()
     {
-        var position = RL.GetMousePosition();
+        Collect();
         var state = new InputState
         {
-            mousePosition = position,
+            mousePosition = RL.GetMousePosition(),
             wheel = RL.GetMouseWheelMove(),
             focused = RL.IsWindowFocused(),
+            typed = _typed.ToString(),
         };
+        for (var b = 0; b < 3; b++)
+        {
+            state.buttons[b] = _buttons[b];
+        }
 
-        // The move first: a press of this frame happened where the pointer went.
+        state.keysHeld.UnionWith(_held);
+        state.keysPressed.AddRange(_pressed);
+        state.keysReleased.AddRange(_released);
+        state.events.AddRange(_events);
+        _events.Clear();
+        _pressed.Clear();
+        _released.Clear();
+        _typed.Clear();
+        return state;
+    }
+
+    // Reads what the last poll of the system's events did; once per poll.
+    private void Collect()
+    {
+        if (_collected)
+        {
+            return;
+        }
+
+        _collected = true;
+        var position = RL.GetMousePosition();
+
+        // The move first: a press of this poll happened where the pointer went.
         if (!_hasPosition || position != _position)
         {
-            state.events.Add(InputEvent.Move(position));
+            _events.Add(InputEvent.Move(position));
             _position = position;
             _hasPosition = true;
         }
 
-        ReadButtons(state, position);
-        ReadKeys(state);
-        return state;
-    }
-
-    private void ReadButtons(InputState state, Vector2 position)
-    {
         for (var b = 0; b < 3; b++)
         {
             var button = (Engine.Input.MouseButton)b;
             var down = RL.IsMouseButtonDown((Raylib_cs.MouseButton)b);
             if (down != _buttons[b])
             {
-                state.events.Add(down ? InputEvent.ButtonDown(button, position) : InputEvent.ButtonUp(button, position));
+                _events.Add(down ? InputEvent.ButtonDown(button, position) : InputEvent.ButtonUp(button, position));
+                _buttons[b] = down;
             }
-            else if (!down && b == 0 && (RL.IsGestureDetected(Gesture.Tap) || RL.IsGestureDetected(Gesture.DoubleTap)))
-            {
-                state.events.Add(InputEvent.ButtonDown(button, position));
-                state.events.Add(InputEvent.ButtonUp(button, position));
-            }
-
-            _buttons[b] = down;
-            state.buttons[b] = down;
         }
+
+        CollectKeys();
     }
 
-    private void ReadKeys(InputState state)
+    private void CollectKeys()
     {
         var chars = new Queue<string>();
         for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
@@ -77,7 +110,6 @@ internal sealed class RaylibInput : IInputSource
             }
         }
 
-        state.typed = string.Concat(chars);
         var pressedNow = new List<KeyCode>();
         for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
         {
@@ -86,47 +118,54 @@ internal sealed class RaylibInput : IInputSource
                 continue;
             }
 
-            state.keysPressed.Add(code);
-            state.events.Add(InputEvent.KeyDown(code));
+            _pressed.Add(code);
+            _events.Add(InputEvent.KeyDown(code));
             pressedNow.Add(code);
 
             // A character key's text follows its press, so that text and Backspaces keep their order.
             if (MakesText(code) && chars.Count > 0)
             {
-                state.events.Add(InputEvent.Typed(chars.Dequeue()));
+                Typed(chars.Dequeue());
             }
         }
 
         if (chars.Count > 0)
         {
-            state.events.Add(InputEvent.Typed(string.Concat(chars)));
+            Typed(string.Concat(chars));
         }
 
+        var held = new HashSet<KeyCode>();
         foreach (var (code, key) in Keys)
         {
             if (RL.IsKeyDown(key))
             {
-                state.keysHeld.Add(code);
+                held.Add(code);
             }
 
             if (RL.IsKeyPressedRepeat(key))
             {
-                state.keysPressed.Add(code);
-                state.events.Add(InputEvent.KeyRepeat(code));
+                _pressed.Add(code);
+                _events.Add(InputEvent.KeyRepeat(code));
             }
         }
 
         foreach (var code in _held.Concat(pressedNow).Distinct())
         {
-            if (!state.keysHeld.Contains(code))
+            if (!held.Contains(code))
             {
-                state.keysReleased.Add(code);
-                state.events.Add(InputEvent.KeyUp(code));
+                _released.Add(code);
+                _events.Add(InputEvent.KeyUp(code));
             }
         }
 
         _held.Clear();
-        _held.UnionWith(state.keysHeld);
+        _held.UnionWith(held);
+    }
+
+    private void Typed(string text)
+    {
+        _typed.Append(text);
+        _events.Add(InputEvent.Typed(text));
     }
 
     private static bool MakesText(KeyCode code) =>

@@ -12,12 +12,18 @@ internal sealed class RaylibWindow : IWindow
     public static readonly int MIN_WIDTH = 960;
     public static readonly int MIN_HEIGHT = 540;
 
+    /// <summary>How often the window asks for the system's input events while it waits out a frame.</summary>
+    public static readonly double INPUT_POLL_SECONDS = 0.002;
+
+    private readonly RaylibInput? _input;
+
     private double _frameStart;
     private float _frameSeconds = 1f / 60f;
     private bool _closeRequested;
 
-    public RaylibWindow(int width, int height, string title, bool fullscreen)
+    public RaylibWindow(int width, int height, string title, bool fullscreen, RaylibInput? input = null)
     {
+        _input = input;
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var opened = (width: Math.Max(width, MIN_WIDTH), height: Math.Max(height, MIN_HEIGHT));
@@ -69,12 +75,16 @@ internal sealed class RaylibWindow : IWindow
 
     public void WaitForNextFrame()
     {
+        // The frame just drawn ended with Raylib's own poll of the system's events.
+        _input?.Polled();
         if (targetFrameRate > 0)
         {
-            var remaining = 1.0 / targetFrameRate - (RL.GetTime() - _frameStart);
-            if (remaining > 0)
+            // The wait is cut in short slices, each ending with a poll of the system's events, so
+            // that a click pressed and released between two frames is still seen as both.
+            for (var remaining = FrameLeft(); remaining > 0; remaining = FrameLeft())
             {
-                RL.WaitTime(remaining);
+                RL.WaitTime(Math.Min(remaining, INPUT_POLL_SECONDS));
+                _input?.Pump();
             }
         }
 
@@ -84,4 +94,6 @@ internal sealed class RaylibWindow : IWindow
     }
 
     public void Close() => _closeRequested = true;
+
+    private double FrameLeft() => 1.0 / targetFrameRate - (RL.GetTime() - _frameStart);
 }
