@@ -74,7 +74,9 @@ public static class BattlePopupBuilder
 
     public static void BuildHelp(ZELKGameHUD hud, SceneObject root)
     {
-        var (obj, panel) = Dialog(root, "HelpOverlay", DIM, true, new Vector2(620, 420), PANEL.WithAlpha(0.95f));
+        // An opaque panel: a tutorial hint under it must not show through the keys.
+        var (obj, panel) = Dialog(root, "HelpOverlay", DIM, true, new Vector2(620, 420), PANEL.WithAlpha(1f));
+        obj.AddComponent<TopBarHider>();
         var close = obj.AddComponent<Button>();
         close.colors = new ColorBlock(DIM, DIM, DIM, DIM); // the backdrop closes the overlay without lighting up
         close.onClick += hud.ToggleHelp;

@@ -36,6 +36,9 @@ public static class BattleScreenBuilder
     public static readonly float HAND_WIDTH = 570f;
     public static readonly float OPPONENT_HAND_WIDTH = 400f;
 
+    /// <summary>The room at the turn button's left that its lamp takes.</summary>
+    public static readonly float TURN_LAMP_ROOM = 34f;
+
     /// <summary>The player's own cards are shown larger than the rest, to be read at a glance.</summary>
     public static readonly float HAND_CARD_SCALE = 1.25f;
 
@@ -139,7 +142,9 @@ public static class BattleScreenBuilder
         Picture(tray, Art("Images/Board/hand"));
         var indicator = Box(boardObj, "DrawModeIndicator", bottom, new Vector2(0, HAND_Y + 4f), new Vector2(800f, 228f));
         Panel(indicator, GOLD.WithAlpha(0.32f));
-        var indicatorLabel = Box(indicator, "Label", new Vector2(0.5f, 0f), new Vector2(0, -16f), new Vector2(600f, 30f));
+        // On a dark band of its own: the board's brown edge behind it leaves gold letters unreadable.
+        var indicatorLabel = Box(indicator, "Label", new Vector2(0.5f, 0f), new Vector2(0, -18f), new Vector2(600f, 34f));
+        Panel(indicatorLabel, PANEL.WithAlpha(0.92f));
         hud._drawModeLabel = Label(indicatorLabel, "", 19, GOLD, TextAnchor.MiddleCenter, shadow: true);
         hud.Localized(hud._drawModeLabel, ZELKGameHUD.CHOOSE_DROP_KEY);
         indicator.SetActive(false);
@@ -302,6 +307,13 @@ public static class BattleScreenBuilder
         var turn = Box(root, "TurnButton", corner, new Vector2(-106, -46), new Vector2(184, 62));
         var turnButton = MakeButton(turn, BUTTON, "", 22, out var turnText);
         turnButton.onClick += hud.Turn;
+
+        // The caption keeps clear of the lamp at the left, and gets smaller where a language's words are long.
+        turnText.transform.Stretch(Vector2.Zero, Vector2.One, new Vector2(TURN_LAMP_ROOM, 0), new Vector2(-10, 0));
+        turnText.wrap = false;
+        var fit = turnText.sceneObject.AddComponent<FitText>();
+        fit.MaxSize = 22;
+        fit.MinSize = 14;
         var turnComponent = turn.AddComponent<TurnButton>();
         var lamp = Box(turn, "Lamp", new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(16, 16));
         Panel(lamp, Color.FromHex("#7CFC6B"));
