@@ -111,6 +111,27 @@ public sealed class BattleRootTests
     }
 
     [Fact]
+    public void The_top_bar_hides_under_the_battle_s_popups_and_its_help_and_comes_back_after_them()
+    {
+        using var app = new AppFixture(start: () => new BattleState(GameMode.Bot, false), realScreen: true);
+        app.RunUntilState(StateType.Battle);
+        var hud = Assert.IsType<ZELKGameHUD>(Game.BattleScreenRoot!.HUD);
+        var bar = Game.Overlay!.TopOverlay!._bar!;
+        app.Frames(30);
+        Assert.True(bar.activeSelf);
+        Assert.False(Game.Overlay.TopOverlay.SettingsShown); // the battle has no settings popup yet
+
+        hud.AskExitGame();
+        Assert.False(bar.activeSelf);
+        hud.ToggleHelp();
+        hud.ExitMenu!.Hide();
+        Assert.False(bar.activeSelf); // the help is still over the screen
+        hud.ToggleHelp();
+
+        Assert.True(bar.activeSelf);
+    }
+
+    [Fact]
     public void Without_a_battle_screen_the_battle_still_runs_and_the_back_key_leaves_it()
     {
         using var app = new AppFixture(start: () => new BattleState(GameMode.Bot, false));
