@@ -16,8 +16,33 @@ public static class DesktopApp
 
     public static int Run(DesktopOptions options)
     {
+        if (DisplayUnavailableException.MissingDisplay(Environment.GetEnvironmentVariable) is { } missing)
+        {
+            Console.Error.WriteLine("vostrake: " + missing);
+            return 1;
+        }
+
+        // The console shows what a player should see (warnings, errors); the log file has every line.
+        Logger.ConsoleLevel = LogLevel.Warning;
         Logger.OpenFile(Path.Combine(AppPaths.StateDirectory, "vostrake.log"));
         Logger.Log("Vostrake starting: " + options);
+        try
+        {
+            return RunWindow(options);
+        }
+        catch (DisplayUnavailableException e)
+        {
+            Logger.LogError(e.Message);
+            return 1;
+        }
+        finally
+        {
+            Logger.CloseFile();
+        }
+    }
+
+    private static int RunWindow(DesktopOptions options)
+    {
         AudioClip.RegisterLoader();
         CloudAccountConfig.CommandLineCloudUrl = options.cloudUrl;
         Game.StartLanguage = KnownLanguage(options.language);
@@ -80,7 +105,6 @@ public static class DesktopApp
 
         GameLoop.Disconnect();
         GameStorage.Save();
-        Logger.CloseFile();
         return code;
     }
 

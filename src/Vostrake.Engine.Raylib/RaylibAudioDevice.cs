@@ -16,7 +16,11 @@ internal sealed class RaylibAudioDevice : IAudioDevice
     {
         if (!isOpen)
         {
+            // Without a sound card the game's own warning is the one line about it.
+            AlsaErrors.Silence();
+            RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
             RL.InitAudioDevice();
+            RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
             isOpen = RL.IsAudioDeviceReady();
         }
 

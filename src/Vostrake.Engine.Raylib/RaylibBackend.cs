@@ -8,10 +8,11 @@ public sealed class RaylibBackend : IBackend
     private readonly RaylibWindow _window;
     private readonly RaylibRenderer _renderer;
     private readonly RaylibAudioDevice _audio = new();
+    private readonly RaylibInput _input = new();
 
     public RaylibBackend(int width, int height, string title, bool fullscreen)
     {
-        _window = new RaylibWindow(width, height, title, fullscreen);
+        _window = new RaylibWindow(width, height, title, fullscreen, _input);
         _renderer = new RaylibRenderer();
     }
 
@@ -19,7 +20,7 @@ public sealed class RaylibBackend : IBackend
 
     public IRenderer renderer => _renderer;
 
-    public IInputSource input { get; } = new RaylibInput();
+    public IInputSource input => _input;
 
     public IAudioDevice audio => _audio;
 

@@ -25,7 +25,11 @@ public sealed class GameProcess : IDisposable
     public string[] Log => File.ReadAllLines(Path.Combine(_home.FullName, "state", "vostrake.log"));
 
     /// <summary>Runs the game with the arguments, asserts that it ended well within the time, and prints its output.</summary>
-    public void Run(ITestOutputHelper output, TimeSpan limit, IEnumerable<string> arguments, string? cloudUrl = null)
+    public void Run(ITestOutputHelper output, TimeSpan limit, IEnumerable<string> arguments, string? cloudUrl = null) =>
+        Run(output, limit, arguments, 0, cloudUrl is null ? null : environment => environment["VOSTRAKE_CLOUD_URL"] = cloudUrl);
+
+    /// <summary>The same, with the exit code expected and the environment changed first; returns what the game wrote to the console.</summary>
+    public (string stdout, string stderr) Run(ITestOutputHelper output, TimeSpan limit, IEnumerable<string> arguments, int exitCode, Action<IDictionary<string, string?>>? environment)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -41,13 +45,15 @@ public sealed class GameProcess : IDisposable
 
         // Without a service of the test's own nothing answers: the game must start all the same.
         info.Environment["VOSTRAKE_HOME"] = _home.FullName;
-        info.Environment["VOSTRAKE_CLOUD_URL"] = cloudUrl ?? "http://127.0.0.1:9";
+        info.Environment["VOSTRAKE_CLOUD_URL"] = "http://127.0.0.1:9";
+        environment?.Invoke(info.Environment);
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         Assert.True(process.WaitForExit(limit), "the program did not end");
         output.WriteLine(stdout.Result);
-        Assert.True(process.ExitCode == 0, "exit code " + process.ExitCode + ": " + stderr.Result);
+        Assert.True(process.ExitCode == exitCode, "exit code " + process.ExitCode + ": " + stderr.Result);
+        return (stdout.Result, stderr.Result);
     }
 
     public void Dispose() => _home.Delete(recursive: true);

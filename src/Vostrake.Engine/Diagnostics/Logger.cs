@@ -30,6 +30,9 @@ public static class Logger
         set => _consoleEnabled = value;
     }
 
+    /// <summary>The least level written to the console (the file gets every line); the window shows only warnings and errors there.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Message;
+
     public static void Log(string message) => Write(LogLevel.Message, message);
 
     public static void LogWarning(string message) => Write(LogLevel.Warning, message);
@@ -55,7 +58,7 @@ public static class Logger
             _ => message,
         };
 
-        if (_consoleEnabled)
+        if (_consoleEnabled && level >= ConsoleLevel)
         {
             if (level == LogLevel.Error)
             {

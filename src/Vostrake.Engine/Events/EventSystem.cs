@@ -21,6 +21,7 @@ public sealed class EventSystem
     private readonly World _world;
     private readonly ButtonState[] _buttons = [new(), new(), new()];
     private readonly List<SceneObject> _hovered = new();
+    private readonly List<PointerStep> _steps = new();
     private Vector2 _lastPosition;
     private bool _focused = true;
     private bool _hasPosition;
@@ -94,27 +95,86 @@ public sealed class EventSystem
             SetSelected(null);
         }
 
+        CollectSteps(state);
+        SceneObject? hit = null;
         var position = state.mousePosition;
-        var delta = _hasPosition ? position - _lastPosition : Vector2.Zero;
-        _lastPosition = position;
-        _hasPosition = true;
+        for (var i = 0; i < _steps.Count; i++)
+        {
+            var step = _steps[i];
+            position = step.position;
+            var delta = _hasPosition ? position - _lastPosition : Vector2.Zero;
+            _lastPosition = position;
+            _hasPosition = true;
+            if (!enabled || !_focused)
+            {
+                continue;
+            }
+
+            hit = Raycast(position);
+            UpdateHover(hit, position);
+            for (var b = 0; b < _buttons.Length; b++)
+            {
+                ProcessButton((MouseButton)b, _buttons[b], step.Held(b), hit, position, delta, realTime);
+            }
+        }
 
         if (!enabled || !_focused)
         {
             return;
         }
 
-        var hit = Raycast(position);
-        UpdateHover(hit, position);
-
-        for (var b = 0; b < _buttons.Length; b++)
-        {
-            ProcessButton((MouseButton)b, _buttons[b], state.buttons[b], hit, position, delta, realTime);
-        }
-
         if (state.wheel != 0 && hit is not null && Find<IScrollHandler>(hit) is { } scroll)
         {
             scroll.handler.OnScroll(new PointerEventData { position = position, scrollDelta = state.wheel, pointerCurrentRaycast = hit });
+        }
+    }
+
+    // The pointer's states within the frame: one after each press and release, in order, then
+    // where the frame left it. A press and release within one frame are thus both dispatched, each
+    // where it happened; a frame without them is the one state at its end.
+    private void CollectSteps(InputState state)
+    {
+        _steps.Clear();
+        var held0 = _buttons[0].held;
+        var held1 = _buttons[1].held;
+        var held2 = _buttons[2].held;
+        var position = _hasPosition ? _lastPosition : state.mousePosition;
+        var events = state.events;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (!e.IsPointer)
+            {
+                continue;
+            }
+
+            position = e.position;
+            if (e.type == InputEventType.PointerMove || (int)e.button is < 0 or > 2)
+            {
+                continue;
+            }
+
+            var down = e.type == InputEventType.ButtonDown;
+            switch (e.button)
+            {
+                case MouseButton.Left:
+                    held0 = down;
+                    break;
+                case MouseButton.Right:
+                    held1 = down;
+                    break;
+                default:
+                    held2 = down;
+                    break;
+            }
+
+            _steps.Add(new PointerStep(position, held0, held1, held2));
+        }
+
+        var last = new PointerStep(state.mousePosition, state.buttons[0], state.buttons[1], state.buttons[2]);
+        if (_steps.Count == 0 || _steps[^1] != last)
+        {
+            _steps.Add(last);
         }
     }
 
@@ -376,6 +436,16 @@ public sealed class EventSystem
     }
 
     private static bool IsRunning<T>(T component) => component is not Behaviour behaviour || behaviour.isActiveAndEnabled;
+
+    private readonly record struct PointerStep(Vector2 position, bool left, bool right, bool middle)
+    {
+        public bool Held(int button) => button switch
+        {
+            0 => left,
+            1 => right,
+            _ => middle,
+        };
+    }
 
     private sealed class ButtonState
     {

@@ -29,7 +29,9 @@ public static class Input
 
     public static bool GetKey(KeyCode key) => State.keysHeld.Contains(key);
 
-    public static bool GetKeyDown(KeyCode key) => State.keysPressed.Contains(key) && !Previous.keysHeld.Contains(key);
+    /// <summary>The key went down this frame (not its auto-repeat), also when it came up again within the frame.</summary>
+    public static bool GetKeyDown(KeyCode key) =>
+        HasEvent(InputEventType.KeyDown, key) || (State.keysPressed.Contains(key) && !Previous.keysHeld.Contains(key));
 
     /// <summary>Down this frame, counting the keyboard's auto-repeat.</summary>
     public static bool GetKeyRepeat(KeyCode key) => State.keysPressed.Contains(key);
@@ -38,9 +40,15 @@ public static class Input
 
     public static bool GetMouseButton(MouseButton button) => State.buttons[(int)button];
 
-    public static bool GetMouseButtonDown(MouseButton button) => State.buttons[(int)button] && !Previous.buttons[(int)button];
+    /// <summary>The button went down this frame, also when it came up again within the frame.</summary>
+    public static bool GetMouseButtonDown(MouseButton button) =>
+        (State.buttons[(int)button] && !Previous.buttons[(int)button]) || HasEvent(InputEventType.ButtonDown, button);
 
-    public static bool GetMouseButtonUp(MouseButton button) => !State.buttons[(int)button] && Previous.buttons[(int)button];
+    public static bool GetMouseButtonUp(MouseButton button) =>
+        (!State.buttons[(int)button] && Previous.buttons[(int)button]) || HasEvent(InputEventType.ButtonUp, button);
+
+    /// <summary>What the devices did this frame, in order.</summary>
+    public static IReadOnlyList<InputEvent> events => State.events;
 
     /// <summary>Some key went down this frame (with auto-repeat).</summary>
     public static bool anyKeyThisFrame => State.keysPressed.Count > 0;
@@ -52,6 +60,34 @@ public static class Input
         GetKey(KeyCode.LeftControl) || GetKey(KeyCode.RightControl) || GetKey(KeyCode.LeftCommand) || GetKey(KeyCode.RightCommand);
 
     internal static InputState current => State;
+
+    private static bool HasEvent(InputEventType type, MouseButton button)
+    {
+        var list = State.events;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].type == type && list[i].button == button)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool HasEvent(InputEventType type, KeyCode key)
+    {
+        var list = State.events;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].type == type && list[i].key == key)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Takes the state of a new frame (the host calls this once per frame).</summary>
     public static void Feed(InputState state)

@@ -25,6 +25,9 @@ public sealed class InputState
 
     public bool focused { get; set; } = true;
 
+    /// <summary>Everything the devices did this frame, in order; the fields above are where it left them.</summary>
+    public List<InputEvent> events { get; } = new();
+
     public InputState Clone()
     {
         var copy = new InputState { mousePosition = mousePosition, wheel = wheel, typed = typed, focused = focused };
@@ -32,6 +35,7 @@ public sealed class InputState
         copy.keysHeld.UnionWith(keysHeld);
         copy.keysPressed.AddRange(keysPressed);
         copy.keysReleased.AddRange(keysReleased);
+        copy.events.AddRange(events);
         return copy;
     }
 }

@@ -140,16 +140,16 @@ public static class FontLibrary
     private static Dictionary<FontScript, FontFace?> Locate(FontLocator locator)
     {
         var found = locator.LocateAll();
-        foreach (var (script, face) in found)
+        foreach (var (script, face) in found.Where(f => f.Value is not null))
         {
-            if (face is null)
-            {
-                Logger.LogWarning("Fonts: no font found for the " + script + " script");
-            }
-            else
-            {
-                Logger.Log("Fonts: " + script + " uses " + face.path + (face.index > 0 ? " #" + face.index : ""));
-            }
+            Logger.Log("Fonts: " + script + " uses " + face!.path + (face.index > 0 ? " #" + face.index : ""));
+        }
+
+        // Only the log file hears of a missing script here; the player is warned when a language
+        // that needs it is chosen (Rebuild).
+        if (found.Where(f => f.Value is null).Select(f => f.Key.ToString()).ToList() is { Count: > 0 } missing)
+        {
+            Logger.Log("Fonts: no font found for the " + string.Join(", ", missing) + " scripts");
         }
 
         return found;

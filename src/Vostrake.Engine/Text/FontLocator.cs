@@ -61,24 +61,36 @@ public sealed class FontLocator
         return LocateWithFontconfig(script);
     }
 
+    /// <summary>What fontconfig is asked to tell of each face: file, index, family, style, spacing, weight, width, slant.</summary>
+    internal static readonly string FC_FORMAT = "--format=%{file}|%{index}|%{family}|%{style}|%{spacing}|%{weight}|%{width}|%{slant}\\n";
+
     internal FontFace? LocateWithFontconfig(FontScript script)
     {
         var pattern = "sans-serif:lang=" + Language(script);
-        var best = Parse(_launcher.Run("fc-match", ["--format=%{file}|%{index}\\n", pattern]));
-        var covering = (_launcher.Run("fc-list", [":lang=" + Language(script), "--format=%{file}|%{index}\\n"]) ?? "")
+        var best = FontCandidate.Parse(_launcher.Run("fc-match", [FC_FORMAT, pattern]));
+        var covering = (_launcher.Run("fc-list", [":lang=" + Language(script), FC_FORMAT]) ?? "")
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(line => Parse(line))
-            .OfType<FontFace>()
+            .Select(FontCandidate.Parse)
+            .OfType<FontCandidate>()
             .ToList();
-        if (best is not null && covering.Contains(best))
+
+        // fontconfig's first choice stands when it covers the script and is a text face: on a
+        // machine with only DejaVu its pick may be the math face, which no body text should use.
+        if (best is { IsTextFace: true, IsRegular: true } && covering.Any(c => c.face == best.face))
         {
-            return best;
+            return best.face;
         }
 
-        // fontconfig's first choice lacks the script: take a covering regular sans face, if any.
+        // Otherwise a regular sans face that covers the script; a monospace face only when
+        // nothing else covers it, and never a math or symbol face.
         return covering
-            .OrderBy(f => Rank(f.path))
-            .ThenBy(f => f.path, StringComparer.Ordinal)
+            .Where(c => !c.IsSymbolFace)
+            .OrderBy(c => c.IsTextFace ? 0 : 1)
+            .ThenBy(c => c.IsRegular ? 0 : 1)
+            .ThenBy(c => c.IsSans ? 0 : 1)
+            .ThenBy(c => Rank(c.face.path))
+            .ThenBy(c => c.face.path, StringComparer.Ordinal)
+            .Select(c => c.face)
             .FirstOrDefault();
     }
 
@@ -102,18 +114,6 @@ public sealed class FontLocator
         }
 
         return rank;
-    }
-
-    private static FontFace? Parse(string? line)
-    {
-        if (string.IsNullOrWhiteSpace(line))
-        {
-            return null;
-        }
-
-        var parts = line.Trim().Split('|');
-        var index = parts.Length > 1 && int.TryParse(parts[1], out var i) ? i : 0;
-        return parts[0].Length > 0 ? new FontFace(parts[0], index) : null;
     }
 
     private static FontFace? FirstExisting(string folder, IEnumerable<string> names) =>

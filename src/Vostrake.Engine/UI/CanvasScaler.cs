@@ -14,11 +14,22 @@ public sealed class CanvasScaler : Behaviour, ILayoutScaler
 
     public float match { get; set; } = 0.5f;
 
+    /// <summary>
+    /// Scales by the smaller of the two ratios instead, so the space is never narrower nor lower
+    /// than the reference: a layout that fits the reference size fits every window.
+    /// </summary>
+    public bool expand { get; set; }
+
     public float ScaleFactor(Vector2 size)
     {
         if (size.X <= 0 || size.Y <= 0)
         {
             return 1f;
+        }
+
+        if (expand)
+        {
+            return MathF.Min(size.X / referenceResolution.X, size.Y / referenceResolution.Y);
         }
 
         var logWidth = MathF.Log2(size.X / referenceResolution.X);

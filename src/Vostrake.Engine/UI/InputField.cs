@@ -24,6 +24,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     private Image? _caret;
     private Image? _selection;
     private float _lastEdit;
+    private float _scroll;
+    private Vector2? _home;
 
     public Text? textComponent { get; set; }
 
@@ -177,40 +179,13 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
                 _edit.Paste(clipboard);
             }
         }
-        else if (Input.Input.inputString.Length > 0)
-        {
-            var typed = Input.Input.inputString;
-            _edit.Insert(contentType == ContentType.EmailAddress ? typed.Replace(" ", "") : typed);
-        }
 
-        if (Input.Input.GetKeyRepeat(KeyCode.Backspace))
+        // In the order typed: three quick Backspaces in one frame delete three characters, and a
+        // character typed after them lands where they left the caret.
+        var events = Input.Input.events;
+        for (var i = 0; i < events.Count; i++)
         {
-            _edit.Backspace();
-        }
-
-        if (Input.Input.GetKeyRepeat(KeyCode.Delete))
-        {
-            _edit.Delete();
-        }
-
-        if (Input.Input.GetKeyRepeat(KeyCode.LeftArrow))
-        {
-            _edit.MoveLeft(shift);
-        }
-
-        if (Input.Input.GetKeyRepeat(KeyCode.RightArrow))
-        {
-            _edit.MoveRight(shift);
-        }
-
-        if (Input.Input.GetKeyRepeat(KeyCode.Home))
-        {
-            _edit.MoveHome(shift);
-        }
-
-        if (Input.Input.GetKeyRepeat(KeyCode.End))
-        {
-            _edit.MoveEnd(shift);
+            Apply(events[i], shift, Input.Input.command);
         }
 
         if (Input.Input.anyKeyThisFrame || Input.Input.inputString.Length > 0)
@@ -231,6 +206,47 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         else if (Input.Input.GetKeyDown(KeyCode.Escape))
         {
             DeactivateInputField();
+        }
+    }
+
+    private void Apply(InputEvent e, bool shift, bool command)
+    {
+        if (e.type == InputEventType.Text)
+        {
+            if (command)
+            {
+                return;
+            }
+
+            _edit.Insert(contentType == ContentType.EmailAddress ? e.text.Replace(" ", "") : e.text);
+            return;
+        }
+
+        if (e.type is not (InputEventType.KeyDown or InputEventType.KeyRepeat))
+        {
+            return;
+        }
+
+        switch (e.key)
+        {
+            case KeyCode.Backspace:
+                _edit.Backspace();
+                break;
+            case KeyCode.Delete:
+                _edit.Delete();
+                break;
+            case KeyCode.LeftArrow:
+                _edit.MoveLeft(shift);
+                break;
+            case KeyCode.RightArrow:
+                _edit.MoveRight(shift);
+                break;
+            case KeyCode.Home:
+                _edit.MoveHome(shift);
+                break;
+            case KeyCode.End:
+                _edit.MoveEnd(shift);
+                break;
         }
     }
 
@@ -280,6 +296,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         var display = displayText;
         float X(int position) => origin.X + TextMetrics.Measure(display[..Math.Min(_edit.DisplayIndex(position, Mask), display.Length)], target.fontSize);
 
+        Scroll(target, X(_edit.caret), TextMetrics.Measure(display, target.fontSize));
         var blinkOn = (Time.realtimeSinceStartup - _lastEdit) % (2 * CARET_BLINK) < CARET_BLINK;
         _caret.sceneObject.SetActive(isFocused && blinkOn && !_edit.hasSelection);
         _caret.color = caretColor;
@@ -293,6 +310,37 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
             : Vector2.Zero;
         Place(_selection.transform, start + shift.X, origin.Y + shift.Y, X(_edit.selectionEnd) - start, height);
     }
+
+    // A text longer than its field slides left as the caret moves right, so the caret (and what is
+    // typed at it) stays in sight; a field left shows its text from the start again.
+    private void Scroll(Text target, float caretX, float textWidth)
+    {
+        _home ??= target.transform.anchoredPosition;
+        var room = target.transform.rect.width - 2f;
+        if (!isFocused || room <= 0f)
+        {
+            _scroll = 0f;
+        }
+        else
+        {
+            if (caretX - _scroll > room)
+            {
+                _scroll = caretX - room;
+            }
+
+            if (caretX - _scroll < 0f)
+            {
+                _scroll = caretX;
+            }
+
+            _scroll = Math.Clamp(_scroll, 0f, Math.Max(0f, textWidth - room));
+        }
+
+        target.transform.anchoredPosition = _home.Value - new Vector2(_scroll, 0f);
+    }
+
+    /// <summary>How far the text is slid left to keep the caret in sight.</summary>
+    public float scrollOffset => _scroll;
 
     private static void Place(RectTransform t, float x, float y, float width, float height)
     {

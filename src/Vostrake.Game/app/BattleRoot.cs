@@ -159,7 +159,7 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot, IBattleExit
         if (_bar is not null)
         {
             _bar.OnSettings += OnBackButton;
-            _bar.Show(false, _hud is not null);
+            _bar.Show(false, _hud is { HasSettings: true });
         }
 
         HideTutorials();

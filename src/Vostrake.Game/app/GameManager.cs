@@ -134,7 +134,7 @@ public sealed class GameManager : Behaviour
     {
         if (!success)
         {
-            Logger.Log(errorMessage);
+            Logger.Log("AutoLogin: failed with status " + errorMessage);
             Game.Provider.Login("", "", null);
         }
 

@@ -14,6 +14,9 @@ public static class LoginScreenBuilder
     public static readonly float PANEL_MARGIN = 80f;
     public static readonly float PANEL_LEFT = 1280f - PANEL_MARGIN - PANEL_SIZE.X;
 
+    /// <summary>The space under a password field for its message.</summary>
+    public static readonly float FIELD_MESSAGE_HEIGHT = 46f;
+
     public static LoginRoot Build(SceneObject parent)
     {
         var obj = Ui.Child(parent, "LoginRoot", Vector2.Zero, Vector2.One);
@@ -77,23 +80,16 @@ public static class LoginScreenBuilder
 
         form._emailMsg = Message(column, "EmailMsg", Theme.ERROR);
 
-        var passwordRow = Row(column, "PasswordRow", Theme.FIELD_HEIGHT + 26);
+        // Room under each password field for a message of two lines (the rule of a valid password).
+        var passwordRow = Row(column, "PasswordRow", Theme.FIELD_HEIGHT + FIELD_MESSAGE_HEIGHT);
         form._passwordRow = passwordRow;
         form._password = Ui.Field(Ui.Child(passwordRow, "Password", Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, Theme.FIELD_HEIGHT)), LocalizationKeys.Login.PASSWORD, ContentType.Password);
-        form._passwordMsg = Ui.Label(Ui.Child(passwordRow, "PasswordMsg", new Vector2(0, 1), Vector2.One, new Vector2(4, -24), Vector2.Zero), null, Theme.SMALL, Theme.ERROR);
+        form._passwordMsg = FieldMessage(passwordRow, "PasswordMsg");
 
-        var repeatRow = Row(column, "RepeatRow", Theme.FIELD_HEIGHT + 26);
+        var repeatRow = Row(column, "RepeatRow", Theme.FIELD_HEIGHT + FIELD_MESSAGE_HEIGHT);
         form._repeatRow = repeatRow;
         form._passwordConfirm = Ui.Field(Ui.Child(repeatRow, "Repeat", Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, Theme.FIELD_HEIGHT)), LocalizationKeys.Login.REPEAT_PASSWORD, ContentType.Password);
-        form._repeatPasswordMsg = Ui.Label(Ui.Child(repeatRow, "RepeatMsg", new Vector2(0, 1), Vector2.One, new Vector2(4, -24), Vector2.Zero), null, Theme.SMALL, Theme.ERROR);
-
-        form._msg = Message(column, "Info", Theme.TEXT_MUTED, 52);
-        form._msg.sceneObject.AddComponent<CollapseWhenEmpty>().Height = 52;
-        form._errorMsg = Message(column, "Error", Theme.ERROR);
-        form._errorMsg.sceneObject.AddComponent<CollapseWhenEmpty>().Height = 24;
-        form._confirmRestoreMsg = Message(column, "RestoreSent", Theme.SUCCESS);
-        form._confirmRestoreMsg.text = "";
-        form._confirmRestoreMsg.sceneObject.AddComponent<LocalizedText>().TextKey = LocalizationKeys.Login.RESET_SENT;
+        form._repeatPasswordMsg = FieldMessage(repeatRow, "RepeatMsg");
 
         var login = Row(column, "LoginForm", Theme.BUTTON_HEIGHT + 40);
         form._loginForm = login;
@@ -104,6 +100,15 @@ public static class LoginScreenBuilder
         form._registerForm = register;
         Ui.Button(Ui.Child(register, "Register", Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, Theme.BUTTON_HEIGHT)), LocalizationKeys.Login.REGISTER_BUTTON, ButtonStyle.Primary, form.Register);
         Ui.Button(Ui.Child(register, "Eula", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-160, Theme.BUTTON_HEIGHT + 6), new Vector2(160, Theme.BUTTON_HEIGHT + 38)), LocalizationKeys.Login.EULA, ButtonStyle.Link, form.RequestEULA);
+
+        // The lines that come and go stand below the buttons, so that no button moves when one appears.
+        form._msg = Message(column, "Info", Theme.TEXT_MUTED, 52);
+        form._msg.sceneObject.AddComponent<CollapseWhenEmpty>().Height = 52;
+        form._errorMsg = Message(column, "Error", Theme.ERROR);
+        form._errorMsg.sceneObject.AddComponent<CollapseWhenEmpty>().Height = 24;
+        form._confirmRestoreMsg = Message(column, "RestoreSent", Theme.SUCCESS);
+        form._confirmRestoreMsg.text = "";
+        form._confirmRestoreMsg.sceneObject.AddComponent<LocalizedText>().TextKey = LocalizationKeys.Login.RESET_SENT;
 
         // The way on without an account, and the service's state, at the foot of the panel.
         var foot = Ui.Child(panel, "Foot", new Vector2(0, 1), Vector2.One, new Vector2(32, -80), new Vector2(-32, -24));
@@ -120,6 +125,13 @@ public static class LoginScreenBuilder
         Ui.Label(wait, "Text", LocalizationKeys.Cloud.MSG_WAIT_SERVER_RESPONSE, Theme.SUBHEADING, Theme.TEXT, TextAnchor.MiddleCenter);
         form._waitServerResponseForm = wait;
         wait.SetActive(false);
+    }
+
+    private static UIText FieldMessage(SceneObject row, string name)
+    {
+        var text = Ui.Label(Ui.Child(row, name, new Vector2(0, 1), Vector2.One, new Vector2(4, -FIELD_MESSAGE_HEIGHT + 2), Vector2.Zero), null, Theme.SMALL, Theme.ERROR);
+        text.alignment = TextAnchor.UpperLeft;
+        return text;
     }
 
     private static SceneObject Row(SceneObject column, string name, float height)

@@ -33,6 +33,12 @@ public abstract class BattlePopup : Behaviour
         OnHide();
     }
 
+    // The window's top bar (network indicator, settings) belongs to the application, not to the
+    // battle screen, and would stay lit and live above the popup's dimming.
+    protected override void OnEnable() => Game.Overlay?.TopOverlay?.OnShowPopup();
+
+    protected override void OnDisable() => Game.Overlay?.TopOverlay?.OnHidePopup();
+
     protected virtual void OnShow()
     {
     }

@@ -33,7 +33,8 @@ public static class BattlePopupBuilder
         var (obj, panel) = Dialog(root, "ExitBattlePopup", DIM, true, new Vector2(500, 250), PARCHMENT);
         var popup = obj.AddComponent<ExitBattlePopup>();
         hud.Localized(Label(Part(panel, "Title", 0.05f, 0.06f, 0.95f, 0.28f), "", 30, INK), LocalizationKeys.ExitPopup.TITLE);
-        hud.Localized(Label(Part(panel, "Description", 0.08f, 0.3f, 0.92f, 0.62f), "", 19, INK), LocalizationKeys.ExitPopup.DESCRIPTION);
+        popup._description = Label(Part(panel, "Description", 0.08f, 0.3f, 0.92f, 0.62f), "", 19, INK);
+        popup.RefreshText();
         var leave = Box(panel, "Leave", new Vector2(0.5f, 1f), new Vector2(-100, -46), new Vector2(170, 54));
         MakeButton(leave, OPPONENT, "", 21, out var leaveText).onClick += popup.Leave;
         leaveText.color = Color.white;
@@ -61,6 +62,7 @@ public static class BattlePopupBuilder
         popup._draw = panel.FindChild("Draw");
         popup._title = Label(Box(panel, "Title", new Vector2(0.5f, 0f), new Vector2(0, 272), new Vector2(420, 56)), "", 40, INK);
         popup._stats = Label(Box(panel, "Stats", new Vector2(0.5f, 0f), new Vector2(0, 318), new Vector2(420, 30)), "", 20, INK);
+        popup._reason = Label(Box(panel, "Reason", new Vector2(0.5f, 0f), new Vector2(0, 354), new Vector2(420, 44)), "", 18, INK);
         popup._winAudio = SoundManager.LoadClip("Sounds/Win");
         popup._loseAudio = SoundManager.LoadClip("Sounds/Lose");
         var next = Box(panel, "Continue", new Vector2(0.5f, 1f), new Vector2(0, -48), new Vector2(220, 58));
@@ -72,7 +74,9 @@ public static class BattlePopupBuilder
 
     public static void BuildHelp(ZELKGameHUD hud, SceneObject root)
     {
-        var (obj, panel) = Dialog(root, "HelpOverlay", DIM, true, new Vector2(620, 420), PANEL.WithAlpha(0.95f));
+        // An opaque panel: a tutorial hint under it must not show through the keys.
+        var (obj, panel) = Dialog(root, "HelpOverlay", DIM, true, new Vector2(620, 420), PANEL.WithAlpha(1f));
+        obj.AddComponent<TopBarHider>();
         var close = obj.AddComponent<Button>();
         close.colors = new ColorBlock(DIM, DIM, DIM, DIM); // the backdrop closes the overlay without lighting up
         close.onClick += hud.ToggleHelp;

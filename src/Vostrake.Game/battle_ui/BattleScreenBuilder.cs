@@ -34,6 +34,10 @@ public static class BattleScreenBuilder
     /// <summary>The centre of the player's hand, up from the bottom edge.</summary>
     public static readonly float HAND_Y = -120f;
     public static readonly float HAND_WIDTH = 570f;
+    public static readonly float OPPONENT_HAND_WIDTH = 400f;
+
+    /// <summary>The room at the turn button's left that its lamp takes.</summary>
+    public static readonly float TURN_LAMP_ROOM = 34f;
 
     /// <summary>The player's own cards are shown larger than the rest, to be read at a glance.</summary>
     public static readonly float HAND_CARD_SCALE = 1.25f;
@@ -45,8 +49,12 @@ public static class BattleScreenBuilder
         if (parent.GetComponentInParent<ILayoutScaler>() is null)
         {
             root.AddComponent<Canvas>();
-            root.AddComponent<CanvasScaler>();
         }
+
+        // The screen is laid out at 1280 by 720 with its panels in the corners and the hand between
+        // them; a space never narrower nor lower than that keeps them apart in a window of any
+        // shape (a squarer window gets more room above and below, a wider one at the sides).
+        root.AddComponent<CanvasScaler>().expand = true;
 
         var hud = root.AddComponent<ZELKGameHUD>();
         hud.Sounds = ZELKGameHUD.SoundList.LoadBuiltIn();
@@ -81,6 +89,7 @@ public static class BattleScreenBuilder
         // The defaults shrink a full-size view to a thumbnail; this one starts as the large preview.
         hud._dragSlot.DragEffectScaleMax = 0.62f;
         hud._dragSlot.sceneObject.SetActive(false);
+        BuildRefusalNote(hud, previewLayer);
 
         BattlePopupBuilder.BuildCardInfo(hud, root);
         BattlePopupBuilder.BuildExit(hud, root);
@@ -89,6 +98,17 @@ public static class BattleScreenBuilder
         BattlePopupBuilder.BuildHelp(hud, root);
         hud._hintLayer = Part(root, "HintLayer", 0, 0, 1, 1);
         return hud;
+    }
+
+    private static void BuildRefusalNote(ZELKGameHUD hud, SceneObject layer)
+    {
+        var note = Box(layer, "RefusalNote", Vector2.Zero, Vector2.Zero, new Vector2(360f, 44f));
+        Panel(note, INK.WithAlpha(0.92f));
+        var label = Part(note, "Text", 0f, 0f, 1f, 1f);
+        hud._refusalText = Label(label, "", hud._refusalFontSize, Color.white, TextAnchor.MiddleCenter, shadow: true);
+        hud._refusalText.wrap = false;
+        hud._refusalNote = note;
+        note.SetActive(false);
     }
 
     private static void BuildAreas(ZELKGameHUD hud, ZELKBoardHUD board, SceneObject boardObj)
@@ -124,7 +144,9 @@ public static class BattleScreenBuilder
         Picture(tray, Art("Images/Board/hand"));
         var indicator = Box(boardObj, "DrawModeIndicator", bottom, new Vector2(0, HAND_Y + 4f), new Vector2(800f, 228f));
         Panel(indicator, GOLD.WithAlpha(0.32f));
-        var indicatorLabel = Box(indicator, "Label", new Vector2(0.5f, 0f), new Vector2(0, -16f), new Vector2(600f, 30f));
+        // On a dark band of its own: the board's brown edge behind it leaves gold letters unreadable.
+        var indicatorLabel = Box(indicator, "Label", new Vector2(0.5f, 0f), new Vector2(0, -18f), new Vector2(600f, 34f));
+        Panel(indicatorLabel, PANEL.WithAlpha(0.92f));
         hud._drawModeLabel = Label(indicatorLabel, "", 19, GOLD, TextAnchor.MiddleCenter, shadow: true);
         hud.Localized(hud._drawModeLabel, ZELKGameHUD.CHOOSE_DROP_KEY);
         indicator.SetActive(false);
@@ -141,7 +163,9 @@ public static class BattleScreenBuilder
         board.PlayerHandZone = Zone(boardObj, "PlayerHandZone", bottom, new Vector2(0, HAND_Y + 10f), new Vector2(HAND_WIDTH + 120f, 200f), null);
 
         var top = new Vector2(0.5f, 0f);
-        var opponent = Box(boardObj, "OpponentHand", top, new Vector2(0, 48f), new Vector2(460f, 140f));
+        // Over the board's middle and a little narrow (the backs may overlap): the window's top bar
+        // with the network indicator stands at the right, and in a squarer window it takes more room.
+        var opponent = Box(boardObj, "OpponentHand", top, new Vector2(BOARD_CENTRE.X, 48f), new Vector2(OPPONENT_HAND_WIDTH, 140f));
         board.OpponentHand = Area(opponent, Board.LocationType.OpponentHand, ZELKHandHUD.CardsLayoutType.CenterFill);
         board.OpponentHand._cardSpeedEffect = 1.2f;
         board.OpponentHand._fanStep = -3f;
@@ -285,6 +309,13 @@ public static class BattleScreenBuilder
         var turn = Box(root, "TurnButton", corner, new Vector2(-106, -46), new Vector2(184, 62));
         var turnButton = MakeButton(turn, BUTTON, "", 22, out var turnText);
         turnButton.onClick += hud.Turn;
+
+        // The caption keeps clear of the lamp at the left, and gets smaller where a language's words are long.
+        turnText.transform.Stretch(Vector2.Zero, Vector2.One, new Vector2(TURN_LAMP_ROOM, 0), new Vector2(-10, 0));
+        turnText.wrap = false;
+        var fit = turnText.sceneObject.AddComponent<FitText>();
+        fit.MaxSize = 22;
+        fit.MinSize = 14;
         var turnComponent = turn.AddComponent<TurnButton>();
         var lamp = Box(turn, "Lamp", new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(16, 16));
         Panel(lamp, Color.FromHex("#7CFC6B"));

@@ -15,10 +15,6 @@ public static class BattleScreenFactory
         }
 
         hud.ServerTime = Game.ServerTime;
-
-        // Until the game has a settings popup, the top bar's settings button offers what that
-        // popup would in a battle: leaving it.
-        hud.SettingsOpener ??= hud.AskExitGame;
         hud.TutorialManager = TutorialManager.Create(hud);
         hud.IngameTutorialManager = IngameTutorialManager.Create(hud);
         return hud;

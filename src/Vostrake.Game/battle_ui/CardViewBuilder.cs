@@ -189,7 +189,9 @@ public static class CardViewBuilder
         {
             // A socket under the value: a bare icon melts into the frame's colour at a hand's size.
             Picture(slot, Art("Images/Cards/Frames/socket_" + Path.GetFileName(icon)));
-            Picture(Part(slot, "Icon", 0.14f, 0.14f, 0.86f, 0.86f), Art(icon)).color = ICON_UNDER_NUMBER;
+            // The icon keeps to the socket's lower right corner, out from under the number: behind
+            // it, the strokes of a lightning bolt turn a 1 into a 4.
+            Picture(Part(slot, "Icon", 0.56f, 0.56f, 1.02f, 1.02f), Art(icon)).color = ICON_UNDER_NUMBER;
         }
         else
         {

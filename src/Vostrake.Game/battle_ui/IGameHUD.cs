@@ -32,6 +32,9 @@ public interface IGameHUD
     /// <summary>Hides the result popup if it is shown.</summary>
     void HideResult();
 
+    /// <summary>Whether the screen has a settings popup to open; without one the top bar shows no settings button.</summary>
+    bool HasSettings { get; }
+
     /// <summary>Shows the battle's settings popup (the top bar's settings button during a battle).</summary>
     void ShowSettings();
 }

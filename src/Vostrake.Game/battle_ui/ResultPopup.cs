@@ -10,6 +10,7 @@ public sealed class ResultPopup : BattlePopup
 {
     public Text? _title;
     public Text? _stats;
+    public Text? _reason;
     public AudioClip? _winAudio;
     public AudioClip? _loseAudio;
     public SceneObject? _win;
@@ -32,8 +33,41 @@ public sealed class ResultPopup : BattlePopup
             : Localization.WithValue(Localization.Localize(LocalizationKeys.Result.RAITING), string.Format(
                 CultureInfo.InvariantCulture, "{0} ({1}{2})", rating, ratingDifference > 0 ? "+" : "", ratingDifference));
 
+    /// <summary>
+    /// Why the battle ended, read from the final board: health at 0, or 10 food and 10 housing.
+    /// Empty when the board shows neither (an online battle the service ended otherwise).
+    /// </summary>
+    public static string ReasonText(Board? board, Board.PlayerType playerType)
+    {
+        if (board is not { HasStacks: true })
+        {
+            return "";
+        }
+
+        bool Fallen(Board.PlayerType p) => board.GetPlayerDataValue(p, PlayerData.Type.HP) <= 0;
+        bool Built(Board.PlayerType p) => Vostrake.Protocol.Rules.CardRules.HasBuiltEnough(
+            board.GetPlayerDataValue(p, PlayerData.Type.Food), board.GetPlayerDataValue(p, PlayerData.Type.Housing));
+        const Board.PlayerType hero = Board.PlayerType.Hero;
+        const Board.PlayerType opponent = Board.PlayerType.Opposite;
+        var key = playerType switch
+        {
+            hero when Fallen(opponent) => LocalizationKeys.Result.REASON_OPPONENT_HEALTH,
+            hero when Built(hero) => LocalizationKeys.Result.REASON_HERO_BUILT,
+            opponent when Fallen(hero) => LocalizationKeys.Result.REASON_HERO_HEALTH,
+            opponent when Built(opponent) => LocalizationKeys.Result.REASON_OPPONENT_BUILT,
+            Board.PlayerType.None when Validator.IsBattleOver(board) => LocalizationKeys.Result.REASON_BOTH,
+            _ => "",
+        };
+        return key.Length == 0 ? "" : Localization.Localize(key);
+    }
+
     public void Init(Board.PlayerType playerType, int rating, int ratingDifference)
     {
+        if (_reason is not null)
+        {
+            _reason.text = ReasonText(Game.BattleRoot?.Board, playerType);
+        }
+
         if (_title is not null)
         {
             _title.text = TitleText(playerType);

@@ -248,7 +248,15 @@ public partial class ZELKBoardHUD : Behaviour, IBoardView
                 Hud?.PlaySound(ZELKGameHUD.SoundList.Clip.NextTurn);
                 break;
             case Log.LogEventType.CARD_PLAY_GENERAL_ERROR:
-                Hud?.PlaySound(ZELKGameHUD.SoundList.Clip.WrongMove);
+                if (Hud is not null && card is { Hand: Board.PlayerType.Hero })
+                {
+                    Hud.OnCardRefused(card);
+                }
+                else
+                {
+                    Hud?.PlaySound(ZELKGameHUD.SoundList.Clip.WrongMove);
+                }
+
                 break;
         }
     }
@@ -321,9 +329,18 @@ public partial class ZELKBoardHUD : Behaviour, IBoardView
 
     private void OnDropToGraveyard(CardHUD card, Vector3? position)
     {
-        if (card.Item is { } item && CurrentBoard?.GetAblilityToDrawCards() == Board.PlayerType.Hero)
+        if (card.Item is not { } item || CurrentBoard is not { } board)
+        {
+            return;
+        }
+
+        if (board.GetAblilityToDrawCards() == Board.PlayerType.Hero)
         {
             Game.BattleRoot?.AddCommand(new DropAndDrawCommand(item, position));
+        }
+        else
+        {
+            Hud?.RefuseDrop(board, item);
         }
     }
 

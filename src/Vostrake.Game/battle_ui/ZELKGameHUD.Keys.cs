@@ -98,8 +98,12 @@ public sealed partial class ZELKGameHUD
     /// <summary>Plays the picked card as a drop on the board would.</summary>
     public bool PlaySelectedCard()
     {
-        if (SelectedHandCard() is not { } card || Board is not { } board || ItemDragging
-            || !Allowed(ZELK.Board.INPUT_ENABLE_DRAGCARD) || board.Side != card.Hand)
+        if (Board is not { } board || ItemDragging || RefuseOutOfTurn(board, SelectedHandCard()))
+        {
+            return false;
+        }
+
+        if (SelectedHandCard() is not { } card || !Allowed(ZELK.Board.INPUT_ENABLE_DRAGCARD) || board.Side != card.Hand)
         {
             return false;
         }
@@ -125,9 +129,19 @@ public sealed partial class ZELKGameHUD
             return true;
         }
 
-        if (SelectedHandCard() is not { } card || ItemDragging || !Allowed(ZELK.Board.INPUT_ENABLE_DRAGCARD)
-            || board.Side != card.Hand || board.GetAblilityToDrawCards() != ZELK.Board.PlayerType.Hero)
+        if (ItemDragging || RefuseOutOfTurn(board, SelectedHandCard()))
         {
+            return false;
+        }
+
+        if (SelectedHandCard() is not { } card || !Allowed(ZELK.Board.INPUT_ENABLE_DRAGCARD) || board.Side != card.Hand)
+        {
+            return false;
+        }
+
+        if (board.GetAblilityToDrawCards() != ZELK.Board.PlayerType.Hero)
+        {
+            RefuseDrop(board, card);
             return false;
         }
 
@@ -154,6 +168,17 @@ public sealed partial class ZELKGameHUD
             else if (_exitMenu is { IsShown: false } && _resultImage is not { IsShown: true })
             {
                 AskExitGame();
+            }
+
+            return;
+        }
+
+        // The result's one control answers the keys that confirm.
+        if (_resultImage is { IsShown: true })
+        {
+            if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space))
+            {
+                ContinueAfterResult();
             }
 
             return;
@@ -197,7 +222,10 @@ public sealed partial class ZELKGameHUD
 
         if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.E))
         {
-            Turn();
+            if (!RefuseOutOfTurn(board, null))
+            {
+                Turn();
+            }
         }
 
         if (Input.GetKeyDown(KeyCode.B))

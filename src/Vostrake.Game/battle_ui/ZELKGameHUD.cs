@@ -182,6 +182,7 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
     public void Init(GameMode mode)
     {
         _mode = mode;
+        _exitMenu?.SetMode(mode);
         Bind();
         SoundManager.Instance?.PlayMusic(SoundManager.LoadClip(BATTLE_MUSIC));
         FillHeroPlate();
@@ -193,7 +194,9 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
     {
         GameMode.Bot => Localization.Localize(level is VGame.AiLevel.Pro or VGame.AiLevel.Expert ? LocalizationKeys.Battle.HARD_ENEMY : LocalizationKeys.Battle.ENEMY),
         GameMode.Regular => enemyNickname ?? "",
-        _ => "",
+
+        // The tutorial's opponent is the computer too, and goes on as one after the script.
+        _ => Localization.Localize(LocalizationKeys.Battle.ENEMY),
     };
 
     public void Release()
@@ -216,6 +219,7 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
 
         _turnEndTime = 0;
         canPlayEnterCardSFX = SFX_ENTER_CARD_DELAY;
+        HideRefusal();
     }
 
     public void ShowResult(Board.PlayerType playerType, int rating, int ratingDifference)
@@ -230,6 +234,8 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
     }
 
     public void HideResult() => _resultImage?.Hide();
+
+    public bool HasSettings => SettingsOpener is not null || _settings is not null;
 
     /// <summary>Shows the settings popup: the opener set by whoever owns that popup, or the screen's own popup.</summary>
     public void ShowSettings()
@@ -365,10 +371,11 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
         _boardHUD?.OnSelectCard(null);
     }
 
+    /// <summary>The board reports the drops used so far; the label, "Drops left", counts the ones still to come.</summary>
     public void OnDrawCountChange(int current, int max)
     {
         _dropCountKey = LocalizationKeys.Battle.DRAW_COUNT;
-        _dropCountSuffix = string.Format(CultureInfo.InvariantCulture, " {0}/{1}", current, max);
+        _dropCountSuffix = string.Format(CultureInfo.InvariantCulture, " {0}/{1}", Math.Max(0, max - current), max);
         RefreshDropCount();
     }
 
@@ -386,9 +393,14 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
 
     public void DrawPlayer()
     {
-        if (!(Allowed(ZELK.Board.INPUT_ENABLE_DRAGCARD) || Allowed(ZELK.Board.INPUT_ENABLE_SELECTCARD))
-            || Board is not { } board || board.GetAblilityToDrawCards() != ZELK.Board.PlayerType.Hero)
+        if (!(Allowed(ZELK.Board.INPUT_ENABLE_DRAGCARD) || Allowed(ZELK.Board.INPUT_ENABLE_SELECTCARD)) || Board is not { } board)
         {
+            return;
+        }
+
+        if (board.GetAblilityToDrawCards() != ZELK.Board.PlayerType.Hero)
+        {
+            RefuseDrop(board, null);
             return;
         }
 
@@ -473,6 +485,7 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
         }
 
         canPlayEnterCardSFX = MathF.Min(canPlayEnterCardSFX + Time.deltaTime, SFX_ENTER_CARD_DELAY);
+        StepRefusal();
         if (_playerInfo is { activeSelf: true } && Time.frameCount > _playerInfoShownFrame + 1
             && Input.GetMouseButtonDown(Vostrake.Engine.Input.MouseButton.Left))
         {
@@ -579,12 +592,13 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
         SetWhoseTurn(_whoseTurnKey);
         RefreshDropCount();
         FillHeroPlate();
-        if (_mode == GameMode.Bot)
+        if (_mode != GameMode.Regular)
         {
             FillOpponentPlate();
         }
 
         RefreshHelp();
+        _exitMenu?.RefreshText();
         foreach (var (text, key) in _localized)
         {
             text.text = Localization.Localize(key);

@@ -73,7 +73,9 @@ public sealed class ZELKPlayerIndicatorsHUD : Behaviour
     /// <summary>Takes the pips and resets the panel (runs when the panel becomes active, and may run earlier).</summary>
     public void Collect()
     {
-        if (_collected)
+        // A panel built inside a running scene becomes active before its pip rows exist; taking
+        // the pips then would leave both rows empty for good, so collecting waits for them.
+        if (_collected || (HPView is null && ArmorView is null))
         {
             return;
         }

@@ -111,6 +111,8 @@ public static class LocalizationKeys
         public static readonly string HERO_TURN = "zelk.battle.heroTurn";
         public static readonly string OPPONENT_TURN = "zelk.battle.opponentTurn";
         public static readonly string DRAW_COUNT = "zelk.battle.drawCount";
+        public static readonly string NO_DROPS_LEFT = "zelk.battle.noDropsLeft";
+        public static readonly string NOT_YOUR_TURN = "zelk.battle.notYourTurn";
         public static readonly string TURN_BUTTON = "zelk.battle.turnButton";
         public static readonly string DRAW_BUTTON = "zelk.battle.drawButton";
         public static readonly string HINT = "zelk.battle.hint";
@@ -154,6 +156,8 @@ public static class LocalizationKeys
     {
         public static readonly string TITLE = "zelk.exitPopup.title";
         public static readonly string DESCRIPTION = "zelk.exitPopup.description";
+        public static readonly string DESCRIPTION_BOT = "zelk.exitPopup.descriptionBot";
+        public static readonly string DESCRIPTION_TUTORIAL = "zelk.exitPopup.descriptionTutorial";
         public static readonly string LEAVE = "zelk.exitPopup.leave";
         public static readonly string STAY = "zelk.exitPopup.stay";
     }
@@ -173,6 +177,11 @@ public static class LocalizationKeys
         public static readonly string RAITING = "zelk.result.raiting";
         public static readonly string HINT_USED = "zelk.result.hintUsed";
         public static readonly string CONTINUE = "zelk.result.continue";
+        public static readonly string REASON_OPPONENT_HEALTH = "zelk.result.reason.opponentHealth";
+        public static readonly string REASON_HERO_HEALTH = "zelk.result.reason.heroHealth";
+        public static readonly string REASON_HERO_BUILT = "zelk.result.reason.heroBuilt";
+        public static readonly string REASON_OPPONENT_BUILT = "zelk.result.reason.opponentBuilt";
+        public static readonly string REASON_BOTH = "zelk.result.reason.both";
 
         /// <summary>The title of the result popup, seen from the local player: Hero won, Opposite won, None is a draw.</summary>
         public static string For(Board.PlayerType winner) => winner switch

@@ -94,4 +94,39 @@ public sealed class FontTests
         Assert.Equal(new FontFace("/fonts/NotoSansCJK-Regular.ttc", 2), locator.LocateWithFontconfig(FontScript.Cjk));
         Assert.Null(locator.LocateWithFontconfig(FontScript.Korean));
     }
+
+    [Theory]
+    [InlineData("/dejavu/DejaVuMathTeXGyre.ttf|0|DejaVu Math TeX Gyre|Regular||80|100|0")] // fontconfig's pick without a sans alias
+    [InlineData("/dejavu/DejaVuSansMono.ttf|0|DejaVu Sans Mono|Book|100|80|100|0")]
+    [InlineData("/dejavu/DejaVuSans-Bold.ttf|0|DejaVu Sans|Bold||200|100|0")]
+    [InlineData("/dejavu/DejaVuSans.ttf|0|DejaVu Sans|Book||80|100|0")]
+    public void On_a_machine_with_only_dejavu_the_text_face_is_the_regular_sans_one(string fontconfigPick)
+    {
+        var launcher = new FakeLauncher();
+        launcher.outputs["fc-match sans-serif:lang=en"] = fontconfigPick + "\n";
+        launcher.outputs["fc-list :lang=en"] = string.Join("\n",
+            "/dejavu/DejaVuMathTeXGyre.ttf|0|DejaVu Math TeX Gyre|Regular||80|100|0",
+            "/dejavu/DejaVuSans-Bold.ttf|0|DejaVu Sans|Bold||200|100|0",
+            "/dejavu/DejaVuSansCondensed.ttf|0|DejaVu Sans,DejaVu Sans Condensed|Condensed,Book||80|87|0",
+            "/dejavu/DejaVuSansMono.ttf|0|DejaVu Sans Mono|Book|100|80|100|0",
+            "/dejavu/DejaVuSerif.ttf|0|DejaVu Serif|Book||80|100|0",
+            "/dejavu/DejaVuSans-Oblique.ttf|0|DejaVu Sans|Oblique||80|100|110",
+            "/dejavu/DejaVuSans.ttf|0|DejaVu Sans|Book||80|100|0") + "\n";
+
+        Assert.Equal(new FontFace("/dejavu/DejaVuSans.ttf", 0), new FontLocator(launcher).LocateWithFontconfig(FontScript.Latin));
+    }
+
+    [Fact]
+    public void A_script_covered_only_by_a_math_face_has_no_face_and_one_covered_only_by_a_monospace_face_takes_it()
+    {
+        var launcher = new FakeLauncher();
+        launcher.outputs["fc-match sans-serif:lang=he"] = "/f/Math.ttf|0|Some Math|Regular||80|100|0\n";
+        launcher.outputs["fc-list :lang=he"] = "/f/Math.ttf|0|Some Math|Regular||80|100|0\n";
+        launcher.outputs["fc-match sans-serif:lang=ar"] = "/f/Math.ttf|0|Some Math|Regular||80|100|0\n";
+        launcher.outputs["fc-list :lang=ar"] = "/f/Math.ttf|0|Some Math|Regular||80|100|0\n/f/Mono.ttf|0|Some Mono|Regular|100|80|100|0\n";
+        var locator = new FontLocator(launcher);
+
+        Assert.Null(locator.LocateWithFontconfig(FontScript.Hebrew));
+        Assert.Equal(new FontFace("/f/Mono.ttf", 0), locator.LocateWithFontconfig(FontScript.Arabic));
+    }
 }

@@ -124,4 +124,30 @@ public sealed class InputFieldTests
         Assert.Equal("copy me", engine.backend.memoryClipboard.GetText());
         Assert.False(field.isFocused);
     }
+
+    [Fact]
+    public void A_text_longer_than_the_field_slides_to_keep_the_caret_in_sight()
+    {
+        using var engine = new EngineFixture();
+        var (field, text) = Field(engine);
+        engine.Click(110, 110);
+
+        engine.input.Type(new string('a', 50)); // 600 pixels in a field of 400
+        engine.Frames(2);
+        var area = text.sceneObject.parent!.transform.worldRect;
+
+        var caret = text.sceneObject.FindChild("Caret")!.transform.worldRect;
+        Assert.InRange(caret.center.X, area.x, area.xMax);
+        Assert.True(field.scrollOffset > 190f, "the text did not slide: " + field.scrollOffset);
+
+        engine.input.PressKey(KeyCode.Home);
+        engine.Frames(2);
+        Assert.Equal(0f, field.scrollOffset);
+
+        engine.input.PressKey(KeyCode.End);
+        engine.Frames(2);
+        field.DeactivateInputField();
+        engine.Frames(2);
+        Assert.Equal(0f, field.scrollOffset); // a field left shows the start
+    }
 }

@@ -37,6 +37,8 @@ public sealed class FakeHud : IGameHUD, IBattleScreen, IBoardView
 
     public void HideResult() => ResultsHidden++;
 
+    public bool HasSettings { get; set; } = true;
+
     public void ShowSettings() => SettingsShown++;
 
     public void OnMoveCard(Card card, CardStack? from, bool force)

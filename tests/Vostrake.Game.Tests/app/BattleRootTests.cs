@@ -31,9 +31,9 @@ public sealed class BattleRootTests
         public void StartTutorial() => Started++;
     }
 
-    private static (AppFixture App, BattleRoot Root, FakeHud Hud) BotBattle()
+    private static (AppFixture App, BattleRoot Root, FakeHud Hud) BotBattle(bool hasSettings = true)
     {
-        var hud = new FakeHud();
+        var hud = new FakeHud { HasSettings = hasSettings };
         var app = new AppFixture(start: () => new BattleState(GameMode.Bot, false), hud: hud);
         app.RunUntilState(StateType.Battle);
         app.RunUntil(() => Game.BattleScreenRoot!.Board.GameActions.IsEmpty, "the deal");
@@ -98,6 +98,37 @@ public sealed class BattleRootTests
         hud.CurrentPlayer = Board.PlayerType.Hero;
         Game.Storage.UpdateAll(JsonNode.Parse("{\"battle\":{\"battle_room_id\":\"r\",\"turn_start_time\":1000,\"turn_limit_sec\":30}}")!.AsObject());
         Assert.Equal(Board.PlayerType.Hero, hud.CurrentPlayer);
+    }
+
+    [Fact]
+    public void A_battle_screen_without_a_settings_popup_gets_no_settings_button()
+    {
+        var (app, _, _) = BotBattle(hasSettings: false);
+        using var _ = app;
+        app.Frames(30);
+
+        Assert.False(Game.Overlay!.TopOverlay!.SettingsShown);
+    }
+
+    [Fact]
+    public void The_top_bar_hides_under_the_battle_s_popups_and_its_help_and_comes_back_after_them()
+    {
+        using var app = new AppFixture(start: () => new BattleState(GameMode.Bot, false), realScreen: true);
+        app.RunUntilState(StateType.Battle);
+        var hud = Assert.IsType<ZELKGameHUD>(Game.BattleScreenRoot!.HUD);
+        var bar = Game.Overlay!.TopOverlay!._bar!;
+        app.Frames(30);
+        Assert.True(bar.activeSelf);
+        Assert.False(Game.Overlay.TopOverlay.SettingsShown); // the battle has no settings popup yet
+
+        hud.AskExitGame();
+        Assert.False(bar.activeSelf);
+        hud.ToggleHelp();
+        hud.ExitMenu!.Hide();
+        Assert.False(bar.activeSelf); // the help is still over the screen
+        hud.ToggleHelp();
+
+        Assert.True(bar.activeSelf);
     }
 
     [Fact]

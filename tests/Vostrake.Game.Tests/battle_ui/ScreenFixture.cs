@@ -18,7 +18,7 @@ public sealed class ScreenFixture : IDisposable
 {
     public static readonly float FRAME = 1f / 60f;
 
-    public ScreenFixture(int seed = 1)
+    public ScreenFixture(int seed = 1, float width = 1280, float height = 720)
     {
         Time.Reset();
         Vostrake.Engine.Input.Input.Reset();
@@ -30,7 +30,7 @@ public sealed class ScreenFixture : IDisposable
         Localization.Reset();
         Localization.Setup("en", true);
         Content.UseBuiltInConfig();
-        Backend = new HeadlessBackend(1280, 720);
+        Backend = new HeadlessBackend(width, height);
         Host = new EngineHost(Backend);
         SceneObject? screen = null;
         Host.world.Register("Battle", scene =>

@@ -104,7 +104,7 @@ public sealed class ScreenTests
     [InlineData(GameMode.Bot, VGame.AiLevel.Middle, null, "Computer")]
     [InlineData(GameMode.Regular, VGame.AiLevel.Easy, "rival_7", "rival_7")]
     [InlineData(GameMode.Regular, VGame.AiLevel.Easy, null, "")]
-    [InlineData(GameMode.Tutorial, VGame.AiLevel.Easy, null, "")]
+    [InlineData(GameMode.Tutorial, VGame.AiLevel.Easy, null, "Computer")]
     public void The_opponent_s_plate_names_the_computer_s_strength_or_the_enemy(GameMode mode, VGame.AiLevel level, string? enemy, string expected)
     {
         using var f = new ScreenFixture();
@@ -179,7 +179,7 @@ public sealed class ScreenTests
         var healthY = health.worldRect.center.Y;
         Assert.Equal(IndicatorPanelBuilder.PANEL_SIZE.Y, panel.rect.height, 3);
 
-        f.Hud.Init(GameMode.Tutorial);
+        f.Hud.Init(GameMode.Regular); // an online battle whose opponent has no name yet
         f.Frame();
 
         Assert.Equal("", f.Hud._opponentInfo!.text);
