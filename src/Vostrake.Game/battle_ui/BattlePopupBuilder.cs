@@ -48,7 +48,7 @@ public static class BattlePopupBuilder
 
     public static void BuildResult(ZELKGameHUD hud, SceneObject root)
     {
-        var (obj, panel) = Dialog(root, "ResultPopup", DIM, true, new Vector2(460, 470), PARCHMENT);
+        var (obj, panel) = Dialog(root, "ResultPopup", DIM, true, new Vector2(460, 490), PARCHMENT);
         var popup = obj.AddComponent<ResultPopup>();
         foreach (var (name, path) in new[] { ("Win", "Images/Result/win"), ("Lose", "Images/Result/lose"), ("Draw", "Images/Result/draw") })
         {

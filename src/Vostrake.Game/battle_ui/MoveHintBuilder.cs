@@ -35,7 +35,7 @@ public static class MoveHintBuilder
             return;
         }
 
-        var mark = Box(panel, "HintUsed", new Vector2(0.5f, 0f), new Vector2(0, 356), new Vector2(420, 26));
+        var mark = Box(panel, "HintUsed", new Vector2(0.5f, 0f), new Vector2(0, 392), new Vector2(420, 24));
         hint._resultMark = Label(mark, "", 16, INK);
     }
 }
