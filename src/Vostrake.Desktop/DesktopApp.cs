@@ -14,6 +14,9 @@ public static class DesktopApp
 {
     public static readonly int STATS_FRAMES = 600;
 
+    /// <summary>The program as the desktop and the user's folders know it.</summary>
+    public static readonly AppIdentity IDENTITY = new("Vostrake", "vostrake", "com.zelk.notifications", "VOSTRAKE_HOME");
+
     public static int Run(DesktopOptions options)
     {
         if (DisplayUnavailableException.MissingDisplay(Environment.GetEnvironmentVariable) is { } missing)
@@ -24,7 +27,7 @@ public static class DesktopApp
 
         // The console shows what a player should see (warnings, errors); the log file has every line.
         Logger.ConsoleLevel = LogLevel.Warning;
-        Logger.OpenFile(Path.Combine(AppPaths.StateDirectory, "vostrake.log"));
+        Logger.OpenFile(Path.Combine(new AppPaths(IDENTITY).StateDirectory, "vostrake.log"));
         Logger.Log("Vostrake starting: " + options);
         try
         {
@@ -57,7 +60,7 @@ public static class DesktopApp
 
         using var backend = new RaylibBackend(options.width, options.height, "Vostrake", options.fullscreen);
         var code = 0;
-        using (var host = new EngineHost(backend) { showStats = options.stats })
+        using (var host = new EngineHost(backend, IDENTITY) { showStats = options.stats })
         {
             GameLoop.Connect(host);
             GameLoop.Start(host);

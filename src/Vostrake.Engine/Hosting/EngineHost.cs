@@ -29,9 +29,13 @@ public sealed class EngineHost : IDisposable
     private float _statsWritten;
     private float _statsWidth;
 
-    public EngineHost(IBackend backend)
+    /// <param name="identity">The program the host runs: its folders and its notifications' name and channel.</param>
+    public EngineHost(IBackend backend, AppIdentity? identity = null)
     {
         this.backend = backend;
+        this.identity = identity ?? AppIdentity.Unnamed;
+        paths = new AppPaths(this.identity);
+        notifications = new LocalNotifications(this.identity);
         world = new World();
         events = new EventSystem(world);
         MakeCurrent();
@@ -39,6 +43,12 @@ public sealed class EngineHost : IDisposable
     }
 
     public IBackend backend { get; }
+
+    public AppIdentity identity { get; }
+
+    public AppPaths paths { get; }
+
+    public LocalNotifications notifications { get; }
 
     public World world { get; }
 
@@ -98,7 +108,7 @@ public sealed class EngineHost : IDisposable
         world.LateStep();
         world.FlushDestroyed();
         backend.audio.Update();
-        LocalNotifications.Tick(DateTime.UtcNow);
+        notifications.Tick(DateTime.UtcNow);
         world.Layout(size);
         var update = _frameWatch.Elapsed.TotalMilliseconds;
         Draw();

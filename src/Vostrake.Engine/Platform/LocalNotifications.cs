@@ -4,19 +4,22 @@ namespace Vostrake.Engine.Platform;
 
 /// <summary>
 /// Notifications shown by the desktop at a set time while the game runs, through notify-send
-/// where it exists; elsewhere they are skipped with a log line. The host calls Tick each frame.
+/// where it exists; elsewhere they are skipped with a log line. Each engine host owns one, named
+/// and filed under its program's channel, and ticks it each frame.
 /// </summary>
-public static class LocalNotifications
+public sealed class LocalNotifications
 {
-    public static readonly string CHANNEL = "com.zelk.notifications";
     public const string PROGRAM = "notify-send";
 
-    private static readonly List<(DateTime at, string title, string body)> Pending = new();
-    private static readonly object Lock = new();
-    private static IProcessLauncher _launcher = new SystemProcessLauncher();
-    private static bool? _available;
+    private readonly List<(DateTime at, string title, string body)> Pending = new();
+    private readonly object Lock = new();
+    private readonly AppIdentity _identity;
+    private IProcessLauncher _launcher = new SystemProcessLauncher();
+    private bool? _available;
 
-    public static IProcessLauncher launcher
+    public LocalNotifications(AppIdentity identity) => _identity = identity;
+
+    public IProcessLauncher launcher
     {
         get => _launcher;
         set
@@ -26,7 +29,7 @@ public static class LocalNotifications
         }
     }
 
-    public static int pendingCount
+    public int pendingCount
     {
         get
         {
@@ -37,7 +40,7 @@ public static class LocalNotifications
         }
     }
 
-    public static void Schedule(string title, string body, DateTime utcTime)
+    public void Schedule(string title, string body, DateTime utcTime)
     {
         lock (Lock)
         {
@@ -45,7 +48,7 @@ public static class LocalNotifications
         }
     }
 
-    public static void CancelAll()
+    public void CancelAll()
     {
         lock (Lock)
         {
@@ -54,7 +57,7 @@ public static class LocalNotifications
     }
 
     /// <summary>Shows the notifications that are due at utcNow.</summary>
-    public static void Tick(DateTime utcNow)
+    public void Tick(DateTime utcNow)
     {
         List<(DateTime at, string title, string body)> due;
         lock (Lock)
@@ -69,7 +72,7 @@ public static class LocalNotifications
         }
     }
 
-    private static void Show(string title, string body)
+    private void Show(string title, string body)
     {
         _available ??= _launcher.Exists(PROGRAM);
         if (_available != true)
@@ -79,7 +82,7 @@ public static class LocalNotifications
         }
 
         // "--" ends the options, so a title that starts with '-' stays a title.
-        if (!_launcher.Start(PROGRAM, ["--app-name=Vostrake", "--category=" + CHANNEL, "--", title, body]))
+        if (!_launcher.Start(PROGRAM, ["--app-name=" + _identity.name, "--category=" + _identity.notificationChannel, "--", title, body]))
         {
             Logger.LogWarning("Notifications: " + PROGRAM + " could not be started");
         }

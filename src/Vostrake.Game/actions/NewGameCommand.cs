@@ -9,7 +9,7 @@ public sealed class NewGameCommand : Command
     {
         if (Board.GameOver)
         {
-            Game.Flow?.ShowLanding(false, false);
+            Game.BattleRoot?.LeaveFinishedBattle();
         }
     }
 }

@@ -91,6 +91,8 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot, IBattleExit
 
     public void AddCommand(Command command) => _commands.Add(command);
 
+    public void LeaveFinishedBattle() => Game.Flow?.ShowLanding(false, false);
+
     /// <summary>The confirmation of the exit popup.</summary>
     public void ExitGame() => Game.States?.BattleState?.ExitBattle();
 
@@ -176,7 +178,7 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot, IBattleExit
         TutorialPlayer?.Update(Time.deltaTime);
         if (TutorialPlayer is null or { Finished: true })
         {
-            AutoPlayer?.Update(_hud as ZELKGameHUD, Time.deltaTime);
+            AutoPlayer?.Update(_hud, Time.deltaTime);
         }
 
         // A reloaded battle is rebuilt from the service's record by the actions queued at its start;

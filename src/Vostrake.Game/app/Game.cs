@@ -1,3 +1,5 @@
+using Vostrake.Engine.Platform;
+
 namespace ZELK;
 
 /// <summary>
@@ -24,6 +26,9 @@ public static partial class Game
     [ThreadStatic]
     private static ICommandRecorder? _commandRecorder;
 
+    [ThreadStatic]
+    private static LocalNotifications? _notifications;
+
     /// <summary>The client's copy of the service's data, including the game configuration.</summary>
     public static AccountStorage Storage => _storage ??= new AccountStorage();
 
@@ -42,6 +47,9 @@ public static partial class Game
     /// <summary>The recorder that sees every queued command, or null.</summary>
     public static ICommandRecorder? CommandRecorder => _commandRecorder;
 
+    /// <summary>The desktop notifications of the host the game runs on, or null without a host.</summary>
+    public static LocalNotifications? Notifications => _notifications;
+
     /// <summary>Setters for the slots that scene objects and start-up fill, and clear when they go away.</summary>
     public static partial class Set
     {
@@ -56,5 +64,7 @@ public static partial class Game
         public static void Flow(IApplicationFlow? flow) => _flow = flow;
 
         public static void CommandRecorder(ICommandRecorder? recorder) => _commandRecorder = recorder;
+
+        public static void Notifications(LocalNotifications? notifications) => _notifications = notifications;
     }
 }

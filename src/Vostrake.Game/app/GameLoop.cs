@@ -14,6 +14,9 @@ public static class GameLoop
     public static void Connect(EngineHost host, bool rebuildFonts = true)
     {
         host.world.routines = new RoutineRunnerHost(Game.Routines);
+        Game.Set.Notifications(host.notifications);
+        GameStorage.UseDefaultFolder(host.paths.ConfigDirectory);
+        FileSystemWrapper.UseDefaultRoot(host.paths.DataDirectory);
         var dispatcher = Game.Dispatcher;
         host.beforeSteps += () => dispatcher.Drain();
         host.world.Register(InitializingScene.NAME, InitializingScene.Build);
@@ -27,7 +30,13 @@ public static class GameLoop
     /// <summary>Starts the game: the scene "Initializing" wakes the manager, which starts everything else.</summary>
     public static void Start(EngineHost host) => host.world.LoadScene(InitializingScene.NAME);
 
-    public static void Disconnect() => Localization.OnChange -= RebuildFonts;
+    public static void Disconnect()
+    {
+        Localization.OnChange -= RebuildFonts;
+        Game.Set.Notifications(null);
+        GameStorage.UseDefaultFolder(null);
+        FileSystemWrapper.UseDefaultRoot(null);
+    }
 
     /// <summary>The atlases hold the code points of the current string table.</summary>
     public static void RebuildFonts() =>

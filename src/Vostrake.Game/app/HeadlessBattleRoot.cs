@@ -90,6 +90,8 @@ public class HeadlessBattleRoot : IBattleRoot, IBattleScreen, IBoardView, IDispo
 
     public void AddCommand(Command command) => _commands.Add(command);
 
+    public virtual void LeaveFinishedBattle() => Game.Flow?.ShowLanding(false, false);
+
     public virtual void OnPlayerDataChanged(Board.PlayerType owner, PlayerData.Type type, int value) =>
         _interfaceActions.Add(new IndicatorIAction(owner, type, value));
 

@@ -24,4 +24,7 @@ public interface IBattleRoot
 
     /// <summary>Shows the result popup: Hero won, Opposite won, None a draw.</summary>
     void ShowResult(Board.PlayerType playerType, int rating, int ratingDifference);
+
+    /// <summary>The player is done with a finished battle; the root asks the application flow for what comes next.</summary>
+    void LeaveFinishedBattle();
 }

@@ -1,4 +1,3 @@
-using Vostrake.Engine.Platform;
 using Vostrake.Engine.Scene;
 
 namespace ZELK;
@@ -21,7 +20,7 @@ public sealed class PushNotifications : Behaviour
     public void CancelAll()
     {
         _queued.Clear();
-        LocalNotifications.CancelAll();
+        Game.Notifications?.CancelAll();
     }
 
     protected override void Awake() => SceneManager.DontDestroyOnLoad(sceneObject);
@@ -30,13 +29,13 @@ public sealed class PushNotifications : Behaviour
     {
         if (hasFocus)
         {
-            LocalNotifications.CancelAll();
+            Game.Notifications?.CancelAll();
             return;
         }
 
         foreach (var (title, text, due) in _queued)
         {
-            LocalNotifications.Schedule(title, text, due);
+            Game.Notifications?.Schedule(title, text, due);
         }
     }
 

@@ -25,7 +25,7 @@ public sealed class BattleAutoPlayer
     public int Decisions => _planner.Decisions;
 
     /// <summary>Acts when the battle waits for the local player; call once a frame.</summary>
-    public void Update(ZELKGameHUD? hud, float dt)
+    public void Update(IGameHUD? hud, float dt)
     {
         if (Game.BattleRoot is not { } root || root.Board is not { HasStacks: true } board || _pendingCommands() > 0)
         {
@@ -34,7 +34,7 @@ public sealed class BattleAutoPlayer
 
         if (board.GameOver)
         {
-            if (hud?.Result is { IsShown: true })
+            if (hud is { ResultShown: true })
             {
                 _resultShownFor += dt;
                 if (_resultShownFor >= RESULT_PAUSE)

@@ -17,13 +17,13 @@ public class DragObject : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
     protected bool enableEvents;
 
     /// <summary>The screen that receives the events: the one of the current battle root unless set.</summary>
-    public ZELKGameHUD? Hud { get; set; }
+    public IDragTarget? Hud { get; set; }
 
     public bool IsDragging => drag;
 
     public bool EventsEnabled => enableEvents;
 
-    protected ZELKGameHUD? HUD => Hud ?? Game.BattleRoot?.Screen as ZELKGameHUD;
+    protected IDragTarget? HUD => Hud ?? Game.BattleRoot?.Screen?.DragTarget;
 
     public void SetEnableEvents(bool val)
     {

@@ -4,6 +4,9 @@ namespace ZELK;
 public interface IBattleScreen
 {
     /// <summary>The board view that lays out the card areas, or null.</summary>
+    /// <summary>Where the card views' pointer events go, or null when nothing is drawn to point at.</summary>
+    IDragTarget? DragTarget => null;
+
     IBoardView? BoardView { get; }
 
     /// <summary>The scripted tutorial of the screen, or null.</summary>

@@ -32,6 +32,15 @@ public interface IGameHUD
     /// <summary>Hides the result popup if it is shown.</summary>
     void HideResult();
 
+    /// <summary>Whether the result popup is on the screen.</summary>
+    bool ResultShown { get; }
+
+    /// <summary>The end-of-turn button's press: the next turn, or after the battle its end.</summary>
+    void Turn();
+
+    /// <summary>The result popup's control.</summary>
+    void ContinueAfterResult();
+
     /// <summary>Whether the screen has a settings popup to open; without one the top bar shows no settings button.</summary>
     bool HasSettings { get; }
 

@@ -15,7 +15,7 @@ namespace ZELK;
 /// the keys into selections, drags, drops and commands. It changes the battle only through the
 /// root's command queue and the board's selection and drag state.
 /// </summary>
-public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, ITutorialTargets
+public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IDragTarget, ITutorialTargets
 {
     public static readonly float SFX_ENTER_CARD_DELAY = 0.1f;
     public static readonly string BATTLE_MUSIC = "Sounds/Music/battle";
@@ -103,6 +103,10 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, IT
     public ZELKBoardHUD? BoardHUD => _boardHUD;
 
     public ResultPopup? Result => _resultImage;
+
+    public bool ResultShown => _resultImage is { IsShown: true };
+
+    public IDragTarget? DragTarget => this;
 
     public MoveHint? Hint => _moveHint;
 

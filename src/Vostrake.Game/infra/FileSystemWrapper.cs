@@ -1,5 +1,4 @@
 using Vostrake.Engine.Diagnostics;
-using Vostrake.Engine.Platform;
 using Vostrake.Engine.Storage;
 
 namespace ZELK;
@@ -8,14 +7,18 @@ namespace ZELK;
 public sealed class FileSystemWrapper
 {
     private static FileSystemWrapper? _instance;
+    private static string? _defaultRoot;
 
     public FileSystemWrapper(string root) => Root = root;
 
     public static FileSystemWrapper Instance
     {
-        get => _instance ??= new FileSystemWrapper(AppPaths.DataDirectory);
+        get => _instance ??= new FileSystemWrapper(_defaultRoot ?? Path.Combine(Path.GetTempPath(), "vostrake-unhosted-" + Environment.ProcessId));
         set => _instance = value;
     }
+
+    /// <summary>The data folder of the program's host, used when no instance was installed.</summary>
+    public static void UseDefaultRoot(string? root) => _defaultRoot = root;
 
     public string Root { get; }
 

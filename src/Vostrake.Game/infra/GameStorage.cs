@@ -1,4 +1,3 @@
-using Vostrake.Engine.Platform;
 using Vostrake.Engine.Storage;
 
 namespace ZELK;
@@ -15,7 +14,13 @@ public static class GameStorage
     private static bool _changed;
     private static DateTime _retryAt = DateTime.MinValue;
 
-    private static SettingsStore Store => _store ??= new SettingsStore(Path.Combine(AppPaths.ConfigDirectory, FILE_NAME));
+    private static string? _defaultFolder;
+
+    // Without a host's folder the settings live in memory: a run without a program never writes a player's file.
+    private static SettingsStore Store => _store ??= new SettingsStore(_defaultFolder is null ? null : Path.Combine(_defaultFolder, FILE_NAME));
+
+    /// <summary>The folder of the settings file that a null store reopens; the host passes its program's settings folder.</summary>
+    public static void UseDefaultFolder(string? folder) => _defaultFolder = folder;
 
     /// <summary>Whether a write is waiting for the next <see cref="Save"/>.</summary>
     public static bool IsChanged => _changed;

@@ -8,19 +8,17 @@ namespace Vostrake.Engine.Tests.Platform;
 public sealed class DesktopServicesTests : IDisposable
 {
     private readonly FakeLauncher _launcher = new();
+    private readonly LocalNotifications _notifications = new(new AppIdentity("Some Program", "some-program", "org.example.some", "SOME_HOME"));
 
     public DesktopServicesTests()
     {
         WebBrowser.launcher = _launcher;
-        LocalNotifications.launcher = _launcher;
-        LocalNotifications.CancelAll();
+        _notifications.launcher = _launcher;
     }
 
     public void Dispose()
     {
         WebBrowser.launcher = new SystemProcessLauncher();
-        LocalNotifications.launcher = new SystemProcessLauncher();
-        LocalNotifications.CancelAll();
     }
 
     [Theory]
@@ -56,25 +54,25 @@ public sealed class DesktopServicesTests : IDisposable
     {
         var now = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
         using var log = Logger.Capture();
-        LocalNotifications.Schedule("-Your turn", "Come back", now.AddMinutes(5));
+        _notifications.Schedule("-Your turn", "Come back", now.AddMinutes(5));
 
-        LocalNotifications.Tick(now);
+        _notifications.Tick(now);
         Assert.Empty(_launcher.started);
 
-        LocalNotifications.Tick(now.AddMinutes(5));
+        _notifications.Tick(now.AddMinutes(5));
         Assert.Empty(_launcher.started);
         Assert.Contains(log.Texts, t => t.Contains("notify-send is not installed", StringComparison.Ordinal) && t.Contains("-Your turn", StringComparison.Ordinal));
 
         _launcher.installed.Add(LocalNotifications.PROGRAM);
-        LocalNotifications.launcher = _launcher;
-        LocalNotifications.Schedule("-Your turn", "Come back", now);
-        LocalNotifications.Schedule("later", "x", now.AddDays(1));
-        LocalNotifications.Tick(now);
-        LocalNotifications.CancelAll();
-        LocalNotifications.Tick(now.AddDays(2));
+        _notifications.launcher = _launcher;
+        _notifications.Schedule("-Your turn", "Come back", now);
+        _notifications.Schedule("later", "x", now.AddDays(1));
+        _notifications.Tick(now);
+        _notifications.CancelAll();
+        _notifications.Tick(now.AddDays(2));
 
         var (program, arguments) = Assert.Single(_launcher.started);
         Assert.Equal("notify-send", program);
-        Assert.Equal(["--app-name=Vostrake", "--category=com.zelk.notifications", "--", "-Your turn", "Come back"], arguments);
+        Assert.Equal(["--app-name=Some Program", "--category=org.example.some", "--", "-Your turn", "Come back"], arguments);
     }
 }

@@ -30,7 +30,6 @@ public sealed class AppFixture : IDisposable
         FileSystemWrapper.Instance = new FileSystemWrapper(_folder);
         BuiltinAssets.Root = Content.Root;
         Vostrake.Engine.Audio.AudioClip.RegisterLoader();
-        LocalNotifications.launcher = Launcher;
         WebBrowser.launcher = Launcher;
         Respond = respond ?? (_ => LoopbackServer.Reply.Status("1"));
         Server = new LoopbackServer(r => Respond(r));
@@ -52,6 +51,7 @@ public sealed class AppFixture : IDisposable
         Logger.LineWritten += OnLine;
         Backend = new HeadlessBackend();
         Host = new EngineHost(Backend);
+        Host.notifications.launcher = Launcher;
         GameLoop.Connect(Host, rebuildFonts);
         register?.Invoke(Host.world);
         if (firstScene is null)
@@ -132,7 +132,6 @@ public sealed class AppFixture : IDisposable
         CloudAccountConfig.CommandLineCloudUrl = null;
         GameStorage.UseStore(null);
         FileSystemWrapper.Instance = null!;
-        LocalNotifications.launcher = new SystemProcessLauncher();
         WebBrowser.launcher = new SystemProcessLauncher();
         Directory.Delete(_folder, recursive: true);
     }

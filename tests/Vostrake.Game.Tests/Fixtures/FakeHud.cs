@@ -37,6 +37,20 @@ public sealed class FakeHud : IGameHUD, IBattleScreen, IBoardView
 
     public void HideResult() => ResultsHidden++;
 
+    public bool ResultShown => false;
+
+    public void Turn()
+    {
+        if (Game.BattleRoot is { } root)
+        {
+            root.AddCommand(root.Board.GameOver ? new NewGameCommand() : new NextTurnCommand());
+        }
+    }
+
+    public void ContinueAfterResult()
+    {
+    }
+
     public bool HasSettings { get; set; } = true;
 
     public void ShowSettings() => SettingsShown++;

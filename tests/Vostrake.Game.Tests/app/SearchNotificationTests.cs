@@ -1,4 +1,3 @@
-using Vostrake.Engine.Platform;
 using ZELK.Tests.Fixtures;
 
 namespace ZELK.Tests.App;
@@ -18,14 +17,14 @@ public sealed class SearchNotificationTests
         app.RunUntilState(StateType.Search);
         var notifications = Game.PushNotifications!;
         Assert.Equal(1, notifications.QueuedCount);
-        Assert.Equal(0, LocalNotifications.pendingCount);
+        Assert.Equal(0, app.Host.notifications.pendingCount);
 
         app.Input.SetFocus(false);
         app.Frame();
-        Assert.Equal(1, LocalNotifications.pendingCount);
+        Assert.Equal(1, app.Host.notifications.pendingCount);
         app.Input.SetFocus(true);
         app.Frame();
-        Assert.Equal(0, LocalNotifications.pendingCount);
+        Assert.Equal(0, app.Host.notifications.pendingCount);
         Assert.Equal(1, notifications.QueuedCount);
 
         Game.SearchRoot!.StopSearch();
@@ -34,6 +33,6 @@ public sealed class SearchNotificationTests
         Assert.Equal(0, notifications.QueuedCount);
         app.Input.SetFocus(false);
         app.Frame();
-        Assert.Equal(0, LocalNotifications.pendingCount);
+        Assert.Equal(0, app.Host.notifications.pendingCount);
     }
 }
