@@ -53,10 +53,8 @@ public static class DesktopApp
         Game.StartReplay = StartReplay(options);
         BattleRoot.Autoplay = options.autoplay;
         Time.timeScale = options.animSpeed;
-        if (options.seed != 0)
-        {
-            Rng.Current = new SeededRandom(options.seed);
-        }
+        // The battles of --seed N are the simulator's seeds N, N+1, ...
+        BattleRoot.Seed = options.seed != 0 ? options.seed : null;
 
         using var backend = new RaylibBackend(options.width, options.height, "Vostrake", options.fullscreen);
         var code = 0;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Vostrake.Engine.Assets;
 using Vostrake.Engine.Diagnostics;
-using Vostrake.Engine.Platform;
 using Vostrake.Engine.Timing;
 using ZELK;
 
@@ -29,7 +28,6 @@ public sealed class BattleRunner
     public BattleRecord Run(int seed, VGame.AiLevel heroLevel, VGame.AiLevel opponentLevel, bool heroLookAhead = true, bool opponentLookAhead = true)
     {
         Time.Reset();
-        Rng.Current = new SeededRandom(seed);
         VGame.Reset();
         VGame.instance.expertLookAhead = opponentLookAhead;
         Game.Set.Provider(null);
@@ -61,7 +59,7 @@ public sealed class BattleRunner
             }
         };
 
-        root.StartGame(GameMode.Bot, opponentLevel);
+        root.StartGame(new BattleConfig(GameMode.Bot, seed, opponentLevel, heroLevel));
         var frames = 0;
         while (root.Result is null && board.RoundNo <= MAX_ROUNDS && frames < MAX_FRAMES)
         {

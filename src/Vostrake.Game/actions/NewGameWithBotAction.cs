@@ -12,7 +12,7 @@ public sealed class NewGameWithBotAction : Action
     public override bool OnProcess(float ms)
     {
         var board = Board;
-        board.WhoGoesFirst = Rng.Range(0, 2) == 0 ? Board.PlayerType.Hero : Board.PlayerType.Opposite;
+        board.WhoGoesFirst = board.FirstPlayerChoice ?? (Rng.Range(0, 2) == 0 ? Board.PlayerType.Hero : Board.PlayerType.Opposite);
         board.InitGameMode(GameMode.Bot, null, null);
         board.RoundNo = 0;
 

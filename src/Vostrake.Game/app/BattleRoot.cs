@@ -8,9 +8,9 @@ using EngineInput = Vostrake.Engine.Input.Input;
 namespace ZELK;
 
 /// <summary>
-/// The battle screen root. It owns the battle: each time it is shown it makes a new board, command
-/// queue and interface queue, and each frame it runs the three queues in order (the only place a
-/// battle advances). The battle screen itself comes from <see cref="BattleScreenFactory"/>.
+/// The battle screen root. It owns the battle: each time it is shown it makes a new battle core,
+/// and each frame it steps it (the only place a battle advances). The battle screen itself comes
+/// from <see cref="BattleScreenFactory"/>.
 /// </summary>
 public sealed class BattleRoot : ScreenRoot, IBattleRoot, IBattleExit
 {
@@ -28,9 +28,8 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot, IBattleExit
 
     private IGameHUD? _hud;
     private bool _hudMade;
-    private Board _board = new();
-    private CommandManager _commands = new();
-    private ActionManager _interfaceActions = new();
+    private BattleCore _core = new();
+    private int _battlesStarted;
     private bool _shown;
     private bool _reloadPending;
     private AccountStorage? _storage;
@@ -42,6 +41,13 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot, IBattleExit
     [ThreadStatic]
     public static bool Autoplay;
 
+    /// <summary>
+    /// The seed of the first battle of the command line; the next battles take the following
+    /// seeds, as the simulator's do. Null goes on with the thread's random source.
+    /// </summary>
+    [ThreadStatic]
+    public static int? Seed;
+
     /// <summary>The demo player of the local side in this battle, or null when a person plays.</summary>
     public BattleAutoPlayer? AutoPlayer { get; private set; }
 
@@ -51,15 +57,17 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot, IBattleExit
     /// <summary>Makes the battle screen; the default asks <see cref="BattleScreenFactory"/>. A null result leaves the battle without a screen.</summary>
     public Func<IBattleRoot, SceneObject, IGameHUD?>? HudFactory { get; set; }
 
-    public Board Board => _board;
+    public BattleCore Core => _core;
+
+    public Board Board => _core.Board;
 
     public IGameHUD? HUD => _hud;
 
     public IBattleScreen? Screen => _hud?.Screen;
 
-    public CommandManager Commands => _commands;
+    public CommandManager Commands => _core.Commands;
 
-    public ActionManager InterfaceActions => _interfaceActions;
+    public ActionManager InterfaceActions => _core.InterfaceActions;
 
     public ITutorialManager? TutorialManager => Screen?.TutorialManager;
 
@@ -78,18 +86,20 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot, IBattleExit
 
     public void StartGame(GameMode mode, VGame.AiLevel aiLevel, bool isReload)
     {
-        HeadlessBattleRoot.QueueStart(Board, mode, aiLevel, isReload);
+        int? seed = Seed is { } first ? unchecked(first + _battlesStarted) : null;
+        _battlesStarted++;
+        _core.Start(new BattleConfig(mode, seed, aiLevel, IsReload: isReload));
 
         _hud?.Init(mode);
-        AutoPlayer = Autoplay ? new BattleAutoPlayer(() => _commands.Count) : null;
+        AutoPlayer = Autoplay ? new BattleAutoPlayer(() => _core.Commands.Count) : null;
         TutorialPlayer = Autoplay && mode == GameMode.Tutorial && TutorialManager is TutorialManager script
-            ? new TutorialAutoPlayer(script, () => _commands.Count)
+            ? new TutorialAutoPlayer(script, () => _core.Commands.Count)
             : null;
         _reloadAnim?.SetActive(isReload);
         _reloadPending = isReload;
     }
 
-    public void AddCommand(Command command) => _commands.Add(command);
+    public void AddCommand(Command command) => _core.AddCommand(command);
 
     public void LeaveFinishedBattle() => Game.Flow?.ShowLanding(false, false);
 
@@ -111,7 +121,7 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot, IBattleExit
     }
 
     public void OnPlayerDataChanged(Board.PlayerType owner, PlayerData.Type type, int value) =>
-        _interfaceActions.Add(new IndicatorIAction(owner, type, value));
+        _core.InterfaceActions.Add(new IndicatorIAction(owner, type, value));
 
     /// <summary>The top bar's settings button during a battle.</summary>
     public void OnBackButton()
@@ -151,9 +161,7 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot, IBattleExit
         MakeHud();
         _shown = true;
         Vostrake.Engine.Hosting.Screen.sleepTimeout = ScreenSleep.NEVER_SLEEP;
-        _commands = new CommandManager();
-        _interfaceActions = new ActionManager();
-        _board = new Board();
+        _core = new BattleCore();
         _storage = Game.Storage;
         _storage.OnBattleUpdate += OnBattleUpdate;
         _storage.OnUpdateError += OnUpdateError;
@@ -171,9 +179,7 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot, IBattleExit
 
     protected override void Update()
     {
-        Board.GameActions.Update(Time.deltaTime);
-        _interfaceActions.Update(Time.deltaTime);
-        _commands.Update();
+        _core.Step(Time.deltaTime);
         // In the tutorial the script's demo plays until graduation; the battle then goes on as any other.
         TutorialPlayer?.Update(Time.deltaTime);
         if (TutorialPlayer is null or { Finished: true })
@@ -207,11 +213,7 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot, IBattleExit
         AutoPlayer = null;
         TutorialPlayer = null;
         _hud?.Release();
-        Game.Provider.BattleFinished();
-        _commands.CancelAll();
-        Board.GameActions.CancelAll();
-        _interfaceActions.CancelAll();
-        Board.Reset();
+        _core.Teardown();
         _hud?.HideResult();
         _reconnect?.Hide();
         _reloadPending = false;

@@ -3,26 +3,21 @@ using Vostrake.Engine.Timing;
 namespace ZELK;
 
 /// <summary>
-/// A battle screen root with nothing to draw: it owns the board and the two other queues, drives
-/// all three once per frame in the order the real screen does, lands every card flight at once,
-/// and remembers the result. Tests and the simulator run whole battles on it with a clock they drive.
+/// A battle screen root with nothing to draw: its battle core runs once per frame as the real
+/// screen's does, every card flight lands at once, and it remembers the result. Tests and the
+/// simulator run whole battles on it with a clock they drive.
 /// </summary>
 public class HeadlessBattleRoot : IBattleRoot, IBattleScreen, IBoardView, IDisposable
 {
-    private readonly CommandManager _commands = new();
-    private readonly ActionManager _interfaceActions = new();
+    public HeadlessBattleRoot() => Game.Set.BattleRoot(this);
 
-    public HeadlessBattleRoot()
-    {
-        Board = new Board();
-        Game.Set.BattleRoot(this);
-    }
+    public BattleCore Core { get; } = new();
 
-    public Board Board { get; }
+    public Board Board => Core.Board;
 
-    public CommandManager Commands => _commands;
+    public CommandManager Commands => Core.Commands;
 
-    public ActionManager InterfaceActions => _interfaceActions;
+    public ActionManager InterfaceActions => Core.InterfaceActions;
 
     public IBattleScreen? Screen => this;
 
@@ -40,36 +35,17 @@ public class HeadlessBattleRoot : IBattleRoot, IBattleScreen, IBoardView, IDispo
 
     public bool BattleFinished { get; private set; }
 
-    /// <summary>Starts a battle as the battle screen does when it is shown.</summary>
+    /// <summary>Starts a battle on the thread's current random source, as the battle screen does when it is shown.</summary>
     public void StartGame(GameMode mode, VGame.AiLevel aiLevel = VGame.AiLevel.Easy, bool isReload = false) =>
-        QueueStart(Board, mode, aiLevel, isReload);
+        StartGame(new BattleConfig(mode, null, aiLevel, IsReload: isReload));
 
-    /// <summary>Tells the provider a battle starts and queues the first action of the mode on board; every battle root starts this way.</summary>
-    public static void QueueStart(Board board, GameMode mode, VGame.AiLevel aiLevel, bool isReload)
-    {
-        Game.Provider.BattleStarted();
-        switch (mode)
-        {
-            case GameMode.Tutorial:
-                board.GameActions.Add(new NewTutorialAction());
-                break;
-            case GameMode.Bot:
-                board.AILevel = aiLevel;
-                board.GameActions.Add(new NewGameWithBotAction());
-                break;
-            default:
-                board.GameActions.Add(new NewGameAction(isReload));
-                break;
-        }
-    }
+    public void StartGame(BattleConfig config) => Core.Start(config);
 
-    /// <summary>One frame of seconds game seconds: the battle queue, the indicator queue, then the commands.</summary>
+    /// <summary>One frame of seconds game seconds.</summary>
     public void Step(float seconds)
     {
         Time.Advance(seconds);
-        Board.GameActions.Update(Time.deltaTime);
-        _interfaceActions.Update(Time.deltaTime);
-        _commands.Update();
+        Core.Step(Time.deltaTime);
     }
 
     /// <summary>Runs frames until the condition holds or maxFrames have run; true when it holds.</summary>
@@ -88,12 +64,12 @@ public class HeadlessBattleRoot : IBattleRoot, IBattleScreen, IBoardView, IDispo
         return condition();
     }
 
-    public void AddCommand(Command command) => _commands.Add(command);
+    public void AddCommand(Command command) => Core.AddCommand(command);
 
     public virtual void LeaveFinishedBattle() => Game.Flow?.ShowLanding(false, false);
 
     public virtual void OnPlayerDataChanged(Board.PlayerType owner, PlayerData.Type type, int value) =>
-        _interfaceActions.Add(new IndicatorIAction(owner, type, value));
+        InterfaceActions.Add(new IndicatorIAction(owner, type, value));
 
     public void OnResults(Board.PlayerType playerType, int rating, int ratingDifference) =>
         Board.GameActions.Add(new ShowResultsAction(playerType, rating, ratingDifference));
@@ -145,11 +121,7 @@ public class HeadlessBattleRoot : IBattleRoot, IBattleScreen, IBoardView, IDispo
     /// <summary>Closes the battle as the screen does when it is hidden.</summary>
     public virtual void Dispose()
     {
-        Game.Provider.BattleFinished();
-        _commands.CancelAll();
-        Board.GameActions.CancelAll();
-        _interfaceActions.CancelAll();
-        Board.Reset();
+        Core.Teardown();
         if (ReferenceEquals(Game.BattleRoot, this))
         {
             Game.Set.BattleRoot(null);

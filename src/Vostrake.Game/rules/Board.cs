@@ -97,6 +97,9 @@ public sealed partial class Board
 
     public VGame.AiLevel AILevel { get; set; }
 
+    /// <summary>Who opens a bot battle, when its configuration says; null draws it.</summary>
+    public PlayerType? FirstPlayerChoice { get; set; }
+
     public PlayerType WhoGoesFirst { get; set; }
 
     public int ModalWindowStateMask => modalMode;
