@@ -1,13 +1,26 @@
 namespace Vostrake.Engine.Platform;
 
 /// <summary>
-/// The random source of the current thread. Each thread has its own so that the simulator can run
-/// independent battles side by side, each reproducible from its own seed.
+/// The random sources of the current thread. <see cref="Current"/> is the game's: a battle seeds it
+/// at its start and only the battle's rules draw from it, so a seed replays the same battle with
+/// or without a window. <see cref="Cosmetic"/> serves whatever only looks or sounds different
+/// (sounds, angles, hints, decorations). Each thread has its own, so that the simulator can run
+/// independent battles side by side.
 /// </summary>
 public static class Rng
 {
     [ThreadStatic]
     private static IUniformRandom? _current;
+
+    [ThreadStatic]
+    private static IUniformRandom? _cosmetic;
+
+    /// <summary>The source of what the player only sees or hears; never seeded by a battle.</summary>
+    public static IUniformRandom Cosmetic
+    {
+        get => _cosmetic ??= new SeededRandom(Random.Shared.Next());
+        set => _cosmetic = value;
+    }
 
     public static IUniformRandom Current
     {

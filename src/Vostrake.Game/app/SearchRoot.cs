@@ -131,7 +131,7 @@ public sealed class SearchRoot : ScreenRoot
         var n = CountHints();
         while (true)
         {
-            var pick = n == 0 ? 0 : Rng.Range(0, n);
+            var pick = n == 0 ? 0 : Rng.Cosmetic.Range(0, n);
             if (_randomHintText is not null)
             {
                 _randomHintText.text = Localization.Localize(HINT_KEY + pick.ToString(CultureInfo.InvariantCulture));

@@ -296,7 +296,7 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, ID
     {
         if (from is { Location: ZELK.Board.LocationType.Space } && !force)
         {
-            PlaySound(Rng.Range(0, 3) switch
+            PlaySound(Rng.Cosmetic.Range(0, 3) switch
             {
                 0 => SoundList.Clip.CardLanding1,
                 1 => SoundList.Clip.CardLanding2,

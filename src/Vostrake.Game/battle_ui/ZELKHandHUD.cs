@@ -167,7 +167,7 @@ public class ZELKHandHUD : Behaviour
 
         while (_cardAngles.Count <= k)
         {
-            _cardAngles.Add(Rng.Range(-_angleRange, _angleRange));
+            _cardAngles.Add(Rng.Cosmetic.Range(-_angleRange, _angleRange));
         }
 
         return _cardAngles[k];
