@@ -73,6 +73,9 @@ public sealed partial class Board
 
     public event Action<int, int>? OnDrawCountChange;
 
+    /// <summary>A card reached a location (a draw, a play, a drop); records and replays listen here.</summary>
+    public event Action<Card, LocationType>? OnCardMoved;
+
     public GameMode Mode { get; private set; }
 
     public int RoundNo;
@@ -308,6 +311,7 @@ public sealed partial class Board
         }
 
         Stack(location).Add(card, false);
+        OnCardMoved?.Invoke(card, location);
     }
 
     public void Shuffle(LocationType location) => Stack(location).Shuffle();

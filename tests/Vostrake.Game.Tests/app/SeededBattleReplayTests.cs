@@ -88,15 +88,23 @@ public sealed class SeededBattleReplayTests
         }
     }
 
-    // Subscribed before the battle's first action runs, so the first moves are seen too.
+    // Every card's every move (draws, plays, drops) and every turn, in order. The space between is
+    // only the flight, which the screen paces and the headless root lands at once.
     private static List<string> Watch(Board board)
     {
         var moves = new List<string>();
-        board.Log.EventRaised += (type, side, card) =>
+        board.OnCardMoved += (card, location) =>
         {
-            if (type is Log.LogEventType.PLAY_CARD or Log.LogEventType.DISCARD_PILE or Log.LogEventType.TURN)
+            if (location != Board.LocationType.Space)
             {
-                moves.Add(type + " " + side + " " + card);
+                moves.Add(card + " to " + location);
+            }
+        };
+        board.Log.EventRaised += (type, side, _) =>
+        {
+            if (type is Log.LogEventType.TURN)
+            {
+                moves.Add("turn of " + side);
             }
         };
         return moves;
