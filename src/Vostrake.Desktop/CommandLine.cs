@@ -23,6 +23,7 @@ public static class CommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "Battles against the computer: the computer's search plays your side too (a demo)." };
         var animSpeed = new Option<float>("--anim-speed") { Description = "Speeds the game's clock up (or down) by this factor, for demos.", DefaultValueFactory = _ => 1f };
         var seed = new Option<int>("--seed") { Description = "Seeds the random source, so a demo battle deals the same cards every time (0: a fresh seed)." };
+        var records = new Option<string?>("--records") { Description = "Append the record line of every finished battle against the computer to this file, as the simulator's --records writes it." };
         var playReplay = new Option<string?>("--play-replay") { Description = "Play the recorded online battle in this file instead of talking to the service." };
 
         InRange(width, 320, 16384);
@@ -39,7 +40,7 @@ public static class CommandLine
 
         var root = new RootCommand("Vostrake, a two-player card battle game.")
         {
-            cloudUrl, language, width, height, fullscreen, start, screenshot, frames, stats, recordReplay, playReplay, autoplay, animSpeed, seed,
+            cloudUrl, language, width, height, fullscreen, start, screenshot, frames, stats, recordReplay, playReplay, autoplay, animSpeed, seed, records,
         };
         root.SetAction(result => run(new DesktopOptions(
             result.GetValue(cloudUrl),
@@ -55,7 +56,8 @@ public static class CommandLine
             result.GetValue(playReplay),
             result.GetValue(autoplay),
             result.GetValue(animSpeed),
-            result.GetValue(seed))));
+            result.GetValue(seed),
+            result.GetValue(records))));
         return root;
     }
 

@@ -55,6 +55,7 @@ public static class DesktopApp
         Time.timeScale = options.animSpeed;
         // The battles of --seed N are the simulator's seeds N, N+1, ...
         BattleRoot.Seed = options.seed != 0 ? options.seed : null;
+        BattleRoot.RecordFile = options.records is { } records ? Path.GetFullPath(records) : null;
 
         using var backend = new RaylibBackend(options.width, options.height, "Vostrake", options.fullscreen);
         var code = 0;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using ZELK;
 
 namespace Vostrake.Sim;
@@ -27,15 +26,5 @@ public sealed record BattleRecord(
     /// decisions, frames and the cards played in name order. Two builds that decide alike write
     /// the same lines for the same seeds, so a plain diff compares them battle by battle.
     /// </summary>
-    public string Line() => string.Join(
-        ' ',
-        Seed.ToString(CultureInfo.InvariantCulture),
-        Winner,
-        FirstPlayer,
-        Way,
-        Rounds.ToString(CultureInfo.InvariantCulture),
-        Finished ? "finished" : "unfinished",
-        Decisions.ToString(CultureInfo.InvariantCulture),
-        Frames.ToString(CultureInfo.InvariantCulture),
-        string.Join(',', Played.Order(StringComparer.Ordinal)));
+    public string Line() => BattleRecordLine.Format(Seed, Winner, FirstPlayer, Way.ToString(), Rounds, Finished, Decisions, Frames, Played);
 }

@@ -48,6 +48,12 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot, IBattleExit
     [ThreadStatic]
     public static int? Seed;
 
+    /// <summary>Where the record line of each finished bot battle is appended, or null; such battles are always seeded.</summary>
+    [ThreadStatic]
+    public static string? RecordFile;
+
+    private BattleRecorder? _recorder;
+
     /// <summary>The demo player of the local side in this battle, or null when a person plays.</summary>
     public BattleAutoPlayer? AutoPlayer { get; private set; }
 
@@ -88,6 +94,12 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot, IBattleExit
     {
         int? seed = Seed is { } first ? unchecked(first + _battlesStarted) : null;
         _battlesStarted++;
+        if (RecordFile is not null && mode == GameMode.Bot)
+        {
+            // A record names its seed, so a recorded battle is always a seeded one.
+            seed ??= Random.Shared.Next(1, int.MaxValue);
+        }
+
         _core.Start(new BattleConfig(mode, seed, aiLevel, IsReload: isReload));
 
         _hud?.Init(mode);
@@ -97,6 +109,10 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot, IBattleExit
             : null;
         _reloadAnim?.SetActive(isReload);
         _reloadPending = isReload;
+        _recorder?.Detach();
+        _recorder = RecordFile is not null && mode == GameMode.Bot && seed is { } recorded
+            ? new BattleRecorder(Board, recorded, () => AutoPlayer?.Decisions ?? 0)
+            : null;
     }
 
     public void AddCommand(Command command) => _core.AddCommand(command);
@@ -111,6 +127,13 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot, IBattleExit
 
     public void ShowResult(Board.PlayerType playerType, int rating, int ratingDifference)
     {
+        if (_recorder is not null && RecordFile is { } file)
+        {
+            _recorder.Append(file, playerType);
+            _recorder.Detach();
+            _recorder = null;
+        }
+
         if (_hud is null)
         {
             Logger.Log("BattleRoot: the battle ended with " + playerType + " (no battle screen to show it)");
@@ -179,6 +202,7 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot, IBattleExit
 
     protected override void Update()
     {
+        _recorder?.Frame();
         _core.Step(Time.deltaTime);
         // In the tutorial the script's demo plays until graduation; the battle then goes on as any other.
         TutorialPlayer?.Update(Time.deltaTime);
@@ -210,6 +234,8 @@ public sealed class BattleRoot : ScreenRoot, IBattleRoot, IBattleExit
         }
 
         _shown = false;
+        _recorder?.Detach();
+        _recorder = null;
         AutoPlayer = null;
         TutorialPlayer = null;
         _hud?.Release();

@@ -22,6 +22,37 @@ public sealed class SeededBattleReplayTests
         Assert.Equal(headless.First, onScreen.First);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(11)]
+    public void The_window_s_record_of_a_seeded_demo_battle_is_the_simulator_s_line_for_that_seed(int seed)
+    {
+        var file = Path.Combine(Path.GetTempPath(), "vostrake-records-" + Guid.NewGuid().ToString("N") + ".txt");
+        BattleRoot.Autoplay = true;
+        BattleRoot.Seed = seed;
+        BattleRoot.RecordFile = file;
+        try
+        {
+            using (var app = new AppFixture(start: () => new BattleState(GameMode.Bot, false, VGame.AiLevel.Easy), realScreen: true))
+            {
+                app.RunUntil(() => File.Exists(file), "the record of the first battle", 1f / 15f);
+            }
+
+            var window = File.ReadAllLines(file);
+            var simulated = Simulated(seed);
+
+            Assert.Single(window);
+            Assert.Equal(WithoutFrames(simulated), WithoutFrames(window[0]));
+        }
+        finally
+        {
+            BattleRoot.Autoplay = false;
+            BattleRoot.Seed = null;
+            BattleRoot.RecordFile = null;
+            File.Delete(file);
+        }
+    }
+
     [Fact]
     public void Cosmetic_draws_leave_the_battle_s_random_source_alone()
     {
@@ -33,6 +64,27 @@ public sealed class SeededBattleReplayTests
         }
 
         Assert.Equal(expected, Rng.Range(0, 1000));
+    }
+
+    // On a thread of its own, as the simulator plays each battle with its own registry.
+    private static string Simulated(int seed)
+    {
+        string? line = null;
+        var thread = new Thread(() =>
+        {
+            Vostrake.Sim.BattleRunner.PrepareThread(Content.Root);
+            line = new Vostrake.Sim.BattleRunner(Content.GameDataText).Run(seed, VGame.AiLevel.Easy, VGame.AiLevel.Easy).Line();
+        });
+        thread.Start();
+        thread.Join();
+        return line ?? throw new InvalidOperationException("the simulator wrote no line");
+    }
+
+    // The frames column counts each driver's own frames (the window's pace is not the simulator's).
+    private static string WithoutFrames(string line)
+    {
+        var fields = line.Split(' ');
+        return string.Join(' ', fields.Take(7).Concat(fields.Skip(8)));
     }
 
     private static Played PlayHeadless()
