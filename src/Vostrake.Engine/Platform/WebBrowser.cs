@@ -8,11 +8,13 @@ namespace Vostrake.Engine.Platform;
 /// </summary>
 public static class WebBrowser
 {
-    private static IProcessLauncher _launcher = new SystemProcessLauncher();
+    // Each thread's client opens its own links (a test's stand-in never sees another client's).
+    [ThreadStatic]
+    private static IProcessLauncher? _launcher;
 
     public static IProcessLauncher launcher
     {
-        get => _launcher;
+        get => _launcher ??= new SystemProcessLauncher();
         set => _launcher = value;
     }
 
@@ -31,8 +33,8 @@ public static class WebBrowser
 
         var address = uri!.AbsoluteUri;
         var opened = OperatingSystem.IsWindows()
-            ? _launcher.OpenWithShell(address)
-            : _launcher.Start(OperatingSystem.IsMacOS() ? "open" : "xdg-open", [address]);
+            ? launcher.OpenWithShell(address)
+            : launcher.Start(OperatingSystem.IsMacOS() ? "open" : "xdg-open", [address]);
         if (!opened)
         {
             Logger.LogWarning("WebBrowser: could not open " + address);

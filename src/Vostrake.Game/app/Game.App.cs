@@ -184,6 +184,8 @@ public static partial class Game
         StartState = null;
         StartReplay = null;
         CommonPopup.ResetCount();
+        _client = null;
+        _notifications = null;
     }
 
     // The first update that brings the service's clock fixes the offset for the whole run; an

@@ -29,6 +29,9 @@ public static partial class Game
     [ThreadStatic]
     private static LocalNotifications? _notifications;
 
+    [ThreadStatic]
+    private static ClientState? _client;
+
     /// <summary>The client's copy of the service's data, including the game configuration.</summary>
     public static AccountStorage Storage => _storage ??= new AccountStorage();
 
@@ -46,6 +49,9 @@ public static partial class Game
 
     /// <summary>The recorder that sees every queued command, or null.</summary>
     public static ICommandRecorder? CommandRecorder => _commandRecorder;
+
+    /// <summary>The state this thread's client owns: settings, string table, service address, data folder.</summary>
+    public static ClientState Client => _client ??= new ClientState();
 
     /// <summary>The desktop notifications of the host the game runs on, or null without a host.</summary>
     public static LocalNotifications? Notifications => _notifications;
@@ -66,5 +72,7 @@ public static partial class Game
         public static void CommandRecorder(ICommandRecorder? recorder) => _commandRecorder = recorder;
 
         public static void Notifications(LocalNotifications? notifications) => _notifications = notifications;
+
+        public static void Client(ClientState? client) => _client = client;
     }
 }

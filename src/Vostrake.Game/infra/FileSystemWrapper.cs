@@ -3,22 +3,21 @@ using Vostrake.Engine.Storage;
 
 namespace ZELK;
 
-/// <summary>Whole files under the user's data folder. Failures are logged and answered with a neutral value.</summary>
+/// <summary>Whole files under the user's data folder (the current client's). Failures are logged and answered with a neutral value.</summary>
 public sealed class FileSystemWrapper
 {
-    private static FileSystemWrapper? _instance;
-    private static string? _defaultRoot;
+    private static State S => Game.Client.files;
 
     public FileSystemWrapper(string root) => Root = root;
 
     public static FileSystemWrapper Instance
     {
-        get => _instance ??= new FileSystemWrapper(_defaultRoot ?? Path.Combine(Path.GetTempPath(), "vostrake-unhosted-" + Environment.ProcessId));
-        set => _instance = value;
+        get => S.instance ??= new FileSystemWrapper(S.defaultRoot ?? Path.Combine(Path.GetTempPath(), "vostrake-unhosted-" + Environment.ProcessId));
+        set => S.instance = value;
     }
 
     /// <summary>The data folder of the program's host, used when no instance was installed.</summary>
-    public static void UseDefaultRoot(string? root) => _defaultRoot = root;
+    public static void UseDefaultRoot(string? root) => S.defaultRoot = root;
 
     public string Root { get; }
 
@@ -92,5 +91,12 @@ public sealed class FileSystemWrapper
         }
 
         return full;
+    }
+
+    /// <summary>One client's data folder.</summary>
+    public sealed class State
+    {
+        internal FileSystemWrapper? instance;
+        internal string? defaultRoot;
     }
 }

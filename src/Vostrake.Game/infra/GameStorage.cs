@@ -4,33 +4,30 @@ namespace ZELK;
 
 /// <summary>
 /// The persistent player settings. Reads go straight to the settings store; writes mark it
-/// changed, and <see cref="Save"/> (called once a frame) writes the file only when marked.
+/// changed, and <see cref="Save"/> (called once a frame) writes the file only when marked. The
+/// store is the current client's (<see cref="Game.Client"/>), so two clients keep two files.
 /// </summary>
 public static class GameStorage
 {
     public static readonly string FILE_NAME = "settings.json";
 
-    private static SettingsStore? _store;
-    private static bool _changed;
-    private static DateTime _retryAt = DateTime.MinValue;
-
-    private static string? _defaultFolder;
+    private static State S => Game.Client.settings;
 
     // Without a host's folder the settings live in memory: a run without a program never writes a player's file.
-    private static SettingsStore Store => _store ??= new SettingsStore(_defaultFolder is null ? null : Path.Combine(_defaultFolder, FILE_NAME));
+    private static SettingsStore Store => S.store ??= new SettingsStore(S.defaultFolder is null ? null : Path.Combine(S.defaultFolder, FILE_NAME));
 
     /// <summary>The folder of the settings file that a null store reopens; the host passes its program's settings folder.</summary>
-    public static void UseDefaultFolder(string? folder) => _defaultFolder = folder;
+    public static void UseDefaultFolder(string? folder) => S.defaultFolder = folder;
 
     /// <summary>Whether a write is waiting for the next <see cref="Save"/>.</summary>
-    public static bool IsChanged => _changed;
+    public static bool IsChanged => S.changed;
 
     /// <summary>Replaces the store, for tests and for a portable settings file; null reopens the default file.</summary>
     public static void UseStore(SettingsStore? store)
     {
-        _store = store;
-        _changed = false;
-        _retryAt = DateTime.MinValue;
+        S.store = store;
+        S.changed = false;
+        S.retryAt = DateTime.MinValue;
     }
 
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
@@ -44,25 +41,25 @@ public static class GameStorage
     public static void SetString(string key, string value)
     {
         Store.SetString(key, value);
-        _changed = true;
+        S.changed = true;
     }
 
     public static void SetInt(string key, int value)
     {
         Store.SetInt(key, value);
-        _changed = true;
+        S.changed = true;
     }
 
     public static void SetFloat(string key, float value)
     {
         Store.SetFloat(key, value);
-        _changed = true;
+        S.changed = true;
     }
 
     public static void DeleteKey(string key)
     {
         Store.DeleteKey(key);
-        _changed = true;
+        S.changed = true;
     }
 
     /// <summary>How long a failed write waits before the next try (a full disk must not fill the log every frame).</summary>
@@ -70,14 +67,23 @@ public static class GameStorage
 
     public static void Save()
     {
-        if (!_changed || DateTime.UtcNow < _retryAt)
+        if (!S.changed || DateTime.UtcNow < S.retryAt)
         {
             return;
         }
 
         // The mark stays until a write succeeds: a failed write would otherwise lose the change
         // until some other setting happened to change.
-        _changed = !Store.Flush();
-        _retryAt = _changed ? DateTime.UtcNow + RetryDelay : DateTime.MinValue;
+        S.changed = !Store.Flush();
+        S.retryAt = S.changed ? DateTime.UtcNow + RetryDelay : DateTime.MinValue;
+    }
+
+    /// <summary>One client's settings: its store, its unsaved mark and its default folder.</summary>
+    public sealed class State
+    {
+        internal SettingsStore? store;
+        internal bool changed;
+        internal DateTime retryAt = DateTime.MinValue;
+        internal string? defaultFolder;
     }
 }

@@ -25,27 +25,43 @@ public static partial class Localization
     public static readonly string TABLE_PREFIX = "strings_";
     public static readonly string TABLE_FOLDER = "Localization/";
 
-    private static readonly Dictionary<string, string> m_DataBase = new(StringComparer.Ordinal);
-    private static string _lang = "";
-    private static CultureInfo? _cultureInfo;
+    private static State S => Game.Client.localization;
+
+    private static Dictionary<string, string> m_DataBase => S.table;
 
     /// <summary>Raised after every language load, also when the table could not be found.</summary>
-    public static event System.Action? OnChange;
+    public static event System.Action? OnChange
+    {
+        add => S.onChange += value;
+        remove => S.onChange -= value;
+    }
 
-    public static string Language => _lang;
+    public static string Language => S.lang;
 
     public static CultureInfo? CultureInfo
     {
-        get => _cultureInfo;
-        set => _cultureInfo = value;
+        get => S.culture;
+        set => S.culture = value;
     }
 
     /// <summary>When not empty, string tables are looked for in this folder first.</summary>
-    public static string CustomDirectory { get; set; } = "";
+    public static string CustomDirectory
+    {
+        get => S.customDirectory;
+        set => S.customDirectory = value;
+    }
 
-    public static string TagBeginBold { get; private set; } = "<b>";
+    public static string TagBeginBold
+    {
+        get => S.tagBeginBold;
+        private set => S.tagBeginBold = value;
+    }
 
-    public static string TagEndBold { get; private set; } = "</b>";
+    public static string TagEndBold
+    {
+        get => S.tagEndBold;
+        private set => S.tagEndBold = value;
+    }
 
     /// <summary>Number of texts in the loaded table.</summary>
     public static int Count => m_DataBase.Count;
@@ -57,12 +73,12 @@ public static partial class Localization
     public static void Reset()
     {
         m_DataBase.Clear();
-        _lang = "";
-        _cultureInfo = null;
+        S.lang = "";
+        S.culture = null;
         CustomDirectory = "";
         TagBeginBold = "<b>";
         TagEndBold = "</b>";
-        OnChange = null;
+        S.onChange = null;
     }
 
     /// <summary>The saved choice of language, or else the one that fits the operating system.</summary>
@@ -88,33 +104,33 @@ public static partial class Localization
             return;
         }
 
-        _lang = lang;
+        S.lang = lang;
         m_DataBase.Clear();
-        if (_lang == "")
+        if (S.lang == "")
         {
-            _lang = GetDetectLanguage();
+            S.lang = GetDetectLanguage();
         }
 
-        _cultureInfo = FindCulture(Languages.CultureName(_lang));
+        S.culture = FindCulture(Languages.CultureName(S.lang));
 
         // The fonts of the Chinese scripts have no bold face.
-        var bold = _lang is not ("zh" or "zt");
+        var bold = S.lang is not ("zh" or "zt");
         TagBeginBold = bold ? "<b>" : "";
         TagEndBold = bold ? "</b>" : "";
 
         LoadStrings(TABLE_PREFIX);
-        OnChange?.Invoke();
+        S.onChange?.Invoke();
     }
 
     public static void LoadStrings(string part)
     {
-        var root = LoadJSon(part + _lang);
+        var root = LoadJSon(part + S.lang);
         if (root is null)
         {
             return;
         }
 
-        Flatten(root, "", IsRtl(_lang), m_DataBase);
+        Flatten(root, "", IsRtl(S.lang), m_DataBase);
     }
 
     /// <summary>The parsed table named part, or null (logged) when it is missing or is not valid JSON.</summary>
@@ -183,7 +199,7 @@ public static partial class Localization
     /// to its left end; appended on the right it would be read before the label.
     /// </summary>
     public static string WithValue(string label, string value) =>
-        IsRtl(_lang) && label.Any(VisualOrder.IsRightToLeft) ? value.Trim() + " " + label.Trim() : label + value;
+        IsRtl(S.lang) && label.Any(VisualOrder.IsRightToLeft) ? value.Trim() + " " + label.Trim() : label + value;
 
     /// <summary>
     /// Puts a right-to-left text into visual order for a left-to-right renderer (see
@@ -310,4 +326,16 @@ public static partial class Localization
     // The line breaks the text element knows: a real one, the stored "\n" escape and <br>.
     [GeneratedRegex(@"(\r\n|\n|\r|\\n|<br>)")]
     private static partial Regex LineBreak();
+
+    /// <summary>One client's string table, language and culture, and who listens for a change.</summary>
+    public sealed class State
+    {
+        internal readonly Dictionary<string, string> table = new(StringComparer.Ordinal);
+        internal string lang = "";
+        internal CultureInfo? culture;
+        internal string customDirectory = "";
+        internal string tagBeginBold = "<b>";
+        internal string tagEndBold = "</b>";
+        internal System.Action? onChange;
+    }
 }

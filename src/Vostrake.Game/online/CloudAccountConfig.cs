@@ -89,7 +89,11 @@ public sealed class CloudAccountConfig
     }
 
     /// <summary>The value of <see cref="CLOUD_URL_OPTION"/> on the command line, set by the program's entry point.</summary>
-    public static string? CommandLineCloudUrl { get; set; }
+    public static string? CommandLineCloudUrl
+    {
+        get => Game.Client.commandLineCloudUrl;
+        set => Game.Client.commandLineCloudUrl = value;
+    }
 
     /// <summary>Scheme and host (and port), no trailing slash.</summary>
     public string CloudUrl { get; }

@@ -19,14 +19,14 @@ public sealed class AppFixture : IDisposable
 
     private readonly string _folder = Directory.CreateTempSubdirectory("vostrake-app").FullName;
 
-    public AppFixture(Func<LoopbackServer.Received, LoopbackServer.Reply>? respond = null, bool savedLogin = false, Func<IState>? start = null, int firstTimePlay = 0, IGameHUD? hud = null, System.Action<Vostrake.Engine.Scene.World>? register = null, string? firstScene = null, bool rebuildFonts = false, bool realScreen = false)
+    public AppFixture(Func<LoopbackServer.Received, LoopbackServer.Reply>? respond = null, bool savedLogin = false, Func<IState>? start = null, int firstTimePlay = 0, IGameHUD? hud = null, System.Action<Vostrake.Engine.Scene.World>? register = null, string? firstScene = null, bool rebuildFonts = false, bool realScreen = false, string language = "en", string? settingsFolder = null)
     {
         Time.Reset();
         Vostrake.Engine.Input.Input.Reset();
+        // One reset: a fresh registry is a fresh client (settings, strings, service address, data folder).
         Game.Reset();
-        Localization.Reset();
         Rng.Current = new SeededRandom(11);
-        GameStorage.UseStore(new SettingsStore(null));
+        GameStorage.UseStore(new SettingsStore(settingsFolder is null ? null : Path.Combine(settingsFolder, GameStorage.FILE_NAME)));
         FileSystemWrapper.Instance = new FileSystemWrapper(_folder);
         BuiltinAssets.Root = Content.Root;
         Vostrake.Engine.Audio.AudioClip.RegisterLoader();
@@ -45,7 +45,7 @@ public sealed class AppFixture : IDisposable
             GameStorage.SetInt(CloudAuthForm.FirstTimePlayTag, firstTimePlay);
         }
 
-        Game.StartLanguage = "en";
+        Game.StartLanguage = language;
         Game.StartState = start;
         MainScene.HudFactory = realScreen ? null : (_, _) => hud;
         Logger.LineWritten += OnLine;
@@ -128,10 +128,6 @@ public sealed class AppFixture : IDisposable
         Server.Dispose();
         Game.Reset();
         MainScene.HudFactory = null;
-        Localization.Reset();
-        CloudAccountConfig.CommandLineCloudUrl = null;
-        GameStorage.UseStore(null);
-        FileSystemWrapper.Instance = null!;
         WebBrowser.launcher = new SystemProcessLauncher();
         Directory.Delete(_folder, recursive: true);
     }
