@@ -17,8 +17,8 @@ public sealed class CloudClient : IDisposable
     public CloudClient()
     {
         Time.Reset();
-        Localization.Reset();
-        GameStorage.UseStore(new SettingsStore(null));
+        // A fresh client: an empty string table and settings in memory.
+        Game.Reset();
         FileSystemWrapper.Instance = new FileSystemWrapper(_folder);
         MainThread = Environment.CurrentManagedThreadId;
         Manager = new CloudAccountManager(Runner, Dispatcher, Network);
@@ -80,9 +80,7 @@ public sealed class CloudClient : IDisposable
 
     public void Dispose()
     {
-        Localization.Reset();
-        GameStorage.UseStore(null);
-        FileSystemWrapper.Instance = null!;
+        Game.Reset();
         Directory.Delete(_folder, recursive: true);
     }
 

@@ -24,10 +24,8 @@ public sealed class ScreenFixture : IDisposable
         Vostrake.Engine.Input.Input.Reset();
         Rng.Current = new SeededRandom(seed);
         VGame.Reset();
-        Game.Set.Provider(null);
-        GameStorage.UseStore(new SettingsStore(null));
+        Game.Reset();
         BuiltinAssets.Root = Content.Root;
-        Localization.Reset();
         Localization.Setup("en", true);
         Content.UseBuiltInConfig();
         Backend = new HeadlessBackend(width, height);
@@ -98,9 +96,6 @@ public sealed class ScreenFixture : IDisposable
     {
         Preview.Dispose();
         Host.Dispose();
-        Game.Set.Flow(null);
-        Game.Set.BattleRoot(null);
-        GameStorage.UseStore(null);
-        Localization.Reset();
+        Game.Reset();
     }
 }
