@@ -32,6 +32,7 @@ public sealed partial class CloudAccountManager
     private bool _cloudAvailable = true;
     private bool _networkServicesAvailable = true;
     private long _lostConnectionTime;
+    private string _lastLoggedFailure = "";
 
     // Whether the Authorization header names a user or a secret; such a header never travels in the clear.
     private bool _credentialIsSet;
@@ -93,7 +94,7 @@ public sealed partial class CloudAccountManager
 
         if (!IsSafeToSendCredentials(_cloudConfig.CloudUrl))
         {
-            Logger.LogWarning("CloudAccountManager: the service address " + _cloudConfig.CloudUrl + " is plain http to another machine; "
+            Logger.LogWarning("CloudAccountManager: the service address " + LogText.Address(_cloudConfig.CloudUrl) + " is plain http to another machine; "
                 + "requests that carry credentials will not be sent to it");
         }
     }
