@@ -137,13 +137,7 @@ public sealed class SettingsStore
 
         try
         {
-            var length = new FileInfo(path).Length;
-            if (length > MAX_FILE_BYTES)
-            {
-                throw new InvalidDataException("the file holds " + length + " bytes, more than " + MAX_FILE_BYTES);
-            }
-
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { AllowDuplicateProperties = false });
+            using var document = JsonDocument.Parse(AtomicFile.ReadBounded(path, MAX_FILE_BYTES), new JsonDocumentOptions { AllowDuplicateProperties = false });
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new InvalidDataException("the file does not hold an object");
