@@ -125,7 +125,7 @@ public sealed partial class AccountStorage
 
     public void Disconnect() => OnDisconnected?.Invoke(this);
 
-    private static void ReportBadValue(string problem) => Logger.LogError("AccountStorage: " + problem);
+    private static void ReportBadValue(string problem) => Logger.LogError("AccountStorage: " + LogText.Escape(problem));
 
     // A whole JSON number within [min, max] (3 and 3.0 alike); anything else, including text, is none.
     private static long? ReadWhole(JsonNode? node, long min, long max)

@@ -196,7 +196,7 @@ public sealed class ReplayManager : ICommandRecorder
 
         if (!ReplayFile.TryReadRecords(data, _serverResponseReplays, _playerCommandReplays, out var error))
         {
-            Logger.LogError("Replay: the replay file is damaged (" + error + "); skip replay playing");
+            Logger.LogError("Replay: the replay file is damaged (" + LogText.Escape(error) + "); skip replay playing");
             return false;
         }
 
@@ -217,7 +217,7 @@ public sealed class ReplayManager : ICommandRecorder
         }
         else
         {
-            Logger.LogWarning("Replay: skipped a " + classID + " record: " + problem);
+            Logger.LogWarning("Replay: skipped a " + LogText.Escape(classID, 64) + " record: " + LogText.Escape(problem));
         }
     }
 

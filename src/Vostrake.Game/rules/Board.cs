@@ -254,7 +254,7 @@ public sealed partial class Board
         var proto = LoadProto(id);
         if (proto is null)
         {
-            Logger.LogError("ZELK: wrong Card id name: " + id);
+            Logger.LogError("ZELK: wrong Card id name: " + LogText.Escape(id, 64));
             return null;
         }
 
@@ -278,7 +278,7 @@ public sealed partial class Board
         var proto = LoadProto(id);
         if (proto is null)
         {
-            Logger.LogError("ZELK: wrong Card id name: " + id);
+            Logger.LogError("ZELK: wrong Card id name: " + LogText.Escape(id, 64));
             return;
         }
 
