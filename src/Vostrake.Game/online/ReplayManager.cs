@@ -1,4 +1,5 @@
 using Vostrake.Engine.Diagnostics;
+using Vostrake.Engine.Storage;
 
 namespace ZELK;
 
@@ -12,6 +13,9 @@ public sealed class ReplayManager : ICommandRecorder
 {
     public const int REPLAY_VERSION = 1;
     public static readonly string REPLAY_FILE_NAME = "/replay.dat";
+
+    /// <summary>A recording of a long battle takes some hundred kilobytes; a far larger file is not one.</summary>
+    public static readonly long MAX_REPLAY_BYTES = 64 * 1024 * 1024;
 
     private readonly List<ServerResponseReplay> _serverResponseReplays = new();
     private readonly List<PlayerCommandReplay> _playerCommandReplays = new();
@@ -75,11 +79,11 @@ public sealed class ReplayManager : ICommandRecorder
         byte[]? data = null;
         try
         {
-            data = File.ReadAllBytes(path);
+            data = AtomicFile.ReadBounded(path, MAX_REPLAY_BYTES);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidDataException)
         {
-            Logger.LogError("Replay: cannot read " + path + ": " + e.Message);
+            Logger.LogError("Replay: cannot read " + LogText.Escape(path, 512) + ": " + e.Message);
         }
 
         return LoadReplay(data);
