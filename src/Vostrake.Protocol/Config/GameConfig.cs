@@ -68,7 +68,7 @@ public sealed class GameConfig
 
             config = Parse(json);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
             problem = "it is not a game configuration: " + e.Message;
             return null;
