@@ -188,7 +188,9 @@ public sealed class SettingsStore
                     return i;
                 }
 
-                return float.Parse(raw, NumberStyles.Float, CultureInfo.InvariantCulture);
+                // A number beyond a float reads as infinity, which the file cannot hold: the key keeps its default.
+                var real = float.Parse(raw, NumberStyles.Float, CultureInfo.InvariantCulture);
+                return float.IsFinite(real) ? real : null;
             default:
                 return null;
         }

@@ -308,6 +308,9 @@ public static partial class Localization
                 return array;
             case JsonValueKind.Null:
                 return null;
+            case JsonValueKind.String:
+                // Decoded here, inside the parse's error handling, rather than when the text is first shown.
+                return JsonValue.Create(element.GetString());
             default:
                 return JsonValue.Create(element.Clone());
         }
