@@ -25,7 +25,8 @@ public sealed class BattleRunner
 
     public BattleRunner(string config) => _config = config;
 
-    public BattleRecord Run(int seed, VGame.AiLevel heroLevel, VGame.AiLevel opponentLevel)
+    /// <param name="watch">Sees the board before the battle starts, to follow it action by action (the invariant checks).</param>
+    public BattleRecord Run(int seed, VGame.AiLevel heroLevel, VGame.AiLevel opponentLevel, Action<Board>? watch = null)
     {
         Time.Reset();
         Rng.Current = new SeededRandom(seed);
@@ -48,6 +49,7 @@ public sealed class BattleRunner
             }
         };
 
+        watch?.Invoke(board);
         root.StartGame(GameMode.Bot, opponentLevel);
         var frames = 0;
         while (root.Result is null && board.RoundNo <= MAX_ROUNDS && frames < MAX_FRAMES)
