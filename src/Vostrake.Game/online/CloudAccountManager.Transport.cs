@@ -117,15 +117,14 @@ public sealed partial class CloudAccountManager
     public static bool RefusesLogin(CloudStatusCode code) => code is CloudStatusCode.WrongCredentials or CloudStatusCode.InvalidAuthToken
         or CloudStatusCode.AccountNotFound or CloudStatusCode.QVAccountError or CloudStatusCode.QVAccountCannotAccessTheGame;
 
-    // Only the first failure of a run is logged per endpoint and kind, so the keep-alive of a
-    // player who lost the network writes one line, not one a second.
+    // Each endpoint and kind of failure is logged once while the service stays away, so the
+    // keep-alive of a player who lost the network writes one line, not one a second.
     private void NoteTransportFailure(string cmdUrl, string kind)
     {
         var what = EndpointOf(cmdUrl) + ": " + kind;
-        if (_networkServicesAvailable || what != _lastLoggedFailure)
+        if (_loggedFailures.Count < MAX_LOGGED_FAILURES && _loggedFailures.Add(what))
         {
             Logger.LogWarning("SendRequest: " + what + "; the game service is offline");
-            _lastLoggedFailure = what;
         }
 
         if (_networkServicesAvailable)
@@ -146,7 +145,7 @@ public sealed partial class CloudAccountManager
         Logger.Log("SendRequest: the game service answers again (" + EndpointOf(cmdUrl) + ")");
         _networkServicesAvailable = true;
         _lostConnectionTime = 0;
-        _lastLoggedFailure = "";
+        _loggedFailures.Clear();
 
         // A login that could not reach the service left the saved credentials in place for this moment.
         if (!_isLogged && LoggedToCloud() && EndpointOf(cmdUrl) != EndpointOf(_api.Login))

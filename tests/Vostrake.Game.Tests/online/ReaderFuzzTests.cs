@@ -99,7 +99,7 @@ public sealed class ReaderFuzzTests
                     online.Frame();
                 }
 
-                Assert.True(online.Board.GameActions.IsEmpty, "the queued actions never ran out");
+                Assert.True(online.Board.GameActions.IsEmpty, "the queued actions never ran out: " + string.Join(", ", online.Board.GameActions.Actions.Take(8).Select(a => a.GetType().Name)) + $" deck {online.Board.GetCards(Board.LocationType.Deck).Count} graveyard {online.Board.GetCards(Board.LocationType.Graveyard).Count} space {online.Board.GetCards(Board.LocationType.Space).Count} board {online.Board.GetCards(Board.LocationType.Board).Count} hands {online.Board.GetCards(Board.LocationType.PlayerHand).Count}/{online.Board.GetCards(Board.LocationType.OpponentHand).Count}");
             },
             iter: Mutations.Iterations(150),
             threads: 1);
