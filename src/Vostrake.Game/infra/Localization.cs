@@ -112,8 +112,7 @@ public static partial class Localization
 
     public static void LoadStrings(string part)
     {
-        // A damaged table of one language leaves the English texts rather than a screen of bare keys.
-        var root = LoadJSon(part + _lang) ?? (_lang != "en" ? LoadJSon(part + "en") : null);
+        var root = LoadJSon(part + _lang);
         if (root is null)
         {
             return;

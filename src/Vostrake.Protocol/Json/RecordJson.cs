@@ -11,12 +11,12 @@ namespace Vostrake.Protocol.Json;
 /// </summary>
 public static class RecordJson
 {
+    /// <summary>The deepest nesting of an answer; the service's records are a few levels deep.</summary>
+    public static readonly int MAX_DEPTH = 32;
+
     public static readonly JsonSerializerOptions Options = CreateOptions();
 
     private static readonly JsonDocumentOptions StrictDocument = new() { AllowDuplicateProperties = false, MaxDepth = MAX_DEPTH };
-
-    /// <summary>The deepest nesting of an answer; the service's records are a few levels deep.</summary>
-    public static readonly int MAX_DEPTH = 32;
 
     /// <summary>
     /// Parses an answer body into a tree; null (with the reason) when it is not JSON, not an object,
