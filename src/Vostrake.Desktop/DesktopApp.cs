@@ -79,7 +79,7 @@ public static class DesktopApp
         }
 
         GameLoop.Disconnect();
-        GameStorage.Save();
+        GameStorage.SaveBeforeExit();
         Logger.CloseFile();
         return code;
     }

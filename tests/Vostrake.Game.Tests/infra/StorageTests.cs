@@ -140,8 +140,14 @@ public sealed class StorageTests : IDisposable
             }
 
             Assert.Equal(2, log.Errors.Count());
+            GameStorage.RetryDelay = TimeSpan.FromHours(1);
+            GameStorage.Save();
             File.Delete(blocker);
             GameStorage.Save();
+            Assert.True(GameStorage.IsChanged);
+
+            // The retry waits, but the exit writes at once.
+            GameStorage.SaveBeforeExit();
             Assert.False(GameStorage.IsChanged);
             Assert.Equal("a@b.c", new SettingsStore(SettingsFile).GetString("email"));
         }
