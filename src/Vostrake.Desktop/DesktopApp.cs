@@ -106,7 +106,8 @@ public static class DesktopApp
         }
 
         GameLoop.Disconnect();
-        GameStorage.Save();
+        GameStorage.SaveBeforeExit();
+        Logger.CloseFile();
         return code;
     }
 

@@ -1,6 +1,9 @@
+using System.Text;
+using Vostrake.Engine.Diagnostics;
+
 namespace Vostrake.Desktop;
 
-/// <summary>What the command line asked for.</summary>
+/// <summary>What the command line asked for; its text form (the first log line) shows the service address without user name or password.</summary>
 public sealed record DesktopOptions(
     string? cloudUrl,
     string? language,
@@ -16,4 +19,18 @@ public sealed record DesktopOptions(
     bool autoplay = false,
     float animSpeed = 1f,
     int seed = 0,
-    string? records = null);
+    string? records = null)
+{
+    private bool PrintMembers(StringBuilder builder)
+    {
+        var shown = this with { cloudUrl = cloudUrl is null ? null : LogText.Address(cloudUrl) };
+        builder.Append(string.Join(", ", new[]
+        {
+            "cloudUrl = " + shown.cloudUrl, "language = " + LogText.Escape(language, 64), "width = " + width, "height = " + height,
+            "fullscreen = " + fullscreen, "start = " + LogText.Escape(start, 64), "screenshot = " + LogText.Escape(screenshot, 512),
+            "frames = " + frames, "stats = " + stats, "recordReplay = " + recordReplay, "playReplay = " + LogText.Escape(playReplay, 512),
+            "autoplay = " + autoplay, "animSpeed = " + animSpeed.ToString(System.Globalization.CultureInfo.InvariantCulture), "seed = " + seed, "records = " + LogText.Escape(records, 512),
+        }));
+        return true;
+    }
+}

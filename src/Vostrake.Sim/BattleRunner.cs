@@ -25,7 +25,8 @@ public sealed class BattleRunner
 
     public BattleRunner(string config) => _config = config;
 
-    public BattleRecord Run(int seed, VGame.AiLevel heroLevel, VGame.AiLevel opponentLevel, bool heroLookAhead = true, bool opponentLookAhead = true)
+    /// <param name="watch">Sees the board before the battle starts, to follow it action by action (the invariant checks).</param>
+    public BattleRecord Run(int seed, VGame.AiLevel heroLevel, VGame.AiLevel opponentLevel, bool heroLookAhead = true, bool opponentLookAhead = true, Action<Board>? watch = null)
     {
         Time.Reset();
         VGame.Reset();
@@ -59,6 +60,7 @@ public sealed class BattleRunner
             }
         };
 
+        watch?.Invoke(board);
         root.StartGame(new BattleConfig(GameMode.Bot, seed, opponentLevel, heroLevel));
         var frames = 0;
         while (root.Result is null && board.RoundNo <= MAX_ROUNDS && frames < MAX_FRAMES)

@@ -1,26 +1,40 @@
 using System.Diagnostics;
+using System.Text;
 using System.Text.Json;
 using Spectre.Console;
 using Vostrake.Engine.Diagnostics;
+using Vostrake.Engine.Storage;
+using Vostrake.Protocol.Config;
 
 namespace Vostrake.Sim;
 
 /// <summary>Runs the battles of a simulation side by side and prints the report.</summary>
 public static class Simulator
 {
+    /// <summary>The built-in configuration is some kilobytes; a file far larger is not one.</summary>
+    public static readonly long MAX_CONFIG_BYTES = 4 * 1024 * 1024;
+
     public static int Run(SimOptions options)
     {
         Logger.ConsoleEnabled = false;
         var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        var configFile = options.Config?.FullName ?? Path.Combine(contentRoot, "GameData.json");
         string config;
         try
         {
-            config = options.Config is { } file ? File.ReadAllText(file.FullName) : File.ReadAllText(Path.Combine(contentRoot, "GameData.json"));
+            config = Encoding.UTF8.GetString(AtomicFile.ReadBounded(configFile, MAX_CONFIG_BYTES));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            Console.Error.WriteLine("Cannot read the game configuration: " + e.Message);
-            return 2;
+            Console.Error.WriteLine("Cannot read the game configuration " + configFile + ": " + e.Message);
+            return 1;
+        }
+
+        // A configuration the rules cannot play would give a normal-looking report of unfinished battles.
+        if (GameConfig.TryRead(config, out var problem) is null)
+        {
+            Console.Error.WriteLine("The game configuration " + configFile + " cannot be used: " + problem);
+            return 1;
         }
 
         if (options.Table)

@@ -30,6 +30,19 @@ public sealed class CommandLineTests
         Assert.Equal(new DesktopOptions(null, null, 1280, 720, false, "bot", null, 30, false, autoplay: true, seed: 5, records: "battles.txt"), demo);
     }
 
+    [Fact]
+    public void The_options_line_of_the_log_shows_no_password_of_the_service_address()
+    {
+        var (_, options) = Parse("--cloud-url", "https://player:secret@play.example:8443", "--language", "de\n[error] forged");
+
+        var text = options!.ToString();
+
+        Assert.Contains("cloudUrl = https://play.example:8443/", text);
+        Assert.DoesNotContain("secret", text);
+        Assert.DoesNotContain("player", text);
+        Assert.DoesNotContain("\n", text);
+    }
+
     [Theory]
     [InlineData("--start", "battle")]
     [InlineData("--width", "100")]

@@ -72,6 +72,9 @@ public sealed class RecordReaderTests
     [InlineData("[1, 2]")]
     [InlineData("\"text\"")]
     [InlineData("{\"player_position\": 3, \"top\": [{\"nickname\": \"a\", \"nickname\": \"b\"}]}")]
+    [InlineData("{\"x\\ud800\": 1, \"top\": []}")]
+    [InlineData("{\"top\": [{\"nickname\": \"\\udfff\"}]}")]
+    [InlineData("{\"top\": [[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]}")]
     public void Text_that_is_not_an_object_changes_nothing(string json)
     {
         var board = new Leaderboard();

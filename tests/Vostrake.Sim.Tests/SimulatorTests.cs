@@ -60,6 +60,45 @@ public sealed class SimulatorTests
         }
     }
 
+    [Theory]
+    [InlineData("truncated", "is not a game configuration")]
+    [InlineData("", "is not a game configuration")]
+    [InlineData("[1, 2]", "is not a JSON object")]
+    [InlineData("{\"decks\": \"all\"}", "is not a game configuration")]
+    [InlineData("{\"decks\": [{\"preset\": \"base\", \"cards\": []}]}", "deck with cards")]
+    [InlineData("{\"decks\": [{\"preset\": \"base\", \"cards\": [{\"id\": \"k\\ud800\"}]}]}", "is not a game configuration")]
+    [InlineData("huge", "more than")]
+    public void A_configuration_the_rules_cannot_play_is_refused_with_the_file_and_the_reason(string content, string reason)
+    {
+        var file = Path.Combine(Path.GetTempPath(), "vostrake-config-" + Guid.NewGuid().ToString("N") + ".json");
+        var error = Console.Error;
+        var captured = new StringWriter();
+        try
+        {
+            if (content == "huge")
+            {
+                using var stream = File.Create(file);
+                stream.SetLength(Simulator.MAX_CONFIG_BYTES * 256);
+            }
+            else
+            {
+                File.WriteAllText(file, content == "truncated" ? Config[..(Config.Length / 2)] : content);
+            }
+
+            Console.SetError(captured);
+            var code = Simulator.Run(new SimOptions(4, VGame.AiLevel.Easy, VGame.AiLevel.Easy, 1, 1, OutputFormat.Json, new FileInfo(file)));
+
+            Assert.Equal(1, code);
+            Assert.Contains(file, captured.ToString());
+            Assert.Contains(reason, captured.ToString());
+        }
+        finally
+        {
+            Console.SetError(error);
+            File.Delete(file);
+        }
+    }
+
     [Fact]
     public void Every_battle_ends_with_a_winning_condition_or_a_draw()
     {

@@ -58,6 +58,9 @@ public sealed class WebRequest : IRoutineWait, IDisposable
     /// <summary>Why the request failed, without any header value; "" on success.</summary>
     public string error { get; private set; } = "";
 
+    /// <summary>The kind of failure; None on success.</summary>
+    public WebRequestFailure failure { get; private set; }
+
     public void SetRequestHeader(string name, string value) => _headers.Add(new(name, value));
 
     /// <summary>Starts the request; its completion runs when dispatcher is drained.</summary>
@@ -84,7 +87,7 @@ public sealed class WebRequest : IRoutineWait, IDisposable
         catch (Exception e) when (e is UriFormatException or ArgumentException or InvalidOperationException)
         {
             // Still answered through the dispatcher, so a caller always hears back in a later frame.
-            var refused = new Outcome(WebRequestResult.ConnectionError, 0, null, null, "invalid request: " + e.Message);
+            var refused = new Outcome(WebRequestResult.ConnectionError, 0, null, null, "invalid request: " + e.Message, WebRequestFailure.Invalid);
             dispatcher.Post(() => Complete(refused));
             return this;
         }
@@ -168,18 +171,47 @@ public sealed class WebRequest : IRoutineWait, IDisposable
                 var body = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
                 var code = (int)response.StatusCode;
                 var kind = code >= 400 ? WebRequestResult.ProtocolError : WebRequestResult.Success;
-                return new Outcome(kind, code, headers, body, kind == WebRequestResult.Success ? "" : "HTTP " + code);
+                return kind == WebRequestResult.Success
+                    ? new Outcome(kind, code, headers, body, "", WebRequestFailure.None)
+                    : new Outcome(kind, code, headers, body, "HTTP " + code, WebRequestFailure.HttpError);
             }
         }
         catch (OperationCanceledException)
         {
-            return new Outcome(WebRequestResult.ConnectionError, 0, null, null, "Request timeout");
+            return new Outcome(WebRequestResult.ConnectionError, 0, null, null, "Request timeout", WebRequestFailure.TimedOut);
         }
         catch (Exception e)
         {
             // Whatever went wrong (an unsupported scheme, a broken stream), the request must still complete.
-            return new Outcome(WebRequestResult.ConnectionError, 0, null, null, e.Message);
+            return new Outcome(WebRequestResult.ConnectionError, 0, null, null, e.Message, Classify(e));
         }
+    }
+
+    private static WebRequestFailure Classify(Exception e)
+    {
+        if (e is HttpRequestException http)
+        {
+            switch (http.HttpRequestError)
+            {
+                case HttpRequestError.NameResolutionError:
+                    return WebRequestFailure.NameLookup;
+                case HttpRequestError.ConnectionError when http.InnerException is not IOException { InnerException: System.Net.Sockets.SocketException { SocketErrorCode: System.Net.Sockets.SocketError.ConnectionReset } }:
+                    return http.InnerException is System.Net.Sockets.SocketException ? WebRequestFailure.Refused : WebRequestFailure.ConnectionLost;
+                case HttpRequestError.SecureConnectionError:
+                    return WebRequestFailure.Secure;
+                case HttpRequestError.InvalidResponse:
+                    return WebRequestFailure.NotHttp;
+                case HttpRequestError.ConfigurationLimitExceeded:
+                    return WebRequestFailure.TooLarge;
+            }
+
+            if (http.Message.Contains("buffer", StringComparison.OrdinalIgnoreCase))
+            {
+                return WebRequestFailure.TooLarge;
+            }
+        }
+
+        return e is NotSupportedException or ArgumentException or InvalidOperationException ? WebRequestFailure.Invalid : WebRequestFailure.ConnectionLost;
     }
 
     private void Complete(Outcome outcome)
@@ -195,8 +227,9 @@ public sealed class WebRequest : IRoutineWait, IDisposable
         responseHeaders = outcome.Headers;
         downloadedBytes = outcome.Body;
         error = outcome.Error;
+        failure = outcome.Failure;
         isDone = true;
     }
 
-    private sealed record Outcome(WebRequestResult Result, int Code, Dictionary<string, string>? Headers, byte[]? Body, string Error);
+    private sealed record Outcome(WebRequestResult Result, int Code, Dictionary<string, string>? Headers, byte[]? Body, string Error, WebRequestFailure Failure);
 }

@@ -27,7 +27,7 @@ public static class WebBrowser
     {
         if (!IsAllowed(url, out var uri))
         {
-            Logger.LogWarning("WebBrowser: refused to open a non-web address: " + url);
+            Logger.LogWarning("WebBrowser: refused to open a non-web address: " + LogText.Address(url));
             return false;
         }
 

@@ -36,12 +36,43 @@ public static class AtomicFile
         }
     }
 
-    /// <summary>Keeps a copy of a file that could not be read, so that a later write does not destroy it.</summary>
+    /// <summary>
+    /// The whole content of a file of at most maxBytes; a larger one (or a device that never ends,
+    /// such as /dev/zero) is refused with an <see cref="InvalidDataException"/> before it fills memory.
+    /// </summary>
+    public static byte[] ReadBounded(string path, long maxBytes)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (stream.CanSeek && stream.Length > maxBytes)
+        {
+            throw new InvalidDataException("the file holds " + stream.Length + " bytes, more than " + maxBytes);
+        }
+
+        using var content = new MemoryStream();
+        var buffer = new byte[64 * 1024];
+        int read;
+        while ((read = stream.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (content.Length + read > maxBytes)
+            {
+                throw new InvalidDataException("the file holds more than " + maxBytes + " bytes");
+            }
+
+            content.Write(buffer, 0, read);
+        }
+
+        return content.ToArray();
+    }
+
+    /// <summary>
+    /// Sets a file that could not be read aside as path.bak, so that a later write does not destroy
+    /// it; moved rather than copied, since a damaged file may be huge.
+    /// </summary>
     public static void KeepBackup(string path)
     {
         try
         {
-            File.Copy(path, path + ".bak", overwrite: true);
+            File.Move(path, path + ".bak", overwrite: true);
             Logger.LogWarning("Storage: kept the unreadable file as " + path + ".bak");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -13,7 +13,17 @@ namespace Vostrake.Engine.Storage;
 /// </summary>
 public sealed class SettingsStore
 {
+    /// <summary>A larger file is not a settings file of ours: it is set aside unread.</summary>
+    public static readonly long MAX_FILE_BYTES = 1024 * 1024;
+
+    /// <summary>The longest key or string value kept; the whole file then stays far below <see cref="MAX_FILE_BYTES"/>.</summary>
+    public static readonly int MAX_TEXT_LENGTH = 16 * 1024;
+
+    /// <summary>The most keys kept, for the same reason.</summary>
+    public static readonly int MAX_KEYS = 256;
+
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private bool _lastFlushFailed;
 
     public SettingsStore(string? path)
     {
@@ -44,17 +54,30 @@ public sealed class SettingsStore
         }
         : defaultValue;
 
-    public void SetString(string key, string value) => _values[key] = value;
+    /// <summary>Keeps value under key; a value or key too long for the file is refused with a log line and the old value stays.</summary>
+    public bool SetString(string key, string value)
+    {
+        if (value.Length > MAX_TEXT_LENGTH)
+        {
+            Logger.LogError("Settings: refused a value of " + value.Length + " characters for " + LogText.Escape(key, 64));
+            return false;
+        }
 
-    public void SetInt(string key, int value) => _values[key] = value;
+        return Set(key, value);
+    }
 
-    public void SetFloat(string key, float value) => _values[key] = value;
+    public bool SetInt(string key, int value) => Set(key, value);
+
+    public bool SetFloat(string key, float value) => Set(key, value);
 
     public void DeleteKey(string key) => _values.Remove(key);
 
     public void DeleteAll() => _values.Clear();
 
-    /// <summary>Writes the store to its file; a failed write is logged, the values stay in memory, and the answer is false.</summary>
+    /// <summary>
+    /// Writes the store to its file; a failed write leaves the values in memory and answers false.
+    /// Only the first of a run of failures is logged, so a full disk cannot fill the log.
+    /// </summary>
     public bool Flush()
     {
         if (FilePath is null)
@@ -78,13 +101,31 @@ public sealed class SettingsStore
         {
             var text = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
             AtomicFile.Write(FilePath, Encoding.UTF8.GetBytes(text), privateToUser: true);
+            _lastFlushFailed = false;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Logger.LogError("Settings: could not write " + FilePath + ": " + e.Message);
+            if (!_lastFlushFailed)
+            {
+                Logger.LogError("Settings: could not write " + FilePath + ": " + e.Message + "; trying again later");
+            }
+
+            _lastFlushFailed = true;
             return false;
         }
+    }
+
+    private bool Set(string key, object value)
+    {
+        if (key.Length > MAX_TEXT_LENGTH || (_values.Count >= MAX_KEYS && !_values.ContainsKey(key)))
+        {
+            Logger.LogError("Settings: refused the key " + LogText.Escape(key, 64));
+            return false;
+        }
+
+        _values[key] = value;
+        return true;
     }
 
     private void Load(string path)
@@ -96,21 +137,23 @@ public sealed class SettingsStore
 
         try
         {
-            var node = JsonNode.Parse(File.ReadAllText(path, Encoding.UTF8));
-            if (node is not JsonObject root)
+            using var document = JsonDocument.Parse(AtomicFile.ReadBounded(path, MAX_FILE_BYTES), new JsonDocumentOptions { AllowDuplicateProperties = false });
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                throw new JsonException("the file does not hold an object");
+                throw new InvalidDataException("the file does not hold an object");
             }
 
-            foreach (var (key, value) in root)
+            foreach (var property in document.RootElement.EnumerateObject())
             {
-                if (value is JsonValue v && ReadValue(v) is { } parsed)
+                // Names and strings are decoded here, so a broken escape fails the file as a whole.
+                if (ReadValue(property.Value) is { } parsed && !Set(property.Name, parsed))
                 {
-                    _values[key] = parsed;
+                    throw new InvalidDataException("the file holds more than the store keeps");
                 }
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException or InvalidDataException
+            or InvalidOperationException or ArgumentException or FormatException or OverflowException)
         {
             Logger.LogError("Settings: could not read " + path + " (" + e.Message + "); starting from defaults");
             _values.Clear();
@@ -130,13 +173,13 @@ public sealed class SettingsStore
         return text.IndexOfAny(['.', 'E', 'e']) < 0 ? text + ".0" : text;
     }
 
-    private static object? ReadValue(JsonValue value)
+    private static object? ReadValue(JsonElement element)
     {
-        var element = value.GetValue<JsonElement>();
         switch (element.ValueKind)
         {
             case JsonValueKind.String:
-                return element.GetString();
+                var text = element.GetString()!;
+                return text.Length <= MAX_TEXT_LENGTH ? text : throw new InvalidDataException("a value is too long");
             case JsonValueKind.Number:
                 var raw = element.GetRawText();
                 var isInteger = raw.IndexOfAny(['.', 'e', 'E']) < 0;
@@ -145,7 +188,9 @@ public sealed class SettingsStore
                     return i;
                 }
 
-                return float.Parse(raw, NumberStyles.Float, CultureInfo.InvariantCulture);
+                // A number beyond a float reads as infinity, which the file cannot hold: the key keeps its default.
+                var real = float.Parse(raw, NumberStyles.Float, CultureInfo.InvariantCulture);
+                return float.IsFinite(real) ? real : null;
             default:
                 return null;
         }

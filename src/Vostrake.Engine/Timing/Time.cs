@@ -9,8 +9,10 @@ public static class Time
     [ThreadStatic]
     private static float _deltaTime;
 
+    // Summed in double: a float sum stops growing once a frame is below half its precision (after
+    // about six days at 60 frames per second), and every wait on the game clock would never end.
     [ThreadStatic]
-    private static float _time;
+    private static double _time;
 
     [ThreadStatic]
     private static double _realtime;
@@ -28,7 +30,7 @@ public static class Time
     public static float deltaTime => _deltaTime;
 
     /// <summary>Game time in seconds since start.</summary>
-    public static float time => _time;
+    public static float time => (float)_time;
 
     /// <summary>Real seconds since start, not scaled.</summary>
     public static float realtimeSinceStartup => (float)_realtime;
@@ -60,7 +62,7 @@ public static class Time
     public static void Reset()
     {
         _deltaTime = 0f;
-        _time = 0f;
+        _time = 0;
         _realtime = 0;
         _frameCount = 0;
         _scaleSet = false;

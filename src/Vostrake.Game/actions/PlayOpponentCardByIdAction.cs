@@ -23,8 +23,20 @@ public sealed class PlayOpponentCardByIdAction : Action
         else
         {
             // The service's move must still reach the board, or both sides' values would drift apart.
-            Logger.LogWarning("PlayOpponentCardByIdAction: the opponent's hand is empty, showing " + cardId + " from nowhere");
-            card = board.CreateCard(cardId, Board.LocationType.OpponentHand);
+            // The card comes from the deck or the graveyard while they hold one: a new card each time
+            // would let a service that repeats this grow the board without end.
+            Logger.LogWarning("PlayOpponentCardByIdAction: the opponent's hand is empty, showing " + LogText.Escape(cardId, 64) + " from nowhere");
+            card = board.GetCards(Board.LocationType.Deck).LastOrDefault() ?? board.GetCards(Board.LocationType.Graveyard).LastOrDefault();
+            if (card is not null)
+            {
+                card.Hand = Board.PlayerType.Opposite;
+                board.MoveCard(card, Board.LocationType.OpponentHand);
+                board.ChangeCardProto(card, cardId);
+            }
+            else
+            {
+                card = board.CreateCard(cardId, Board.LocationType.OpponentHand);
+            }
         }
 
         if (card is not null)

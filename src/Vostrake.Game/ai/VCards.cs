@@ -49,7 +49,7 @@ public class VCards : IComparable<VCards>
         }
         else
         {
-            Logger.LogWarning("VCards: no card model for id " + id);
+            Logger.LogWarning("VCards: no card model for id " + LogText.Escape(id, 64));
         }
     }
 

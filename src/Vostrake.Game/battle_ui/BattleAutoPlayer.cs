@@ -85,8 +85,10 @@ public sealed class BattleAutoPlayer
         var (drop, plays) = _planner.Decide(board);
         if (drop is not null)
         {
-            // Like the opponent, a discard ends the turn.
-            _turnEnding = true;
+            // Like the opponent, the demo plays nothing more after a discard; but against the
+            // computer the discard leaves the turn open, so the turn button is still to be pressed
+            // once the new card has landed (where the discard does end the turn, the side changes first).
+            _plays.Clear();
             root.AddCommand(new DropAndDrawCommand(drop, null));
             return;
         }

@@ -6,6 +6,9 @@ namespace ZELK;
 /// <summary>Whole files under the user's data folder (the current client's). Failures are logged and answered with a neutral value.</summary>
 public sealed class FileSystemWrapper
 {
+    /// <summary>The game's own files (a recording, the configuration, the licence) stay far below this; a larger one is not read.</summary>
+    public static readonly long MAX_FILE_BYTES = 64 * 1024 * 1024;
+
     private static State S => Game.Client.files;
 
     public FileSystemWrapper(string root) => Root = root;
@@ -51,9 +54,9 @@ public sealed class FileSystemWrapper
 
         try
         {
-            return File.ReadAllBytes(path);
+            return AtomicFile.ReadBounded(path, MAX_FILE_BYTES);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Logger.LogError("FileSystemWrapper: could not read " + path + ": " + e.Message);
             return null;

@@ -65,9 +65,14 @@ public static class GameStorage
     /// <summary>How long a failed write waits before the next try (a full disk must not fill the log every frame).</summary>
     public static TimeSpan RetryDelay = TimeSpan.FromSeconds(5);
 
-    public static void Save()
+    public static void Save() => Save(force: false);
+
+    /// <summary>The last save of a run: written now even while a failed write waits for its retry.</summary>
+    public static void SaveBeforeExit() => Save(force: true);
+
+    private static void Save(bool force)
     {
-        if (!S.changed || DateTime.UtcNow < S.retryAt)
+        if (!S.changed || (!force && DateTime.UtcNow < S.retryAt))
         {
             return;
         }

@@ -5,6 +5,7 @@ using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Vostrake.Engine.Assets;
 using Vostrake.Engine.Diagnostics;
+using Vostrake.Engine.Storage;
 
 namespace ZELK;
 
@@ -24,6 +25,9 @@ public static partial class Localization
 
     public static readonly string TABLE_PREFIX = "strings_";
     public static readonly string TABLE_FOLDER = "Localization/";
+
+    /// <summary>A string table is some tens of kilobytes; a file far larger is not one.</summary>
+    public static readonly long MAX_TABLE_BYTES = 8 * 1024 * 1024;
 
     private static State S => Game.Client.localization;
 
@@ -143,9 +147,9 @@ public static partial class Localization
             {
                 try
                 {
-                    return Parse(File.ReadAllText(file, Encoding.UTF8), file);
+                    return Parse(Encoding.UTF8.GetString(AtomicFile.ReadBounded(file, MAX_TABLE_BYTES)), file);
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
                 {
                     Logger.LogError("[JSon error] The file cannot be read:" + file + ": " + e.Message);
                 }
@@ -288,9 +292,10 @@ public static partial class Localization
             using var document = JsonDocument.Parse(text.TrimStart('\uFEFF'), new JsonDocumentOptions { AllowDuplicateProperties = true });
             return ToNode(document.RootElement);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
-            Logger.LogError("[JSon error] The file is not valid JSON:" + source + ": " + e.Message);
+            // A broken escape (a lone surrogate) fails only when its text is decoded, and is as damaged as a syntax error.
+            Logger.LogError("[JSon error] The file is not valid JSON:" + LogText.Escape(source, 512) + ": " + e.Message);
             return null;
         }
     }
@@ -318,6 +323,9 @@ public static partial class Localization
                 return array;
             case JsonValueKind.Null:
                 return null;
+            case JsonValueKind.String:
+                // Decoded here, inside the parse's error handling, rather than when the text is first shown.
+                return JsonValue.Create(element.GetString());
             default:
                 return JsonValue.Create(element.Clone());
         }

@@ -38,6 +38,7 @@ public static class LocalizationKeys
         public static readonly string MSG_SERVER_IS_BUSY = "cloud.msg.server_is_busy";
         public static readonly string MSG_NETWORK_SERVICES_ERROR = "cloud.msg.network_services_error";
         public static readonly string MSG_CONNECTION_TIMEOUT = "cloud.msg.connection_timeout";
+        public static readonly string MSG_SERVICE_UNREACHABLE = "cloud.msg.service_unreachable";
         public static readonly string MSG_EMAIL_WRONG = "cloud.msg.email_wrong";
         public static readonly string MSG_PASSWORD_WRONG = "cloud.msg.password_wrong";
         public static readonly string MSG_PWD_MISMATCH = "cloud.msg.pwd_mismatch";

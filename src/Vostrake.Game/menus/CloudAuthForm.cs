@@ -161,6 +161,8 @@ public sealed class CloudAuthForm : Behaviour
 
     public void RestorePassword(bool on)
     {
+        // A message belongs to the panel that showed it.
+        ClearAll();
         // The reset panel has an e-mail field of its own.
         _passwordRow?.SetActive(!on);
         _emailRow?.SetActive(!on);
@@ -428,7 +430,30 @@ public sealed class CloudAuthForm : Behaviour
 
         Logger.Log("[CloudSave] Error while login");
         DoMsg(null, MsgType.Info);
-        DoMsg(errorMessage == LOGIN_BLOCKED ? LocalizationKeys.Cloud.ACCOUNT_CANNOT_ACCESS_THE_GAME : LocalizationKeys.Cloud.ACCOUNT_WRONG_CREDENTIALS, MsgType.Error);
+        DoMsg(LoginErrorKey(errorMessage), MsgType.Error);
+    }
+
+    /// <summary>What a failed login says: only the service's refusal of the credentials blames them.</summary>
+    private string LoginErrorKey(string errorMessage)
+    {
+        if (errorMessage == LOGIN_BLOCKED)
+        {
+            return LocalizationKeys.Cloud.ACCOUNT_CANNOT_ACCESS_THE_GAME;
+        }
+
+        if (!Enum.TryParse<CloudStatusCode>(errorMessage, out var code) || !Enum.IsDefined(code))
+        {
+            return LocalizationKeys.Cloud.MSG_ERROR;
+        }
+
+        if (code is CloudStatusCode.WrongCredentials or CloudStatusCode.AccountNotFound or CloudStatusCode.InvalidAuthToken)
+        {
+            return LocalizationKeys.Cloud.ACCOUNT_WRONG_CREDENTIALS;
+        }
+
+        return CloudAccountManager.IsTransportFailure(code) || (code == CloudStatusCode.Error && Cloud?.NetworkServicesAvailable == false)
+            ? LocalizationKeys.Cloud.MSG_SERVICE_UNREACHABLE
+            : Cloud?.GetLocalizationKey(code) ?? LocalizationKeys.Cloud.MSG_ERROR;
     }
 
     private void OnRegister((CloudStatusCode status, string text) pair)

@@ -22,6 +22,7 @@ public sealed partial class AccountStorage
     private GameConfig _gameConfig = new();
     private int _version;
     private long _serverTime;
+    private string _lastRefusal = "";
 
     public event System.Action<Account>? OnAccountUpdate;
 
@@ -74,9 +75,8 @@ public sealed partial class AccountStorage
             OnAccountUpdate?.Invoke(_account);
         }
 
-        if (data.TryGetPropertyValue("battle", out var battle) && battle is JsonObject battleData)
+        if (data.TryGetPropertyValue("battle", out var battle) && battle is JsonObject battleData && ApplyBattle(battleData))
         {
-            RecordReader.Populate(_battle, battleData, ReportBadValue);
             OnBattleUpdate?.Invoke(_battle);
         }
 
@@ -125,7 +125,30 @@ public sealed partial class AccountStorage
 
     public void Disconnect() => OnDisconnected?.Invoke(this);
 
-    private static void ReportBadValue(string problem) => Logger.LogError("AccountStorage: " + problem);
+    // A record beyond what the rules allow is undone as a whole, so the battle keeps the last good
+    // record rather than being built from this one; the same refusal every second is logged once.
+    private bool ApplyBattle(JsonObject battleData)
+    {
+        var before = (JsonObject)JsonSerializer.SerializeToNode(_battle, RecordJson.Options)!;
+        RecordReader.Populate(_battle, battleData, ReportBadValue);
+        if (BattleRecordLimits.Problem(_battle) is { } problem)
+        {
+            if (problem != _lastRefusal)
+            {
+                Logger.LogError("AccountStorage: refused a battle record: " + problem);
+                _lastRefusal = problem;
+            }
+
+            RecordReader.Populate(_battle, before, ReportBadValue);
+            return false;
+        }
+
+        _lastRefusal = "";
+        BattleRecordLimits.Clamp(_battle);
+        return true;
+    }
+
+    private static void ReportBadValue(string problem) => Logger.LogError("AccountStorage: " + LogText.Escape(problem));
 
     // A whole JSON number within [min, max] (3 and 3.0 alike); anything else, including text, is none.
     private static long? ReadWhole(JsonNode? node, long min, long max)

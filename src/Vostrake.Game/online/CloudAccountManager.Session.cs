@@ -92,7 +92,8 @@ public sealed partial class CloudAccountManager
         var code = StatusOf(headers);
         _isLogged = code is CloudStatusCode.Ok or CloudStatusCode.AccountAlreadyLogged;
         var token = headers.TryGetValue(CloudHeaders.TOKEN, out var value) ? value : "";
-        if (_isLogged && token.Length == 0)
+        var withoutToken = _isLogged && token.Length == 0;
+        if (withoutToken)
         {
             // Without a token the next start could not log in again, so this is no login at all.
             Logger.LogError("Login: the answer " + code + " carries no token");
@@ -106,9 +107,14 @@ public sealed partial class CloudAccountManager
             AddAuthToBaseHeader("", token);
             SetAccountType(headers);
         }
-        else
+        else if (withoutToken || RefusesLogin(code))
         {
             DeleteAuthData();
+        }
+        else
+        {
+            // The service did not refuse this login, it was not heard: the saved login stays for when it answers again.
+            Logger.Log("Login: no answer from the game service (" + code + "); the saved login is kept");
         }
 
         CallCallback(callback, code);

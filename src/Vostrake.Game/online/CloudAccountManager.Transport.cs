@@ -23,15 +23,13 @@ public sealed partial class CloudAccountManager
 
         if (!_reachability.IsNetworkReachable(cmdUrl))
         {
-            _networkServicesAvailable = false;
-            _lostConnectionTime = _cloudConfig.GetUtcNowTimeInSec();
-            requestCallback(NewHeaders(CloudHeaders.STATUS, nameof(CloudStatusCode.Error)), null, callback);
+            NoteTransportFailure(cmdUrl, "the machine has no network");
+            requestCallback(NewHeaders(CloudHeaders.STATUS, StatusText(CloudStatusCode.Error)), null, callback);
             yield break;
         }
 
+        // The service counts as available again only once it answers (see SendRequest).
         _baseHeaderData[CloudHeaders.LANGUAGE] = Localization.Language;
-        _lostConnectionTime = 0;
-        _networkServicesAvailable = true;
         var send = requestType == RequestType.Put
             ? SendPutRequest(cmdUrl, requestCallback, callback, headerData, putData)
             : SendPostRequest(cmdUrl, requestCallback, callback, headerData);
@@ -80,8 +78,8 @@ public sealed partial class CloudAccountManager
 
         if (_credentialIsSet && !IsSafeToSendCredentials(cmdUrl))
         {
-            Logger.LogError("SendRequest: refused to send credentials over plain http to " + HostOf(cmdUrl) + "; use https or a loopback address");
-            requestCallback(NewHeaders(CloudHeaders.STATUS, ((ushort)CloudStatusCode.NetworkServicesError).ToString(CultureInfo.InvariantCulture)), null, callback);
+            Logger.LogError("SendRequest: refused to send credentials over plain http to " + LogText.Escape(HostOf(cmdUrl), 256) + "; use https or a loopback address");
+            requestCallback(NewHeaders(CloudHeaders.STATUS, StatusText(CloudStatusCode.NetworkServicesError)), null, callback);
             yield break;
         }
 
@@ -93,9 +91,87 @@ public sealed partial class CloudAccountManager
         // A body whose status is missing or garbled is not the service's answer to anything: it is dropped.
         var judged = request.responseHeaders is { } answered && answered.TryGetValue(CloudHeaders.STATUS, out var status)
             && ushort.TryParse(status, NumberStyles.None, CultureInfo.InvariantCulture, out _);
+        if (judged)
+        {
+            NoteServiceAnswered(cmdUrl);
+        }
+        else
+        {
+            NoteTransportFailure(cmdUrl, request.result == WebRequestResult.ConnectionError
+                ? DescribeFailure(request.failure)
+                : "an answer without a status (HTTP " + request.responseCode + ")");
+        }
+
         var headers = CheckResponseStatusCode(request.responseHeaders);
         requestCallback(headers, failed || !judged ? null : request.downloadedBytes, callback);
     }
+
+    /// <summary>Whether a status says that the service was never heard (no connection, no answer in time, a refused plain-http send).</summary>
+    public static bool IsTransportFailure(CloudStatusCode code) =>
+        code is CloudStatusCode.NetworkServicesError or CloudStatusCode.ConnectionTimeoutError;
+
+    /// <summary>
+    /// The service's own refusals of a login, the only answers that make the saved login worthless;
+    /// anything else (no answer, a busy or garbled one) keeps it for the next try.
+    /// </summary>
+    public static bool RefusesLogin(CloudStatusCode code) => code is CloudStatusCode.WrongCredentials or CloudStatusCode.InvalidAuthToken
+        or CloudStatusCode.AccountNotFound or CloudStatusCode.QVAccountError or CloudStatusCode.QVAccountCannotAccessTheGame;
+
+    // Each endpoint and kind of failure is logged once while the service stays away, so the
+    // keep-alive of a player who lost the network writes one line, not one a second.
+    private void NoteTransportFailure(string cmdUrl, string kind)
+    {
+        var what = EndpointOf(cmdUrl) + ": " + kind;
+        if (_loggedFailures.Count < MAX_LOGGED_FAILURES && _loggedFailures.Add(what))
+        {
+            Logger.LogWarning("SendRequest: " + what + "; the game service is offline");
+        }
+
+        if (_networkServicesAvailable)
+        {
+            _lostConnectionTime = _cloudConfig.GetUtcNowTimeInSec();
+        }
+
+        _networkServicesAvailable = false;
+    }
+
+    private void NoteServiceAnswered(string cmdUrl)
+    {
+        if (_networkServicesAvailable)
+        {
+            return;
+        }
+
+        Logger.Log("SendRequest: the game service answers again (" + EndpointOf(cmdUrl) + ")");
+        _networkServicesAvailable = true;
+        _lostConnectionTime = 0;
+        _loggedFailures.Clear();
+
+        // A login that could not reach the service left the saved credentials in place for this moment.
+        if (!_isLogged && LoggedToCloud() && EndpointOf(cmdUrl) != EndpointOf(_api.Login))
+        {
+            StartBackgroundAutoLogin();
+        }
+    }
+
+    private static string DescribeFailure(WebRequestFailure failure) => failure switch
+    {
+        WebRequestFailure.Refused => "no connection (refused or unreachable)",
+        WebRequestFailure.NameLookup => "the host name is unknown",
+        WebRequestFailure.TimedOut => "no answer in time",
+        WebRequestFailure.ConnectionLost => "the connection broke",
+        WebRequestFailure.NotHttp => "the answer is not HTTP",
+        WebRequestFailure.TooLarge => "the answer is too large",
+        WebRequestFailure.Secure => "the secure connection failed",
+        WebRequestFailure.Invalid => "the request is invalid",
+        _ => "the request failed",
+    };
+
+    private static string EndpointOf(string url) => Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        ? LogText.Escape(uri.Host + ":" + uri.Port + uri.AbsolutePath, 256)
+        : "an invalid address";
+
+    private static string StatusText(CloudStatusCode code) => ((ushort)code).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Judges an answer: a missing status counts as a time-out, and a few statuses act on the login state.</summary>
     internal Dictionary<string, string> CheckResponseStatusCode(Dictionary<string, string>? responseHeaders)
@@ -129,7 +205,7 @@ public sealed partial class CloudAccountManager
             return (CloudStatusCode)value;
         }
 
-        Logger.LogError("ConvertResponseStatusCode: cannot parse the status \"" + status + "\"");
+        Logger.LogError("ConvertResponseStatusCode: cannot parse the status \"" + LogText.Escape(status, 64) + "\"");
         return CloudStatusCode.Error;
     }
 

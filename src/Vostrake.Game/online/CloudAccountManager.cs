@@ -19,6 +19,9 @@ public sealed partial class CloudAccountManager
     public static readonly string DevAccountType = "dev";
     public static readonly string ConnectionTimeoutError = "103";
 
+    /// <summary>Distinct failures logged during one loss of the service; endpoints and kinds are few, so this only guards the log.</summary>
+    public static readonly int MAX_LOGGED_FAILURES = 32;
+
     private readonly RoutineRunner _runner;
     private readonly MainThreadDispatcher _dispatcher;
     private readonly INetworkReachability _reachability;
@@ -32,6 +35,7 @@ public sealed partial class CloudAccountManager
     private bool _cloudAvailable = true;
     private bool _networkServicesAvailable = true;
     private long _lostConnectionTime;
+    private readonly HashSet<string> _loggedFailures = new(StringComparer.Ordinal);
 
     // Whether the Authorization header names a user or a secret; such a header never travels in the clear.
     private bool _credentialIsSet;
@@ -93,7 +97,7 @@ public sealed partial class CloudAccountManager
 
         if (!IsSafeToSendCredentials(_cloudConfig.CloudUrl))
         {
-            Logger.LogWarning("CloudAccountManager: the service address " + _cloudConfig.CloudUrl + " is plain http to another machine; "
+            Logger.LogWarning("CloudAccountManager: the service address " + LogText.Address(_cloudConfig.CloudUrl) + " is plain http to another machine; "
                 + "requests that carry credentials will not be sent to it");
         }
     }

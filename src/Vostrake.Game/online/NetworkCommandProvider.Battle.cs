@@ -307,7 +307,7 @@ public sealed partial class NetworkCommandProvider
                 break;
             default:
                 var name = type is { } known && Enum.IsDefined(known) ? known.ToString() : activity.type.ToString(CultureInfo.InvariantCulture);
-                Logger.Log("Unsupported activity id: " + name);
+                Logger.Log("Unsupported activity id: " + LogText.Escape(name, 64));
                 break;
         }
     }

@@ -115,7 +115,7 @@ public sealed partial class NetworkCommandProvider : Provider
         else if (LooksLikeJson(jsonResponse))
         {
             // Message keys of refusals and logins arrive here too; only text meant as JSON is worth a line.
-            Logger.LogWarning("ReadResponse: ignored an answer that cannot be read: " + problem);
+            Logger.LogWarning("ReadResponse: ignored an answer that cannot be read: " + LogText.Escape(problem));
         }
     }
 
@@ -156,9 +156,8 @@ public sealed partial class NetworkCommandProvider : Provider
         Storage.UpdateRatings(jsonResponse);
     }
 
-    /// <summary>An answer body for a log line: a huge one is cut, so one answer cannot flood the log.</summary>
-    internal static string Clip(string text) =>
-        text.Length <= MAX_LOGGED_TEXT ? text : text[..MAX_LOGGED_TEXT] + "... (" + text.Length + " characters)";
+    /// <summary>An answer body for a log line: escaped, so it cannot forge lines of its own, and cut, so one answer cannot flood the log.</summary>
+    internal static string Clip(string text) => LogText.Escape(text, MAX_LOGGED_TEXT);
 
     private static bool LooksLikeJson(string text)
     {

@@ -117,10 +117,18 @@ public static class ReplayCommandCodec
     private static JsonNode? WritePosition(Vector3? pos) =>
         pos is { } p ? new JsonObject { ["x"] = p.X, ["y"] = p.Y, ["z"] = p.Z } : null;
 
-    private static Vector3? ReadPosition(JsonNode? node) =>
-        node is JsonObject p
-            ? new Vector3(p["x"]?.GetValue<float>() ?? 0, p["y"]?.GetValue<float>() ?? 0, p["z"]?.GetValue<float>() ?? 0)
-            : null;
+    // A position that is no finite point on the board (1e400 reads as infinity) would send the
+    // card on a flight that never lands; such a move starts from the default drop point instead.
+    private static Vector3? ReadPosition(JsonNode? node)
+    {
+        if (node is not JsonObject p)
+        {
+            return null;
+        }
+
+        var position = new Vector3(p["x"]?.GetValue<float>() ?? 0, p["y"]?.GetValue<float>() ?? 0, p["z"]?.GetValue<float>() ?? 0);
+        return Board.IsPlacePosition(position) ? position : null;
+    }
 
     private static bool RestoreSelection(JsonNode? node, Board board, out string problem)
     {

@@ -1,4 +1,5 @@
 using Vostrake.Engine.Diagnostics;
+using Vostrake.Engine.Storage;
 
 namespace ZELK;
 
@@ -12,6 +13,9 @@ public sealed class ReplayManager : ICommandRecorder
 {
     public const int REPLAY_VERSION = 1;
     public static readonly string REPLAY_FILE_NAME = "/replay.dat";
+
+    /// <summary>A recording of a long battle takes some hundred kilobytes; a far larger file is not one.</summary>
+    public static readonly long MAX_REPLAY_BYTES = 64 * 1024 * 1024;
 
     private readonly List<ServerResponseReplay> _serverResponseReplays = new();
     private readonly List<PlayerCommandReplay> _playerCommandReplays = new();
@@ -75,11 +79,11 @@ public sealed class ReplayManager : ICommandRecorder
         byte[]? data = null;
         try
         {
-            data = File.ReadAllBytes(path);
+            data = AtomicFile.ReadBounded(path, MAX_REPLAY_BYTES);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidDataException)
         {
-            Logger.LogError("Replay: cannot read " + path + ": " + e.Message);
+            Logger.LogError("Replay: cannot read " + LogText.Escape(path, 512) + ": " + e.Message);
         }
 
         return LoadReplay(data);
@@ -196,7 +200,7 @@ public sealed class ReplayManager : ICommandRecorder
 
         if (!ReplayFile.TryReadRecords(data, _serverResponseReplays, _playerCommandReplays, out var error))
         {
-            Logger.LogError("Replay: the replay file is damaged (" + error + "); skip replay playing");
+            Logger.LogError("Replay: the replay file is damaged (" + LogText.Escape(error) + "); skip replay playing");
             return false;
         }
 
@@ -217,7 +221,7 @@ public sealed class ReplayManager : ICommandRecorder
         }
         else
         {
-            Logger.LogWarning("Replay: skipped a " + classID + " record: " + problem);
+            Logger.LogWarning("Replay: skipped a " + LogText.Escape(classID, 64) + " record: " + LogText.Escape(problem));
         }
     }
 

@@ -260,7 +260,7 @@ public sealed partial class Board
         var proto = LoadProto(id);
         if (proto is null)
         {
-            Logger.LogError("ZELK: wrong Card id name: " + id);
+            Logger.LogError("ZELK: wrong Card id name: " + LogText.Escape(id, 64));
             return null;
         }
 
@@ -284,7 +284,7 @@ public sealed partial class Board
         var proto = LoadProto(id);
         if (proto is null)
         {
-            Logger.LogError("ZELK: wrong Card id name: " + id);
+            Logger.LogError("ZELK: wrong Card id name: " + LogText.Escape(id, 64));
             return;
         }
 
@@ -293,6 +293,14 @@ public sealed partial class Board
         card.View?.Refresh();
     }
 
+    /// <summary>How far from the board's centre a card may be placed; the largest window is a few thousand units wide.</summary>
+    public static readonly float MAX_PLACE_DISTANCE = 100_000f;
+
+    /// <summary>Whether a card may start a move from pos: a finite point within <see cref="MAX_PLACE_DISTANCE"/>.</summary>
+    public static bool IsPlacePosition(Vector3 pos) =>
+        float.IsFinite(pos.X) && float.IsFinite(pos.Y) && float.IsFinite(pos.Z)
+        && MathF.Abs(pos.X) <= MAX_PLACE_DISTANCE && MathF.Abs(pos.Y) <= MAX_PLACE_DISTANCE && MathF.Abs(pos.Z) <= MAX_PLACE_DISTANCE;
+
     public void MoveCard(Card card, LocationType location, Vector3? startPos = null)
     {
         if (card.Owner?.Location == location)
@@ -300,7 +308,7 @@ public sealed partial class Board
             return;
         }
 
-        if (startPos is { } pos)
+        if (startPos is { } pos && IsPlacePosition(pos))
         {
             card.View?.PlaceAt(pos.X, pos.Y);
         }

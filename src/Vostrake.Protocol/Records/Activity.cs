@@ -67,8 +67,9 @@ public sealed class Activity
                 };
             }
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
+            // A lone surrogate escape fails only when its text is decoded; the arguments are as unreadable as broken JSON.
             map.Clear();
         }
 

@@ -185,6 +185,29 @@ public sealed class FlowDetailsTests
         Assert.Equal(9, board.GetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.HP));
     }
 
+    [Fact]
+    public void Opponent_moves_reported_on_an_empty_hand_take_their_cards_from_the_deck_and_the_board_never_grows()
+    {
+        using var battle = new BattleFixture();
+        var board = battle.Board;
+        board.InitGameMode(GameMode.Bot, null, null);
+        for (var i = 0; i < 5; i++)
+        {
+            board.CreateCard("k1", Board.LocationType.Deck);
+        }
+
+        // A service that keeps reporting moves the client cannot show must not make a card of each.
+        for (var move = 0; move < 20; move++)
+        {
+            board.SetPlayerDataValue(Board.PlayerType.Opposite, PlayerData.Type.AP, 10);
+            board.GameActions.Add(new PlayOpponentCardByIdAction("k41"));
+            battle.RunUntilIdle();
+            board.GetCards(Board.LocationType.Board).ToList().ForEach(c => board.MoveCard(c, Board.LocationType.Graveyard));
+        }
+
+        Assert.Equal(5, Enum.GetValues<Board.LocationType>().Sum(l => board.GetCards(l).Count));
+    }
+
     private static Battle FreshRecord()
     {
         Game.Set.Storage(new AccountStorage());

@@ -108,11 +108,20 @@ public sealed class CloudAuthFormTests
     }
 
     [Theory]
-    [InlineData("1", LocalizationKeys_Cloud.WRONG)]
+    [InlineData("4", LocalizationKeys_Cloud.WRONG)]
     [InlineData("3004", LocalizationKeys_Cloud.BLOCKED)]
+    [InlineData("2", LocalizationKeys_Cloud.BUSY)]
+    [InlineData("reset", LocalizationKeys_Cloud.UNREACHABLE)]
+    [InlineData("no status", LocalizationKeys_Cloud.UNREACHABLE)]
     public void A_refused_login_shows_the_one_error_that_fits_and_frees_the_form(string status, string key)
     {
-        var (app, form) = LoginScreen(r => Answer(r, loginStatus: status));
+        var (app, form) = LoginScreen(r => status switch
+        {
+            // The service is gone: a dropped connection, or something that answers without the service's status.
+            "reset" when r.Path.EndsWith(ApiPaths.LOGIN, StringComparison.Ordinal) => new LoopbackServer.Reply(200, new(), Reset: true),
+            "no status" when r.Path.EndsWith(ApiPaths.LOGIN, StringComparison.Ordinal) => new LoopbackServer.Reply(502, new(), "Bad gateway"),
+            _ => Answer(r, loginStatus: status),
+        });
         using var _ = app;
         form._email!.text = "me@example.com";
         form._password!.text = GOOD_PASSWORD;
@@ -238,9 +247,17 @@ public sealed class CloudAuthFormTests
     [Fact]
     public void The_reset_panel_sends_the_lower_cased_address_and_shows_the_confirmation()
     {
-        var (app, form) = LoginScreen(r => r.Path.EndsWith(ApiPaths.RESET_ACCOUNT_PASSWORD, StringComparison.Ordinal) ? LoopbackServer.Reply.Status("0") : Answer(r));
+        var (app, form) = LoginScreen(r => r.Path.EndsWith(ApiPaths.RESET_ACCOUNT_PASSWORD, StringComparison.Ordinal) ? LoopbackServer.Reply.Status("0") : Answer(r, loginStatus: "4"));
         using var _ = app;
+
+        // The login panel's refusal does not follow the player to the reset panel.
+        form._email!.text = "me@example.com";
+        form._password!.text = GOOD_PASSWORD;
+        form.Login();
+        app.RunUntil(() => !form.IsWaitingForServer, "the answer");
+        Assert.NotEqual("", form._errorMsg!.text);
         form.RestorePassword(true);
+        Assert.Equal(("", ""), (form._errorMsg.text, form._msg!.text));
         Assert.False(form._passwordRow!.activeSelf);
         form._emailForgot!.text = "Me@Example.com";
 
@@ -274,5 +291,7 @@ public sealed class CloudAuthFormTests
     {
         public const string WRONG = "cloud.account.wrong_credentials";
         public const string BLOCKED = "cloud.account.cannot_access_the_game";
+        public const string BUSY = "cloud.msg.server_is_busy";
+        public const string UNREACHABLE = "cloud.msg.service_unreachable";
     }
 }

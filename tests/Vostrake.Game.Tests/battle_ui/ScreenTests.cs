@@ -422,6 +422,47 @@ public sealed class ScreenTests
         Assert.True(autoplay.Decisions > 1);
     }
 
+    [Fact]
+    public void The_demo_player_plays_every_battle_to_its_end_whatever_it_drops()
+    {
+        // A battle progresses while actions run or the round moves on; a long stretch without either is a stall.
+        const int STALL_FRAMES = 200;
+        var drops = 0;
+        for (var seed = 1; seed <= 12; seed++)
+        {
+            using var f = new ScreenFixture(seed);
+            f.Preview.ExitGame();
+            var autoplay = new BattleAutoPlayer(() => f.Preview.Commands.Count);
+            var preview = BattleScreenPreview.Current!;
+            f.Board.GameActions.OnActionStarted += a => drops += a.GetType() == typeof(DropAndDrawCardsAction) ? 1 : 0;
+            var lastRound = -1;
+            var actions = 0;
+            f.Board.GameActions.OnActionStarted += _ => actions++;
+            var lastActions = 0;
+            var still = 0;
+            var starved = -1;
+            for (var frame = 0; preview.Result is null && frame < 60_000; frame++)
+            {
+                // Every third turn starts without action points, so the demo's only move is a drop and draw.
+                if (f.Board.Side == Board.PlayerType.Hero && f.Board.RoundNo % 3 == 2 && starved != f.Board.RoundNo && f.Board.GameActions.IsEmpty)
+                {
+                    starved = f.Board.RoundNo;
+                    f.Board.SetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.AP, 0);
+                }
+
+                autoplay.Update(f.Hud, 0.05f);
+                f.Frame(0.05f);
+                still = actions == lastActions && f.Board.RoundNo == lastRound ? still + 1 : 0;
+                (lastActions, lastRound) = (actions, f.Board.RoundNo);
+                Assert.True(still < STALL_FRAMES, $"seed {seed}: the battle stopped in round {f.Board.RoundNo} on side {f.Board.Side}");
+            }
+
+            Assert.True(preview.Result is not null, $"seed {seed}: no result");
+        }
+
+        Assert.True(drops > 0, "no battle had a drop and draw");
+    }
+
     // While cards may be browsed but not dragged (as in the opponent's turn), a press holds the selection.
     private static void HoverAndHold(ScreenFixture f, Card card, float seconds)
     {

@@ -214,6 +214,8 @@ public sealed class LocalizationTests : IDisposable
     [InlineData("""{ "a": "x", }""")]
     [InlineData("not json at all")]
     [InlineData("")]
+    [InlineData("""{ "a": "x\ud800" }""")]
+    [InlineData("""{ "b\udfff": "x" }""")]
     public void A_table_that_is_not_valid_json_is_logged_and_treated_as_missing(string content)
     {
         _scope.WriteTable("xx", content);

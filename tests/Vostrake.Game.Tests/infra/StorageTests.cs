@@ -83,6 +83,9 @@ public sealed class StorageTests : IDisposable
     [InlineData("{\"Language\": \"de\", \"winStr")]
     [InlineData("[1, 2, 3]")]
     [InlineData("\u0000\u0001garbage")]
+    [InlineData("{\"email\": \"a\", \"email\": \"b\"}")]
+    [InlineData("{\"email\": \"\\ud800\"}")]
+    [InlineData("{\"\\udfff\": 1}")]
     public void A_corrupt_settings_file_is_kept_aside_and_defaults_are_used(string content)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(SettingsFile)!);
@@ -96,6 +99,62 @@ public sealed class StorageTests : IDisposable
         Assert.Single(log.Errors);
         Assert.Equal(content, File.ReadAllText(SettingsFile + ".bak"));
         Assert.Equal("a@b.c", new SettingsStore(SettingsFile).GetString("email"));
+    }
+
+    [Fact]
+    public void A_settings_file_too_large_for_one_is_set_aside_unread()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(SettingsFile)!);
+        using (var file = File.Create(SettingsFile))
+        {
+            // Sparse: the size says gigabytes, the disk holds nothing, and reading it would exhaust memory.
+            file.SetLength(4L * 1024 * 1024 * 1024);
+        }
+
+        using var log = Logger.Capture();
+        var store = new SettingsStore(SettingsFile);
+
+        Assert.False(store.HasKey("email"));
+        Assert.Contains("more than", Assert.Single(log.Errors));
+        Assert.True(File.Exists(SettingsFile + ".bak"));
+    }
+
+    [Fact]
+    public void A_value_too_long_for_the_file_is_refused_and_a_failed_save_is_logged_once()
+    {
+        var blocker = Path.Combine(_folder, "config");
+        var delay = GameStorage.RetryDelay;
+        GameStorage.RetryDelay = TimeSpan.Zero;
+        try
+        {
+            GameStorage.UseStore(new SettingsStore(SettingsFile));
+            using var log = Logger.Capture();
+            GameStorage.SetString("email", "a@b.c");
+            GameStorage.SetString("email", new string('x', 2_000_000));
+            Assert.Equal("a@b.c", GameStorage.GetString("email"));
+
+            File.WriteAllText(blocker, "a file where the settings folder should be");
+            for (var frame = 0; frame < 120; frame++)
+            {
+                GameStorage.Save();
+            }
+
+            Assert.Equal(2, log.Errors.Count());
+            GameStorage.RetryDelay = TimeSpan.FromHours(1);
+            GameStorage.Save();
+            File.Delete(blocker);
+            GameStorage.Save();
+            Assert.True(GameStorage.IsChanged);
+
+            // The retry waits, but the exit writes at once.
+            GameStorage.SaveBeforeExit();
+            Assert.False(GameStorage.IsChanged);
+            Assert.Equal("a@b.c", new SettingsStore(SettingsFile).GetString("email"));
+        }
+        finally
+        {
+            GameStorage.RetryDelay = delay;
+        }
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Vostrake.Engine.Diagnostics;
 using ZELK.Tests.Fixtures;
 using static ZELK.Tests.Fixtures.LoopbackServer;
 
@@ -44,6 +45,7 @@ public sealed class BadAnswerTests
         using var online = new OnlineBattle(_ => Script(kind, text), requestTimeout: 1);
         online.Provider.ReadResponse(CloudStatusCode.Ok, """{"account": {"nickname": "kept", "account_state": 1}}""");
         var heard = new List<(CloudStatusCode, string)>();
+        using var log = Logger.Capture();
 
         online.Manager.Ping((s, t) =>
         {
@@ -54,6 +56,26 @@ public sealed class BadAnswerTests
 
         Assert.Equal([(status, text)], heard);
         Assert.Equal(("kept", Account.AccountState.Idle), (Game.Storage.Account.NickName, Game.Storage.Account.State));
+
+        // Without the service's own status nothing was heard from it: one line for this and the re-check, and the indicator goes offline.
+        online.Manager.Reconnect(null);
+        online.Settle();
+        var unheard = status is CloudStatusCode.ConnectionTimeoutError or CloudStatusCode.Error;
+        Assert.Equal(unheard ? 1 : 0, log.Warnings.Count(w => w.Contains("/api/v1/vostrake/ping: ", StringComparison.Ordinal)));
+        Assert.Equal(!unheard, online.Manager.NetworkServicesAvailable);
+    }
+
+    [Fact]
+    public void An_answer_body_reaches_the_log_on_one_line_and_cut()
+    {
+        using var online = new OnlineBattle(_ => Reply.Status("0"));
+        using var log = Logger.Capture();
+
+        online.Provider.ReadLeaderboardResponse("{}\r\n2026-01-01T00:00:00Z [error] forged\u001b" + new string('x', 100_000));
+
+        var line = Assert.Single(log.Texts, t => t.Contains("forged", StringComparison.Ordinal));
+        Assert.DoesNotContain(line, c => char.IsControl(c));
+        Assert.InRange(line.Length, 1, NetworkCommandProvider.MAX_LOGGED_TEXT + 100);
     }
 
     [Fact]

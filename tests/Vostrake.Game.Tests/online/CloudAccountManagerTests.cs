@@ -315,6 +315,38 @@ public sealed class CloudAccountManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_login_that_reaches_no_service_keeps_the_saved_login_and_logs_in_once_the_service_answers()
+    {
+        var down = true;
+        _server.Respond = r => down
+            ? new Reply(200, new(), Reset: true)
+            : r.Path == "/api/v1/login" ? new Reply(200, new() { ["status"] = "0", ["token"] = "t-2" }) : Reply.Status("0", "{}");
+        _client.SaveCredentials("p@example.com", "t-1");
+        var manager = _client.Start(_server.Url);
+        using var log = Logger.Capture();
+
+        // Asking whether the service is available sends a re-check ping beside the login.
+        manager.AutoLogin(_client.Record);
+        _client.PumpUntil(() => _client.Answers.Count == 1 && _server.Requests.Count == 2);
+
+        Assert.Equal(CloudStatusCode.ConnectionTimeoutError, _client.Answers[0].Status);
+        Assert.Equal(("p@example.com", "t-1"), (GameStorage.GetString("email"), GameStorage.GetString("auth_token")));
+        Assert.False(manager.IsLogged || manager.NetworkServicesAvailable);
+        // One line for the failed login, one for the failed ping: each names its endpoint and the kind of failure, never the secret.
+        var failures = log.Texts.Where(l => l.Contains("offline", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, failures.Count);
+        Assert.Contains(failures, l => l.Contains("/api/v1/login: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Texts, l => l.Contains("t-1", StringComparison.Ordinal));
+
+        down = false;
+        manager.Reconnect(null);
+        _client.PumpUntil(() => manager.IsLogged);
+        Assert.True(manager.NetworkServicesAvailable);
+        Assert.Equal("t-2", GameStorage.GetString("auth_token"));
+        Assert.Equal(Basic("", "t-1"), _server.Requests.Last(r => r.Path == "/api/v1/login").Header("Authorization"));
+    }
+
+    [Fact]
     public void A_login_without_credentials_is_refused_at_once()
     {
         var manager = _client.Start(_server.Url);

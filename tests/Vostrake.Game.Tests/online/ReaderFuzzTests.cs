@@ -69,7 +69,7 @@ public sealed class ReaderFuzzTests
                 provider.ReadResponse(CloudStatusCode.Ok, """{"account": {"nickname": "after"}, "battle": {"battle_room_id": "room-1"}}""");
                 Assert.Equal(("after", "room-1"), (Game.Storage.Account.NickName, Game.Storage.Battle.BattleRoomID));
             },
-            iter: 300,
+            iter: Mutations.Iterations(300),
             threads: 1);
     }
 
@@ -99,9 +99,9 @@ public sealed class ReaderFuzzTests
                     online.Frame();
                 }
 
-                Assert.True(online.Board.GameActions.IsEmpty, "the queued actions never ran out");
+                Assert.True(online.Board.GameActions.IsEmpty, "the queued actions never ran out: " + string.Join(", ", online.Board.GameActions.Actions.Take(8).Select(a => a.GetType().Name)) + $" deck {online.Board.GetCards(Board.LocationType.Deck).Count} graveyard {online.Board.GetCards(Board.LocationType.Graveyard).Count} space {online.Board.GetCards(Board.LocationType.Space).Count} board {online.Board.GetCards(Board.LocationType.Board).Count} hands {online.Board.GetCards(Board.LocationType.PlayerHand).Count}/{online.Board.GetCards(Board.LocationType.OpponentHand).Count}");
             },
-            iter: 150,
+            iter: Mutations.Iterations(150),
             threads: 1);
     }
 
@@ -136,7 +136,7 @@ public sealed class ReaderFuzzTests
                 altered[cut] ^= (byte)(flip | 1);
                 ReplayFile.TryReadRecords(altered, readResponses, readCommands, out _);
             },
-            iter: 500,
+            iter: Mutations.Iterations(500),
             threads: 1);
     }
 }

@@ -91,6 +91,24 @@ public sealed class ReplayCommandCodecTests : IDisposable
         Assert.Contains(reason, problem);
     }
 
+    [Theory]
+    [InlineData("""{"x": 1e400, "y": 5}""")]
+    [InlineData("""{"x": -1e400}""")]
+    [InlineData("""{"x": 12, "y": 1e30}""")]
+    public void A_position_off_any_board_is_replaced_by_the_default_drop_point(string position)
+    {
+        var json = """{"card": {"stack": "PlayerHand", "index": 1, "id": "k3"}, "pos": """ + position + "}";
+
+        var play = Assert.IsType<PlayCardCommand>(ReplayCommandCodec.Read(nameof(PlayCardCommand), json, Board, out _));
+        var drop = Assert.IsType<DropAndDrawCommand>(ReplayCommandCodec.Read(nameof(DropAndDrawCommand), json, Board, out _));
+
+        Assert.Equal((null, null), (play.pos, drop.pos));
+        var view = new FakeCardView();
+        Hand(1).SetView(view);
+        Board.MoveCard(Hand(1), Board.LocationType.Space, new Vector3(float.PositiveInfinity, 0, 0));
+        Assert.Null(view.PlacedAt);
+    }
+
     [Fact]
     public void Playback_queues_a_fitting_record_on_the_battle_and_logs_one_that_does_not_fit()
     {

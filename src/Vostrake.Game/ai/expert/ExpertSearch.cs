@@ -30,8 +30,12 @@ public sealed partial class ExpertSearch
     /// <summary>A discard must beat the best play by this much in win chance.</summary>
     public static readonly double DISCARD_MARGIN = 0.01;
 
-    /// <summary>A safety net only: the look-ahead stops taking new deals after this long.</summary>
-    public static readonly double TIME_CAP_MS = 50;
+    /// <summary>
+    /// A safety net only: the look-ahead stops taking new deals after this long. It lies thousands
+    /// of times above a real decision's time, because a cap that a busy machine can reach would
+    /// make a seeded battle play differently from one run to the next.
+    /// </summary>
+    public static readonly double TIME_CAP_MS = 2000;
 
     [ThreadStatic]
     private static ExpertSearch? _current;
