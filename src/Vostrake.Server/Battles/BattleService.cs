@@ -177,12 +177,14 @@ public sealed class BattleService(IGameStore store, ServiceOptions options, Game
             ratings[i] = view?.Ratings.FirstOrDefault(r => r.BattleType == row.BattleType);
         }
 
+        // Both changes from the ratings before the battle.
+        var before = new[] { ratings[0]?.Rating ?? data.seats[0].rating, ratings[1]?.Rating ?? data.seats[1].rating };
         for (var i = 0; i < 2; i++)
         {
             var order = i + 1;
             var score = data.winner == 0 ? 0.5 : data.winner == order ? 1.0 : 0.0;
-            var own = ratings[i]?.Rating ?? data.seats[i].rating;
-            var other = ratings[1 - i]?.Rating ?? data.seats[1 - i].rating;
+            var own = before[i];
+            var other = before[1 - i];
             var change = EloRating.Change((int)own, (int)other, score, options.EloK);
             var entry = new PlayerResultData
             {
