@@ -161,6 +161,39 @@ public abstract class OnlineBattleTests
     }
 
     [SkippableFact]
+    public async Task A_restarted_service_resumes_the_battle_with_every_accepted_move_and_its_turn_clock()
+    {
+        var service = await StartAsync(o => o.TurnLimitSec = 2);
+        try
+        {
+            var (a, b) = await MatchedAsync(service);
+            var battle = (await StateAsync(service, a))["battle"]!;
+            var mover = (int)battle["state"]! == (int)battle["player_turn_order"]! ? a : b;
+            Assert.Equal("0", (await service.PostAsync(ApiPaths.END_TURN, mover.Auth, ("card-id", ""))).Status);
+            var before = (await StateAsync(service, a))["battle"]!;
+            Assert.Single(before["activities"]!.AsArray());
+
+            service = await service.RestartAsync();
+            var after = (await StateAsync(service, a))["battle"]!;
+            Assert.Equal(before.ToJsonString(), after.ToJsonString());
+
+            // The second player's turn passes by the restarted service's clock.
+            for (var i = 0; i < 100 && (await StateAsync(service, a))["battle"]!["activities"]!.AsArray().Count < 2; i++)
+            {
+                await Task.Delay(50);
+            }
+
+            var passed = (await StateAsync(service, a))["battle"]!;
+            Assert.Equal(2, passed["activities"]!.AsArray().Count);
+            Assert.Equal(2, (int)passed["turn"]!);
+        }
+        finally
+        {
+            await service.DisposeAsync();
+        }
+    }
+
+    [SkippableFact]
     public async Task A_search_without_a_partner_times_out_and_a_stopped_search_is_idle()
     {
         await using var service = await StartAsync(o => o.SearchTimeoutSec = 1);

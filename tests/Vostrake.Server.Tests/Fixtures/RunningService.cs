@@ -107,6 +107,18 @@ public sealed class RunningService : IAsyncDisposable
 
     public async Task<long> AccountIdAsync(string email) => (await Store.FindAccountByEmailAsync(email))!.Id;
 
+    /// <summary>Ends this process of the service and starts another on the same data (and database), as after a crash.</summary>
+    public async Task<RunningService> RestartAsync()
+    {
+        Http.Dispose();
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+        var log = new CapturedLog();
+        var app = await ServiceApp.CreateAsync(Options, logging => logging.AddProvider(log));
+        await app.StartAsync();
+        return new RunningService(app, Options, log, _postgres);
+    }
+
     public async ValueTask DisposeAsync()
     {
         Http.Dispose();
