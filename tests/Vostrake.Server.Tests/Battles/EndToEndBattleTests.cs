@@ -227,11 +227,13 @@ public abstract class EndToEndBattleTests : IAsyncLifetime
     }
 }
 
+[Collection("Static")]
 public sealed class EndToEndBattleSqliteTests : EndToEndBattleTests
 {
     protected override bool OnPostgres => false;
 }
 
+[Collection("Static")]
 public sealed class EndToEndBattlePostgresTests : EndToEndBattleTests
 {
     protected override bool OnPostgres => true;

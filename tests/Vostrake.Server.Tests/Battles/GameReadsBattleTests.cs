@@ -5,6 +5,7 @@ using Vostrake.Server.Tests.Fixtures;
 namespace Vostrake.Server.Tests.Battles;
 
 /// <summary>The game's own client and readers against a real battle: the record it builds its board from, and its result.</summary>
+[Collection("Static")]
 public sealed class GameReadsBattleTests : IAsyncLifetime
 {
     private RunningService? _service;
