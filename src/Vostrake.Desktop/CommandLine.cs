@@ -21,6 +21,7 @@ public static class CommandLine
         var stats = new Option<bool>("--stats") { Description = "Print start-up time, frame times and memory when the program ends." };
         var recordReplay = new Option<bool>("--record-replay") { Description = "Record the next online battle into replay.dat in the data folder." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Battles against the computer: the computer's search plays your side too (a demo)." };
+        var autoplayOnline = new Option<bool>("--autoplay-online") { Description = "Online battles: the landing screen searches on its own and the computer's search plays your side (needs a logged-in account)." };
         var animSpeed = new Option<float>("--anim-speed") { Description = "Speeds the game's clock up (or down) by this factor, for demos.", DefaultValueFactory = _ => 1f };
         var seed = new Option<int>("--seed") { Description = "Seeds the random source, so a demo battle deals the same cards every time (0: a fresh seed)." };
         var playReplay = new Option<string?>("--play-replay") { Description = "Play the recorded online battle in this file instead of talking to the service." };
@@ -39,7 +40,7 @@ public static class CommandLine
 
         var root = new RootCommand("Vostrake, a two-player card battle game.")
         {
-            cloudUrl, language, width, height, fullscreen, start, screenshot, frames, stats, recordReplay, playReplay, autoplay, animSpeed, seed,
+            cloudUrl, language, width, height, fullscreen, start, screenshot, frames, stats, recordReplay, playReplay, autoplay, animSpeed, seed, autoplayOnline,
         };
         root.SetAction(result => run(new DesktopOptions(
             result.GetValue(cloudUrl),
@@ -55,7 +56,8 @@ public static class CommandLine
             result.GetValue(playReplay),
             result.GetValue(autoplay),
             result.GetValue(animSpeed),
-            result.GetValue(seed))));
+            result.GetValue(seed),
+            result.GetValue(autoplayOnline))));
         return root;
     }
 

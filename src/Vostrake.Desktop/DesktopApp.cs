@@ -23,7 +23,8 @@ public static class DesktopApp
         Game.StartLanguage = KnownLanguage(options.language);
         Game.StartState = StartState(options.start);
         Game.StartReplay = StartReplay(options);
-        BattleRoot.Autoplay = options.autoplay;
+        BattleRoot.Autoplay = options.autoplay || options.autoplayOnline;
+        LandingRoot.AutoplayOnline = options.autoplayOnline;
         Time.timeScale = options.animSpeed;
         if (options.seed != 0)
         {

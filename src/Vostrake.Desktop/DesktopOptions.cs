@@ -15,4 +15,5 @@ public sealed record DesktopOptions(
     string? playReplay = null,
     bool autoplay = false,
     float animSpeed = 1f,
-    int seed = 0);
+    int seed = 0,
+    bool autoplayOnline = false);
