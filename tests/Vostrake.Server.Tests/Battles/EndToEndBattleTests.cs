@@ -51,13 +51,21 @@ public abstract class EndToEndBattleTests : IAsyncLifetime
     public void The_game_plays_a_whole_online_battle_agrees_with_the_service_and_reloads_after_a_refused_move()
     {
         Skip.If(_service is null, TestDatabases.SkipReason);
-        Play(_service!);
+        Play(restartAtEntry: 0);
+    }
+
+    [SkippableFact]
+    public void A_service_ended_mid_battle_and_started_again_lets_the_game_finish_the_battle()
+    {
+        Skip.If(_service is null, TestDatabases.SkipReason);
+        Play(restartAtEntry: 8);
     }
 
     private static T Sync<T>(Task<T> task) => task.GetAwaiter().GetResult();
 
-    private static void Play(RunningService service)
+    private void Play(int restartAtEntry)
     {
+        var service = _service!;
         var heroToken = Sync(service.RegisterAsync("hero@example.com"));
         var rival = RunningService.Basic("", Sync(service.RegisterAsync("rival@example.com")));
         Assert.Equal("0", Sync(service.PostAsync(ApiPaths.START_SEARCH_OPPONENT, rival, ("battle-type", "PVP_TIER_0"))).Status);
@@ -71,6 +79,8 @@ public abstract class EndToEndBattleTests : IAsyncLifetime
         var mismatchFrames = 0;
         var refusedSent = false;
         var logBeforeRefusal = 0;
+        var restarted = false;
+        var entriesBeforeRestart = 0;
         var reloaded = false;
         string? room = null;
         while (true)
@@ -101,6 +111,7 @@ public abstract class EndToEndBattleTests : IAsyncLifetime
                 break;
             }
 
+
             // The rival moves at a player's pace: when the game has shown everything up to the rival's turn.
             var gameShowsRivalsTurn = Game.BattleRoot?.Board is { HasStacks: true } shown && shown.GameActions.IsEmpty && shown.Side == Board.PlayerType.Opposite
                 && storage.Battle.state != storage.Battle.player_turn_order && shown.RoundNo == storage.Battle.turn;
@@ -108,6 +119,19 @@ public abstract class EndToEndBattleTests : IAsyncLifetime
             {
                 room ??= moved.Room;
                 rivalMoves += moved.Moved ? 1 : 0;
+            }
+
+            // The restart comes on the rival's turn, while the game has nothing in flight: a move lost
+            // in the network is the game's to resend, which it does not, and is no fault of the service.
+            if (restartAtEntry > 0 && !restarted && storage.Battle.activities.Count >= restartAtEntry && storage.Account.account_state == 3 && gameShowsRivalsTurn)
+            {
+                restarted = true;
+                entriesBeforeRestart = storage.Battle.activities.Count;
+                service = _service = Sync(service.RestartAsync());
+                lock (app.Log)
+                {
+                    app.Log.Add("(the service was restarted)");
+                }
             }
 
             if (Game.BattleRoot?.Board is not { HasStacks: true, GameOver: false } board || Game.States?.CurrentState is not BattleState { Mode: GameMode.Regular })
@@ -148,6 +172,8 @@ public abstract class EndToEndBattleTests : IAsyncLifetime
         }
 
         Assert.True(refusedSent && reloaded, "the refused move was not followed by a reload");
+        Assert.Equal(restartAtEntry > 0, restarted);
+        Assert.True(restartAtEntry == 0 || Game.Storage.Battle.activities.Count > entriesBeforeRestart, "the battle did not go on after the restart");
         Assert.True(rivalMoves > 3);
         Assert.True(agreed.Count > 5, "the board was compared with the record at " + agreed.Count + " entries only");
 

@@ -49,7 +49,8 @@ public sealed class RunningService : IAsyncDisposable
         var options = new ServiceOptions
         {
             DataFolder = Directory.CreateTempSubdirectory("vostrake-service-").FullName,
-            Urls = "http://127.0.0.1:0",
+            // A fixed free port rather than 0, so a restarted service is found where the game looks.
+            Urls = "http://127.0.0.1:" + FreePort(),
             Pbkdf2Iterations = TEST_ITERATIONS,
             AddressRequestsPerSecond = 10_000,
             AddressRequestBurst = 10_000,
@@ -92,6 +93,13 @@ public sealed class RunningService : IAsyncDisposable
 
         using var response = await Http.SendAsync(request);
         return await RawAnswer.ReadAsync(response);
+    }
+
+    private static int FreePort()
+    {
+        using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        return ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
     }
 
     public static (string, string) Basic(string user, string secret) =>
