@@ -20,7 +20,7 @@ done
 wait %2 %3 2>/dev/null; sleep 1
 kill $SP; wait $SP 2>/dev/null
 echo "finished battles: $(sqlite3 $W/data/vostrake.db 'select count(*) from battles where state = 1')  running: $(sqlite3 $W/data/vostrake.db 'select count(*) from battles where state = 0')"
-sqlite3 $W/data/vostrake.db "select battle_type, (finished_at-created_at)/1000.0, length(data) from battles"
+sqlite3 $W/data/vostrake.db "select battle_type, (finished_at-created_at)/1000.0 as seconds from battles where state = 1"
 echo "refusals: $(grep -c 'ReadResponse: failed' $W/one.log) $(grep -c 'ReadResponse: failed' $W/two.log)"
 grep -h 'ReadResponse: failed' $W/one.log $W/two.log | sort | uniq -c | head
 sqlite3 $W/data/vostrake.db "select account_id, rating, battles, wins, draws, losses, leaves from ratings where battle_type='PVP_TIER_0'"
