@@ -21,6 +21,7 @@ public static class CommandLine
         var stats = new Option<bool>("--stats") { Description = "Print start-up time, frame times and memory when the program ends." };
         var recordReplay = new Option<bool>("--record-replay") { Description = "Record the next online battle into replay.dat in the data folder." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Battles against the computer: the computer's search plays your side too (a demo)." };
+        var autoplayOnline = new Option<bool>("--autoplay-online") { Description = "Online battles: the landing screen searches on its own and the computer's search plays your side (needs a logged-in account)." };
         var animSpeed = new Option<float>("--anim-speed") { Description = "Speeds the game's clock up (or down) by this factor, for demos.", DefaultValueFactory = _ => 1f };
         var seed = new Option<int>("--seed") { Description = "Seeds the random source, so a demo battle deals the same cards every time (0: a fresh seed)." };
         var records = new Option<string?>("--records") { Description = "Append the record line of every finished battle against the computer to this file, as the simulator's --records writes it." };
@@ -40,7 +41,7 @@ public static class CommandLine
 
         var root = new RootCommand("Vostrake, a two-player card battle game.")
         {
-            cloudUrl, language, width, height, fullscreen, start, screenshot, frames, stats, recordReplay, playReplay, autoplay, animSpeed, seed, records,
+            cloudUrl, language, width, height, fullscreen, start, screenshot, frames, stats, recordReplay, playReplay, autoplay, animSpeed, seed, records, autoplayOnline,
         };
         root.SetAction(result => run(new DesktopOptions(
             result.GetValue(cloudUrl),
@@ -57,7 +58,8 @@ public static class CommandLine
             result.GetValue(autoplay),
             result.GetValue(animSpeed),
             result.GetValue(seed),
-            result.GetValue(records))));
+            result.GetValue(records),
+            result.GetValue(autoplayOnline))));
         return root;
     }
 

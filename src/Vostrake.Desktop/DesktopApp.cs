@@ -51,7 +51,8 @@ public static class DesktopApp
         Game.StartLanguage = KnownLanguage(options.language);
         Game.StartState = StartState(options.start);
         Game.StartReplay = StartReplay(options);
-        BattleRoot.Autoplay = options.autoplay;
+        BattleRoot.Autoplay = options.autoplay || options.autoplayOnline;
+        LandingRoot.AutoplayOnline = options.autoplayOnline;
         Time.timeScale = options.animSpeed;
         // The battles of --seed N are the simulator's seeds N, N+1, ...
         BattleRoot.Seed = options.seed != 0 ? options.seed : null;

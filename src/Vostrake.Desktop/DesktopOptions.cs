@@ -19,7 +19,8 @@ public sealed record DesktopOptions(
     bool autoplay = false,
     float animSpeed = 1f,
     int seed = 0,
-    string? records = null)
+    string? records = null,
+    bool autoplayOnline = false)
 {
     private bool PrintMembers(StringBuilder builder)
     {
@@ -30,6 +31,7 @@ public sealed record DesktopOptions(
             "fullscreen = " + fullscreen, "start = " + LogText.Escape(start, 64), "screenshot = " + LogText.Escape(screenshot, 512),
             "frames = " + frames, "stats = " + stats, "recordReplay = " + recordReplay, "playReplay = " + LogText.Escape(playReplay, 512),
             "autoplay = " + autoplay, "animSpeed = " + animSpeed.ToString(System.Globalization.CultureInfo.InvariantCulture), "seed = " + seed, "records = " + LogText.Escape(records, 512),
+            "autoplayOnline = " + autoplayOnline,
         }));
         return true;
     }

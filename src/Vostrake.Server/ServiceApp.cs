@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.HttpOverrides;
 using Vostrake.Server.Accounts;
+using Vostrake.Server.Battles;
 using Vostrake.Server.Content;
 using Vostrake.Server.Http;
 using Vostrake.Server.Lobby;
@@ -75,6 +76,10 @@ public static class ServiceApp
         services.AddSingleton<PasswordResets>();
         services.AddSingleton<ProfileEndpoints>();
         services.AddSingleton<LobbyEndpoints>();
+        services.AddSingleton<BattleService>();
+        services.AddSingleton<Matchmaker>();
+        services.AddSingleton<BattleEndpoints>();
+        services.AddHostedService<BattleClock>();
         services.AddSingleton<UnservedEndpoints>();
         services.AddRateLimiter(limiter => RateLimits.Configure(limiter, options));
 
@@ -98,6 +103,7 @@ public static class ServiceApp
         app.Services.GetRequiredService<PasswordResets>().Map(app);
         app.Services.GetRequiredService<ProfileEndpoints>().Map(app);
         app.Services.GetRequiredService<LobbyEndpoints>().Map(app);
+        app.Services.GetRequiredService<BattleEndpoints>().Map(app);
         app.Services.GetRequiredService<UnservedEndpoints>().Map(app);
 
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Vostrake.Server");

@@ -72,6 +72,35 @@ public sealed class ServiceOptions
 
     public int StartingRating { get; set; } = 1000;
 
+    /// <summary>The Elo K-factor: the most a rating moves in one battle.</summary>
+    public int EloK { get; set; } = 32;
+
+    /// <summary>Seconds a search lasts before the account is idle again.</summary>
+    public int SearchTimeoutSec { get; set; } = 180;
+
+    /// <summary>Ratings this far apart are paired at once; the window widens by RatingWindowPerSecond with each second waited.</summary>
+    public int RatingWindow { get; set; } = 100;
+
+    public int RatingWindowPerSecond { get; set; } = 10;
+
+    /// <summary>Seconds of search after which the service's computer opponent plays (PVE_TIER_0); 0: never.</summary>
+    public int ComputerOpponentAfterSec { get; set; }
+
+    public int TurnLimitSec { get; set; } = 60;
+
+    /// <summary>Seconds before the first turn's clock starts: the game shows the opponent first.</summary>
+    public int BattleStartDelaySec { get; set; } = 8;
+
+    public int DropCardTurnLimit { get; set; } = 1;
+
+    public int DropCardFirstTurnLimit { get; set; } = 1;
+
+    /// <summary>Turns in a row a player may let pass by the clock; the next one loses the battle.</summary>
+    public int MissedTurnsToLose { get; set; } = 3;
+
+    /// <summary>Milliseconds between the clock's rounds (pairing, search time-outs, due turns).</summary>
+    public int ClockIntervalMs { get; set; } = 250;
+
     public SmtpOptions Smtp { get; set; } = new();
 
     /// <summary>
@@ -123,6 +152,11 @@ public sealed class ServiceOptions
         Require(AccountLockoutFailures >= 1 && AddressLockoutFailures >= 1 && LockoutWindowMinutes >= 1, "the lockout figures must be at least 1");
         Require(TokenRequestsPerSecond >= 1 && TokenRequestBurst >= 1 && AddressRequestsPerSecond >= 1 && AddressRequestBurst >= 1, "the request limits must be at least 1");
         Require(MaxConcurrentRequests >= 1, "MaxConcurrentRequests must be at least 1");
+        Require(EloK is >= 1 and <= 400 && StartingRating is >= 0 and <= 100_000, "EloK must lie between 1 and 400, StartingRating between 0 and 100000");
+        Require(SearchTimeoutSec >= 1 && RatingWindow >= 0 && RatingWindowPerSecond >= 0 && ComputerOpponentAfterSec >= 0, "the matchmaking figures must not be negative, SearchTimeoutSec at least 1");
+        Require(TurnLimitSec is >= 1 and <= 3600 && BattleStartDelaySec is >= 0 and <= 60, "TurnLimitSec must lie between 1 and 3600, BattleStartDelaySec between 0 and 60");
+        Require(DropCardTurnLimit >= 0 && DropCardFirstTurnLimit >= 0 && MissedTurnsToLose >= 1, "the drop limits must not be negative, MissedTurnsToLose at least 1");
+        Require(ClockIntervalMs is >= 10 and <= 10_000, "ClockIntervalMs must lie between 10 and 10000");
         Require(AvatarCount is >= 1 and <= 1000, "AvatarCount must lie between 1 and 1000");
         Require(Urls.Split(';', StringSplitOptions.RemoveEmptyEntries).Length > 0, "Urls names no address");
         Require(DataFolder.Length > 0, "DataFolder is empty");

@@ -60,8 +60,59 @@ public abstract class StoreContractTests : IAsyncLifetime
         var id = await CreateAsync("a@example.com", "Alpha");
         await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => Store.MigrateAsync()));
 
-        Assert.Equal(1, await Store.SchemaVersionAsync());
+        Assert.Equal(Migrations.STEPS.Count, await Store.SchemaVersionAsync());
         Assert.Equal(id, (await Store.FindAccountByEmailAsync("a@example.com"))!.Id);
+    }
+
+    [SkippableFact]
+    public async Task A_player_is_paired_once_and_a_battle_takes_only_the_move_made_on_the_version_read()
+    {
+        var a = await CreateAsync("a@example.com", "Alpha");
+        var b = await CreateAsync("b@example.com", "Bravo");
+        var c = await CreateAsync("c@example.com", "Charlie");
+        foreach (var id in new[] { a, b, c })
+        {
+            Assert.True(await Store.SavePlayerStateAsync(new PlayerStateRow { AccountId = id, State = 2, BattleType = BattleTypes.PVP, SearchSince = id, SearchRating = 1000 }, 0));
+        }
+
+        Assert.False(await Store.SavePlayerStateAsync(new PlayerStateRow { AccountId = a, State = 2, BattleType = BattleTypes.PVP }, 0));
+        var queue = await Store.GetSearchingAsync(BattleTypes.PVP, 10);
+        Assert.Equal([a, b, c], queue.Select(q => q.AccountId));
+
+        BattleRow NewBattle(string room) => new() { RoomId = room, BattleType = BattleTypes.PVP, Player1 = a, TurnDeadline = 500, Data = "{}", CreatedAt = 1 };
+
+        // Two processes read the same queue; the second pairing of a fails and writes nothing.
+        var first = await Store.CreateBattleAsync(NewBattle("r1"), [queue[0], queue[1]]);
+        Assert.NotNull(first);
+        Assert.Null(await Store.CreateBattleAsync(NewBattle("r2"), [queue[2], queue[0]]));
+        Assert.Null(await Store.FindBattleByRoomAsync("r2"));
+        Assert.Equal(2, (await Store.GetPlayerStateAsync(c))!.State);
+        Assert.Equal((3, first), ((await Store.GetPlayerStateAsync(a))!.State, (await Store.GetPlayerStateAsync(a))!.BattleId));
+
+        Assert.Equal([first!.Value], await Store.GetDueBattlesAsync(500, 10));
+        Assert.Empty(await Store.GetDueBattlesAsync(499, 10));
+
+        var row = (await Store.GetBattleAsync(first.Value))!;
+        var stale = (await Store.GetBattleAsync(first.Value))!;
+        row.Data = "{\"move\":1}";
+        Assert.True(await Store.SaveBattleAsync(row, row.Version, null));
+        stale.Data = "{\"move\":2}";
+        Assert.False(await Store.SaveBattleAsync(stale, stale.Version, null));
+        Assert.Equal("{\"move\":1}", (await Store.GetBattleAsync(first.Value))!.Data);
+
+        var ratings = (await Store.GetRatingsAsync(a)).Where(r => r.BattleType == BattleTypes.PVP).ToList();
+        ratings[0].Rating = 1016;
+        ratings[0].Wins = 1;
+        ratings[0].Battles = 1;
+        row.State = BattleRow.FINISHED;
+        Assert.True(await Store.SaveBattleAsync(row, row.Version, new BattleEnd("{}", ratings, 9)));
+        Assert.Equal((4, 4), ((await Store.GetPlayerStateAsync(a))!.State, (await Store.GetPlayerStateAsync(b))!.State));
+        Assert.Equal(1016, (await Store.GetRatingsAsync(a)).Single(r => r.BattleType == BattleTypes.PVP).Rating);
+        Assert.Empty(await Store.GetDueBattlesAsync(long.MaxValue, 10));
+        Assert.False(await Store.SaveBattleAsync(row, row.Version, null));
+
+        Assert.Equal([c], await Store.ExpireSearchesAsync(long.MaxValue));
+        Assert.Equal(1, (await Store.GetPlayerStateAsync(c))!.State);
     }
 
     [SkippableFact]

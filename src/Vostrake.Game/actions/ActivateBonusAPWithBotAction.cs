@@ -1,3 +1,5 @@
+using Vostrake.Protocol.Rules;
+
 namespace ZELK;
 
 /// <summary>Gives the player who goes second in a bot battle its one bonus action point.</summary>
@@ -9,7 +11,7 @@ public sealed class ActivateBonusAPWithBotAction : Action
 
     public override bool OnProcess(float ms)
     {
-        Board.Player(playerType).SetBonusAP(1);
+        Board.Player(playerType).SetBonusAP(BattleRules.SECOND_PLAYER_BONUS_AP);
         return true;
     }
 }

@@ -6,7 +6,7 @@ namespace ZELK;
 public sealed class NewGameWithBotAction : Action
 {
     public static readonly int MAX_DECK_CARDS = 60;
-    public static readonly int INITIAL_PLAYER_CARDS = 6;
+    public static readonly int INITIAL_PLAYER_CARDS = Vostrake.Protocol.Rules.BattleRules.INITIAL_PLAYER_CARDS;
     public static readonly float START_PAUSE = 1.5f;
 
     public override bool OnProcess(float ms)

@@ -24,6 +24,9 @@ public sealed class LandingRoot : ScreenRoot
     /// <summary>How long the demo mode rests on the mode choice before its next battle.</summary>
     public static readonly float DEMO_PAUSE = 3f;
 
+    /// <summary>The demo goes from online battle to online battle instead of battles against the computer.</summary>
+    public static bool AutoplayOnline;
+
     public WarningPopup? _warningPopup;
 
     /// <summary>The profile, rating and settings panels arrive with their own screens; until then these stay empty.</summary>
@@ -199,6 +202,13 @@ public sealed class LandingRoot : ScreenRoot
             return;
         }
 
+        // The online demo opens the mode choice itself: a window started on the landing screen has no one to press Play.
+        if (BattleRoot.Autoplay && AutoplayOnline && _subState == SubState.None)
+        {
+            OnChooseMode(false);
+            return;
+        }
+
         // The window's demo mode goes from battle to battle on its own, a long-running smoke test.
         if (BattleRoot.Autoplay && _subState == SubState.ChooseMode)
         {
@@ -206,7 +216,15 @@ public sealed class LandingRoot : ScreenRoot
             if (_demoWait >= DEMO_PAUSE)
             {
                 _demoWait = 0;
-                StartBattleWithBot();
+                if (AutoplayOnline)
+                {
+                    StartBattle();
+                }
+                else
+                {
+                    StartBattleWithBot();
+                }
+
                 return;
             }
         }

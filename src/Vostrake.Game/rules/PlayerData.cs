@@ -18,8 +18,8 @@ public sealed class PlayerData
 
     public static readonly int PLAYER_MAX_HP = CardRules.MAX_HP;
     public static readonly int PLAYER_MAX_ARMOR = CardRules.MAX_ARMOR;
-    public static readonly int PLAYER_INITIAL_HP = 10;
-    public static readonly int PLAYER_INITIAL_ARMOR = 0;
+    public static readonly int PLAYER_INITIAL_HP = BattleRules.INITIAL_HP;
+    public static readonly int PLAYER_INITIAL_ARMOR = BattleRules.INITIAL_ARMOR;
     public static readonly int TypeCount = 6;
 
     public readonly Board.PlayerType owner;

@@ -12,15 +12,19 @@ public sealed class GameConfigSource
 {
     private static readonly int MAX_BYTES = 4 * 1024 * 1024;
 
-    private GameConfigSource(byte[] text, string origin)
+    private GameConfigSource(byte[] text, string origin, GameConfig config)
     {
         Text = text;
         Origin = origin;
+        Config = config;
     }
 
     public byte[] Text { get; }
 
     public string Origin { get; }
+
+    /// <summary>The same configuration read: the referee deals and prices cards from its base deck.</summary>
+    public GameConfig Config { get; }
 
     public static GameConfigSource Load(string file)
     {
@@ -47,9 +51,10 @@ public sealed class GameConfigSource
             origin = "the built-in configuration";
         }
 
+        GameConfig config;
         try
         {
-            var config = GameConfig.Parse(Encoding.UTF8.GetString(bytes));
+            config = GameConfig.Parse(Encoding.UTF8.GetString(bytes));
             if (!config.decks.Any(d => d.preset == GameConfig.BASE_PRESET && d.cards.Count > 0))
             {
                 throw new OptionsException(origin + " has no cards in its base deck");
@@ -60,6 +65,6 @@ public sealed class GameConfigSource
             throw new OptionsException(origin + " is not a game configuration: " + e.Message);
         }
 
-        return new GameConfigSource(bytes, origin);
+        return new GameConfigSource(bytes, origin, config);
     }
 }

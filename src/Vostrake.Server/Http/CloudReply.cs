@@ -37,6 +37,14 @@ public sealed class CloudReply : IResult
     public static CloudReply Json<T>(CloudStatusCode status, T record) =>
         new(status, JsonSerializer.SerializeToUtf8Bytes(record, RecordJson.Options), "application/json", StatusCodes.Status200OK);
 
+    /// <summary>The same answer under another status.</summary>
+    public CloudReply WithStatus(CloudStatusCode status)
+    {
+        var copy = new CloudReply(status, Body, ContentType, HttpStatus);
+        copy._headers.AddRange(_headers);
+        return copy;
+    }
+
     public CloudReply WithHeader(string name, string value)
     {
         _headers.Add((name, value));

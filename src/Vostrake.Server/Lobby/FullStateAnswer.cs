@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Vostrake.Protocol.Records;
 
 namespace Vostrake.Server.Lobby;
@@ -11,4 +12,8 @@ public sealed class FullStateAnswer
     public int version = FORMAT_VERSION;
     public long server_time;
     public Account account = new();
+
+    /// <summary>The current or last battle, from the asker's side; absent while the account has none.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public Battle? battle;
 }

@@ -1,12 +1,37 @@
 using System.Globalization;
 using Vostrake.Protocol.Records;
+using Vostrake.Server.Battles;
 using Vostrake.Server.Storage;
 
 namespace Vostrake.Server.Lobby;
 
 /// <summary>Builds the player's own account record as the game reads it.</summary>
-public sealed class FullStateBuilder(ServiceOptions options, TimeProvider clock)
+public sealed class FullStateBuilder(ServiceOptions options, TimeProvider clock, IGameStore store)
 {
+    /// <summary>The account with its place in matchmaking and, in or just after a battle, that battle from its side.</summary>
+    public async Task<FullStateAnswer> BuildAsync(AccountView view, CancellationToken cancel)
+    {
+        var answer = Build(view);
+        if (await store.GetPlayerStateAsync(view.Account.Id, cancel) is not { } state)
+        {
+            return answer;
+        }
+
+        answer.account.account_state = (int)state.State;
+        if (state.BattleId is { } battleId && state.State >= (int)Account.AccountState.InBattle
+            && await store.GetBattleAsync(battleId, cancel) is { } row)
+        {
+            var data = BattleData.FromJson(row.Data);
+            var seat = data.SeatOf(view.Account.Id);
+            if (seat >= 0)
+            {
+                answer.battle = BattleView.For(data, row.RoomId, seat);
+            }
+        }
+
+        return answer;
+    }
+
     public FullStateAnswer Build(AccountView view)
     {
         var stored = view.Account;

@@ -27,7 +27,7 @@ public sealed class LobbyEndpoints(IGameStore store, SessionAuthenticator sessio
     /// <summary>The whole state of the asking account, or the refusal of its credential.</summary>
     public async Task<CloudReply> FullStateAsync(long accountId, CancellationToken cancel) =>
         await store.GetAccountViewAsync(accountId, cancel) is { } view
-            ? CloudReply.Json(CloudStatusCode.Ok, state.Build(view))
+            ? CloudReply.Json(CloudStatusCode.Ok, await state.BuildAsync(view, cancel))
             : CloudReply.Of(CloudStatusCode.AccountNotFound);
 
     private async Task<CloudReply> PingAsync(HttpContext context)
@@ -40,7 +40,8 @@ public sealed class LobbyEndpoints(IGameStore store, SessionAuthenticator sessio
 
         // The session's read already brought the account: only its ratings are left to read.
         var account = session.Session!.Account;
-        return CloudReply.Json(CloudStatusCode.Ok, state.Build(new AccountView(account, await store.GetRatingsAsync(account.Id, context.RequestAborted))));
+        var view = new AccountView(account, await store.GetRatingsAsync(account.Id, context.RequestAborted));
+        return CloudReply.Json(CloudStatusCode.Ok, await state.BuildAsync(view, context.RequestAborted));
     }
 
     private async Task<CloudReply> ShortLeaderboardAsync(HttpContext context)

@@ -72,4 +72,40 @@ public interface IGameStore : IAsyncDisposable
 
     /// <summary>The account's place (1 is the best) and the places just above and below it.</summary>
     Task<(long Position, IReadOnlyList<RankedRating> Around)> GetRatingsAroundAsync(string battleType, long accountId, int above, int below, CancellationToken cancel = default);
+
+    /// <summary>The account's place in matchmaking and battles; null for an account that never searched.</summary>
+    Task<PlayerStateRow?> GetPlayerStateAsync(long accountId, CancellationToken cancel = default);
+
+    /// <summary>
+    /// Writes the account's state if its version is still expectedVersion (0: no row yet), raising
+    /// the version. False when another request or process changed it first.
+    /// </summary>
+    Task<bool> SavePlayerStateAsync(PlayerStateRow row, long expectedVersion, CancellationToken cancel = default);
+
+    /// <summary>Searching accounts of a battle type, the longest waiting first.</summary>
+    Task<IReadOnlyList<PlayerStateRow>> GetSearchingAsync(string battleType, int limit, CancellationToken cancel = default);
+
+    /// <summary>Ends every search that began before a moment; the accounts become idle.</summary>
+    Task<IReadOnlyList<long>> ExpireSearchesAsync(long startedBefore, CancellationToken cancel = default);
+
+    /// <summary>
+    /// In one transaction: both searching accounts (at the versions read) enter the new battle.
+    /// Null, with nothing written, when either changed in between (another process paired it).
+    /// A null entry in players is the computer opponent's seat.
+    /// </summary>
+    Task<long?> CreateBattleAsync(BattleRow battle, IReadOnlyList<PlayerStateRow?> players, CancellationToken cancel = default);
+
+    Task<BattleRow?> GetBattleAsync(long battleId, CancellationToken cancel = default);
+
+    Task<BattleRow?> FindBattleByRoomAsync(string roomId, CancellationToken cancel = default);
+
+    /// <summary>
+    /// One accepted move: the battle's new course if its version is still expectedVersion; with an
+    /// end, in the same transaction, the result, both rating rows and both players' states.
+    /// False, with nothing written, when another move came first.
+    /// </summary>
+    Task<bool> SaveBattleAsync(BattleRow battle, long expectedVersion, BattleEnd? end, CancellationToken cancel = default);
+
+    /// <summary>Running battles whose turn should have passed by a moment.</summary>
+    Task<IReadOnlyList<long>> GetDueBattlesAsync(long now, int limit, CancellationToken cancel = default);
 }

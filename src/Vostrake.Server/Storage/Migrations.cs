@@ -73,5 +73,41 @@ internal static class Migrations
             """,
             "CREATE INDEX ratings_board ON ratings (battle_type, rating, rank_key)",
         ],
+        [
+            // One row per account that has searched or played; version guards every change, so two
+            // processes never pair the same player twice.
+            """
+            CREATE TABLE player_states (
+                account_id BIGINT PRIMARY KEY REFERENCES accounts (id) ON DELETE CASCADE,
+                state BIGINT NOT NULL,
+                battle_type TEXT NOT NULL,
+                battle_id BIGINT,
+                search_since BIGINT NOT NULL,
+                search_rating BIGINT NOT NULL,
+                version BIGINT NOT NULL
+            )
+            """,
+            "CREATE INDEX player_states_search ON player_states (state, search_since)",
+            // The whole course of a battle (hands, deck, table, graveyard, log, timer) is one document
+            // in data; turn_deadline is copied out of it so that due turns are one index read.
+            """
+            CREATE TABLE battles (
+                id {ID},
+                room_id TEXT NOT NULL,
+                battle_type TEXT NOT NULL,
+                state BIGINT NOT NULL,
+                player_1 BIGINT NOT NULL REFERENCES accounts (id) ON DELETE CASCADE,
+                player_2 BIGINT REFERENCES accounts (id) ON DELETE CASCADE,
+                turn_deadline BIGINT NOT NULL,
+                version BIGINT NOT NULL,
+                data TEXT NOT NULL,
+                result TEXT NOT NULL,
+                created_at BIGINT NOT NULL,
+                finished_at BIGINT NOT NULL
+            )
+            """,
+            "CREATE UNIQUE INDEX battles_room ON battles (room_id)",
+            "CREATE INDEX battles_due ON battles (state, turn_deadline)",
+        ],
     ];
 }

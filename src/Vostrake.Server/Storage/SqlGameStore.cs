@@ -291,6 +291,180 @@ public abstract class SqlGameStore : IGameStore
         return (position, lines);
     }
 
+    private const string StateColumns = "account_id, state, battle_type, battle_id, search_since, search_rating, version";
+    private const string BattleColumns = "id, room_id, battle_type, state, player_1 AS player1, player_2 AS player2, turn_deadline, version, data, result, created_at, finished_at";
+
+    public async Task<PlayerStateRow?> GetPlayerStateAsync(long accountId, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        return await connection.QuerySingleOrDefaultAsync<PlayerStateRow>("SELECT " + StateColumns + " FROM player_states WHERE account_id = @accountId", new { accountId });
+    }
+
+    public async Task<bool> SavePlayerStateAsync(PlayerStateRow row, long expectedVersion, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var transaction = await BeginWriteAsync(connection, cancel);
+        try
+        {
+            var saved = await SaveStateAsync(connection, transaction, row, expectedVersion);
+            await transaction.CommitAsync(cancel);
+            return saved;
+        }
+        catch (DbException e) when (IsUniqueViolation(e))
+        {
+            // Another process created the row first: the caller reads it again.
+            return false;
+        }
+    }
+
+    public async Task<IReadOnlyList<PlayerStateRow>> GetSearchingAsync(string battleType, int limit, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        return (await connection.QueryAsync<PlayerStateRow>(
+            "SELECT " + StateColumns + " FROM player_states WHERE state = 2 AND battle_type = @battleType ORDER BY search_since, account_id LIMIT @limit",
+            new { battleType, limit })).ToList();
+    }
+
+    public async Task<IReadOnlyList<long>> ExpireSearchesAsync(long startedBefore, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var transaction = await BeginWriteAsync(connection, cancel);
+        var ids = (await connection.QueryAsync<long>(
+            "UPDATE player_states SET state = 1, version = version + 1 WHERE state = 2 AND search_since < @startedBefore RETURNING account_id",
+            new { startedBefore },
+            transaction)).ToList();
+        await transaction.CommitAsync(cancel);
+        return ids;
+    }
+
+    public async Task<long?> CreateBattleAsync(BattleRow battle, IReadOnlyList<PlayerStateRow?> players, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var transaction = await BeginWriteAsync(connection, cancel);
+        var id = await connection.ExecuteScalarAsync<long>(
+            """
+            INSERT INTO battles (room_id, battle_type, state, player_1, player_2, turn_deadline, version, data, result, created_at, finished_at)
+            VALUES (@RoomId, @BattleType, @State, @Player1, @Player2, @TurnDeadline, 1, @Data, '', @CreatedAt, 0) RETURNING id
+            """,
+            battle,
+            transaction);
+        foreach (var player in players)
+        {
+            if (player is null)
+            {
+                continue;
+            }
+
+            var entered = await connection.ExecuteAsync(
+                "UPDATE player_states SET state = 3, battle_id = @id, version = version + 1 WHERE account_id = @AccountId AND version = @Version AND state = 2",
+                new { id, player.AccountId, player.Version },
+                transaction);
+            if (entered != 1)
+            {
+                await transaction.RollbackAsync(cancel);
+                return null;
+            }
+        }
+
+        await transaction.CommitAsync(cancel);
+        return id;
+    }
+
+    public async Task<BattleRow?> GetBattleAsync(long battleId, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        return await connection.QuerySingleOrDefaultAsync<BattleRow>("SELECT " + BattleColumns + " FROM battles WHERE id = @battleId", new { battleId });
+    }
+
+    public async Task<BattleRow?> FindBattleByRoomAsync(string roomId, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        return await connection.QuerySingleOrDefaultAsync<BattleRow>("SELECT " + BattleColumns + " FROM battles WHERE room_id = @roomId", new { roomId });
+    }
+
+    public async Task<bool> SaveBattleAsync(BattleRow battle, long expectedVersion, BattleEnd? end, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var transaction = await BeginWriteAsync(connection, cancel);
+        var saved = await connection.ExecuteAsync(
+            """
+            UPDATE battles SET state = @State, turn_deadline = @TurnDeadline, data = @Data, result = @Result, finished_at = @FinishedAt, version = @expectedVersion + 1
+            WHERE id = @Id AND version = @expectedVersion AND state = 0
+            """,
+            new { battle.State, battle.TurnDeadline, battle.Data, Result = end?.Result ?? "", FinishedAt = end?.FinishedAt ?? 0, battle.Id, expectedVersion },
+            transaction);
+        if (saved != 1)
+        {
+            await transaction.RollbackAsync(cancel);
+            return false;
+        }
+
+        if (end is not null)
+        {
+            foreach (var row in end.Ratings)
+            {
+                await connection.ExecuteAsync(
+                    """
+                    UPDATE ratings SET rating = @Rating, battles = @Battles, wins = @Wins, draws = @Draws, losses = @Losses, leaves = @Leaves
+                    WHERE account_id = @AccountId AND battle_type = @BattleType
+                    """,
+                    row,
+                    transaction);
+            }
+
+            await connection.ExecuteAsync(
+                "UPDATE player_states SET state = 4, version = version + 1 WHERE battle_id = @Id AND state = 3",
+                new { battle.Id },
+                transaction);
+        }
+
+        await transaction.CommitAsync(cancel);
+        battle.Version = expectedVersion + 1;
+        return true;
+    }
+
+    public async Task<IReadOnlyList<long>> GetDueBattlesAsync(long now, int limit, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        return (await connection.QueryAsync<long>(
+            "SELECT id FROM battles WHERE state = 0 AND turn_deadline <= @now ORDER BY turn_deadline LIMIT @limit", new { now, limit })).ToList();
+    }
+
+    private static async Task<bool> SaveStateAsync(DbConnection connection, DbTransaction transaction, PlayerStateRow row, long expectedVersion)
+    {
+        var parameters = new { row.AccountId, row.State, row.BattleType, row.BattleId, row.SearchSince, row.SearchRating, expectedVersion };
+        if (expectedVersion == 0)
+        {
+            var exists = await connection.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM player_states WHERE account_id = @AccountId", parameters, transaction);
+            if (exists > 0)
+            {
+                return false;
+            }
+
+            await connection.ExecuteAsync(
+                "INSERT INTO player_states (" + StateColumns + ") VALUES (@AccountId, @State, @BattleType, @BattleId, @SearchSince, @SearchRating, 1)",
+                parameters,
+                transaction);
+            row.Version = 1;
+            return true;
+        }
+
+        var changed = await connection.ExecuteAsync(
+            """
+            UPDATE player_states SET state = @State, battle_type = @BattleType, battle_id = @BattleId, search_since = @SearchSince,
+                search_rating = @SearchRating, version = @expectedVersion + 1
+            WHERE account_id = @AccountId AND version = @expectedVersion
+            """,
+            parameters,
+            transaction);
+        if (changed == 1)
+        {
+            row.Version = expectedVersion + 1;
+        }
+
+        return changed == 1;
+    }
+
     /// <summary>An open connection; the caller disposes it.</summary>
     protected virtual async Task<DbConnection> OpenAsync(CancellationToken cancel)
     {

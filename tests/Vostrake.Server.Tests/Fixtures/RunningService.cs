@@ -49,7 +49,8 @@ public sealed class RunningService : IAsyncDisposable
         var options = new ServiceOptions
         {
             DataFolder = Directory.CreateTempSubdirectory("vostrake-service-").FullName,
-            Urls = "http://127.0.0.1:0",
+            // A fixed free port rather than 0, so a restarted service is found where the game looks.
+            Urls = "http://127.0.0.1:" + FreePort(),
             Pbkdf2Iterations = TEST_ITERATIONS,
             AddressRequestsPerSecond = 10_000,
             AddressRequestBurst = 10_000,
@@ -94,6 +95,13 @@ public sealed class RunningService : IAsyncDisposable
         return await RawAnswer.ReadAsync(response);
     }
 
+    private static int FreePort()
+    {
+        using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        return ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+    }
+
     public static (string, string) Basic(string user, string secret) =>
         ("Authorization", "Basic " + Convert.ToBase64String(Encoding.UTF8.GetBytes(user + ":" + secret)));
 
@@ -106,6 +114,18 @@ public sealed class RunningService : IAsyncDisposable
     }
 
     public async Task<long> AccountIdAsync(string email) => (await Store.FindAccountByEmailAsync(email))!.Id;
+
+    /// <summary>Ends this process of the service and starts another on the same data (and database), as after a crash.</summary>
+    public async Task<RunningService> RestartAsync()
+    {
+        Http.Dispose();
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+        var log = new CapturedLog();
+        var app = await ServiceApp.CreateAsync(Options, logging => logging.AddProvider(log));
+        await app.StartAsync();
+        return new RunningService(app, Options, log, _postgres);
+    }
 
     public async ValueTask DisposeAsync()
     {
