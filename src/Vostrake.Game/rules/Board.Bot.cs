@@ -82,6 +82,23 @@ public sealed partial class Board
     /// </summary>
     private static VCard RegisterBotCard(Card card, string id)
     {
+        var all = VGame.instance.all.cards;
+        var index = -1;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (all[i].id == id)
+            {
+                index = i;
+                break;
+            }
+        }
+
+        // Most cards of a battle meet their own model already stored: compare before building one.
+        if (index >= 0 && SameNumbers(all[index], card))
+        {
+            return all[index];
+        }
+
         var model = new VCard(id);
         for (var kind = 0; kind < CardModifier.ModifyTypeCount; kind++)
         {
@@ -89,22 +106,30 @@ public sealed partial class Board
             model.AddMod(type, card.GetModifier(type));
         }
 
-        var all = VGame.instance.all.cards;
-        var index = all.FindIndex(c => c.id == id);
         if (index < 0)
         {
             all.Add(model);
         }
-        else if (all[index] != model)
+        else
         {
             all[index] = model;
         }
-        else
-        {
-            return all[index];
-        }
 
         return model;
+    }
+
+    // The equality of model cards, for a model built from this card's numbers (it holds every kind).
+    private static bool SameNumbers(VCard stored, Card card)
+    {
+        foreach (var (kind, value) in stored.mods)
+        {
+            if ((int)kind < 0 || (int)kind >= CardModifier.ModifyTypeCount || card.GetModifier(kind) != value)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void FillModel(VCards target, LocationType location)

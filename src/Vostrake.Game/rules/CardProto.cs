@@ -24,7 +24,9 @@ public sealed class CardProto : EntityProto
     public SpriteRef Face = new();
     public Type type = Type.Infrastructure;
 
-    private readonly Dictionary<CardModifier.ModifyType, CardModifier> _modifiers = new();
+    // One value per modifier kind, 0 for a kind the configuration does not give: read by every
+    // check of every card, so a plain array rather than a map.
+    private readonly int[] _modifiers = new int[CardModifier.ModifyTypeCount];
 
     public override string ViewTemplatePath => VIEW_TEMPLATE_FOLDER + name;
 
@@ -36,7 +38,7 @@ public sealed class CardProto : EntityProto
         if (row is null)
         {
             // A card without numbers must not keep another configuration's numbers: it costs and does nothing.
-            _modifiers.Clear();
+            Array.Clear(_modifiers);
             Logger.LogError(deck is null
                 ? "ZELK: no deck \"" + preset + "\" in the game configuration for card " + name
                 : "ZELK: no stats for card " + name + " in deck \"" + preset + "\"");
@@ -48,12 +50,13 @@ public sealed class CardProto : EntityProto
             var type = (CardModifier.ModifyType)kind;
             if (StatsField(row, type) is { } value)
             {
-                _modifiers[type] = new CardModifier(type, value);
+                _modifiers[kind] = value;
             }
         }
     }
 
-    public int GetModifier(CardModifier.ModifyType type) => _modifiers.TryGetValue(type, out var m) ? m.Value : 0;
+    public int GetModifier(CardModifier.ModifyType type) =>
+        (uint)type < (uint)_modifiers.Length ? _modifiers[(int)type] : 0;
 
     public override Entity CreateEntity() => new Card(this);
 

@@ -22,7 +22,18 @@ public sealed class GameConfig
 
     public string DiscordLink => discord_link;
 
-    public Deck? getDeck(string preset) => decks.FirstOrDefault(d => d is not null && string.Equals(d.preset, preset, StringComparison.Ordinal));
+    public Deck? getDeck(string preset)
+    {
+        foreach (var d in decks)
+        {
+            if (d is not null && string.Equals(d.preset, preset, StringComparison.Ordinal))
+            {
+                return d;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Reads a configuration; missing keys keep their defaults. Malformed text is an error for the caller to report.</summary>
     public static GameConfig Parse(string json)
