@@ -48,6 +48,9 @@ public sealed partial class VGame
 
     private readonly VCardIndex _models = new();
 
+    // The groups a decision scores, reused from one decision to the next.
+    private readonly VCardsPool _groups = new();
+
     /// <summary>Whether the next decision skips the look-ahead (see docs/ai.md).</summary>
     public bool checkNextTurn = true;
 
