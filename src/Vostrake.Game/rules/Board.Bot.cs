@@ -58,7 +58,7 @@ public sealed partial class Board
         {
             foreach (var card in cards)
             {
-                if (card.Prototype?.name == model.id && !result.Any(c => ReferenceEquals(c, card)))
+                if (card.Prototype?.name == model.id && !ContainsRef(result, card))
                 {
                     result.Add(card);
                     break;
@@ -72,6 +72,19 @@ public sealed partial class Board
         }
 
         return result;
+    }
+
+    private static bool ContainsRef(List<Card> cards, Card card)
+    {
+        foreach (var c in cards)
+        {
+            if (ReferenceEquals(c, card))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>
