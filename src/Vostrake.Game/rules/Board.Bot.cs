@@ -150,8 +150,16 @@ public sealed partial class Board
         var models = VGame.instance.Models();
         foreach (var card in GetCards(location))
         {
-            if (card.Prototype?.name is not { Length: > 0 } id)
+            var proto = card.Prototype;
+            if (proto?.name is not { Length: > 0 } id)
             {
+                continue;
+            }
+
+            if (proto.botModel is { } known && ReferenceEquals(proto.botModelIndex, models)
+                && proto.botModelVersion == models.Version && (object?)proto.botModelId == id)
+            {
+                target.Add(known);
                 continue;
             }
 
@@ -161,6 +169,13 @@ public sealed partial class Board
             {
                 model = RegisterBotCard(card, id);
                 models = VGame.instance.Models();
+            }
+            else
+            {
+                proto.botModel = model;
+                proto.botModelIndex = models;
+                proto.botModelVersion = models.Version;
+                proto.botModelId = id;
             }
 
             target.Add(model);

@@ -28,6 +28,13 @@ public sealed class CardProto : EntityProto
     // check of every card, so a plain array rather than a map.
     private readonly int[] _modifiers = new int[CardModifier.ModifyTypeCount];
 
+    // The computer opponent's model of this prototype as its index last answered, found again on
+    // every refill of its snapshot without hashing the name.
+    internal VCard? botModel;
+    internal VCardIndex? botModelIndex;
+    internal int botModelVersion;
+    internal string? botModelId;
+
     public override string ViewTemplatePath => VIEW_TEMPLATE_FOLDER + name;
 
     /// <summary>Fills the modifiers from the row of this prototype in the configuration's deck of that preset.</summary>
