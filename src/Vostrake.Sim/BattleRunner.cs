@@ -30,7 +30,7 @@ public sealed class BattleRunner
     {
         Time.Reset();
         Rng.Current = new SeededRandom(seed);
-        VGame.Reset();
+        VGame.Restart();
         VGame.instance.expertLookAhead = opponentLookAhead;
         Game.Set.Provider(null);
         if (Game.Storage.GameConfig.decks.Count == 0)
