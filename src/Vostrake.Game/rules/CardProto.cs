@@ -46,6 +46,7 @@ public sealed class CardProto : EntityProto
         {
             // A card without numbers must not keep another configuration's numbers: it costs and does nothing.
             Array.Clear(_modifiers);
+            Effect = default;
             Logger.LogError(deck is null
                 ? "ZELK: no deck \"" + preset + "\" in the game configuration for card " + name
                 : "ZELK: no stats for card " + name + " in deck \"" + preset + "\"");
@@ -60,7 +61,26 @@ public sealed class CardProto : EntityProto
                 _modifiers[kind] = value;
             }
         }
+
+        Effect = new Vostrake.Protocol.Rules.CardEffect(
+            _modifiers[(int)CardModifier.ModifyType.APCost],
+            _modifiers[(int)CardModifier.ModifyType.FoodCost],
+            _modifiers[(int)CardModifier.ModifyType.HousingCost],
+            _modifiers[(int)CardModifier.ModifyType.StealOpponentAP],
+            _modifiers[(int)CardModifier.ModifyType.StealOpponentFood],
+            _modifiers[(int)CardModifier.ModifyType.StealOpponentHousing],
+            _modifiers[(int)CardModifier.ModifyType.AddFood],
+            _modifiers[(int)CardModifier.ModifyType.AddHousing],
+            _modifiers[(int)CardModifier.ModifyType.AddDefence],
+            _modifiers[(int)CardModifier.ModifyType.AddOpponentFood],
+            _modifiers[(int)CardModifier.ModifyType.AddOpponentHousing],
+            _modifiers[(int)CardModifier.ModifyType.AddOpponentDefence],
+            _modifiers[(int)CardModifier.ModifyType.Attack],
+            _modifiers[(int)CardModifier.ModifyType.DamageSelf]);
     }
+
+    /// <summary>The numbers as the shared card rules read them, worked out once per change of the modifiers.</summary>
+    public Vostrake.Protocol.Rules.CardEffect Effect { get; private set; }
 
     public int GetModifier(CardModifier.ModifyType type) =>
         (uint)type < (uint)_modifiers.Length ? _modifiers[(int)type] : 0;
