@@ -29,7 +29,7 @@ public sealed class BattleRunner
     public BattleRecord Run(int seed, VGame.AiLevel heroLevel, VGame.AiLevel opponentLevel, bool heroLookAhead = true, bool opponentLookAhead = true, Action<Board>? watch = null)
     {
         Time.Reset();
-        VGame.Reset();
+        VGame.Restart();
         VGame.instance.expertLookAhead = opponentLookAhead;
         Game.Set.Provider(null);
         if (Game.Storage.GameConfig.decks.Count == 0)

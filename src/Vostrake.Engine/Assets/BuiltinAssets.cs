@@ -14,8 +14,19 @@ public static class BuiltinAssets
     private static readonly object LoadersLock = new();
     private static string _root = Path.Combine(AppContext.BaseDirectory, "content");
 
+    // Readers take the loaders from this copy, replaced whole on each registration, so lookups
+    // on parallel threads never wait on one another.
+    private static volatile (Type, AssetLoader)[] _loaders = [];
+
     [ThreadStatic]
     private static Dictionary<(string, Type), Asset>? _cache;
+
+    // What Load answered per path and requested kind on this thread, valid for one set of loaders.
+    [ThreadStatic]
+    private static Dictionary<(string, Type), Asset>? _answers;
+
+    [ThreadStatic]
+    private static (Type, AssetLoader)[]? _answersLoaders;
 
     static BuiltinAssets()
     {
@@ -31,6 +42,7 @@ public static class BuiltinAssets
         {
             _root = value;
             _cache = null;
+            _answers = null;
         }
     }
 
@@ -40,16 +52,50 @@ public static class BuiltinAssets
         lock (LoadersLock)
         {
             Loaders[typeof(T)] = new AssetLoader(extensions, (name, bytes) => load(name, bytes));
+            _loaders = Loaders.Select(p => (p.Key, p.Value)).ToArray();
         }
     }
 
     /// <summary>Forgets the loaded assets of this thread (tests and a reload of the content).</summary>
-    public static void ClearCache() => _cache = null;
+    public static void ClearCache()
+    {
+        _cache = null;
+        _answers = null;
+    }
 
     /// <summary>The asset at path of kind type (any kind when null), or null when there is none.</summary>
     public static Asset? Load(string path, Type? type)
     {
-        if (string.IsNullOrEmpty(path) || !IsSafeRelativePath(path))
+        if (string.IsNullOrEmpty(path))
+        {
+            return null;
+        }
+
+        var loaders = _loaders;
+        if (_answers is null || !ReferenceEquals(_answersLoaders, loaders))
+        {
+            _answers = new Dictionary<(string, Type), Asset>();
+            _answersLoaders = loaders;
+        }
+
+        var answerKey = (path, type ?? typeof(Asset));
+        if (_answers.TryGetValue(answerKey, out var answer))
+        {
+            return answer;
+        }
+
+        if (LoadUncached(path, type) is { } found)
+        {
+            _answers[answerKey] = found;
+            return found;
+        }
+
+        return null;
+    }
+
+    private static Asset? LoadUncached(string path, Type? type)
+    {
+        if (!IsSafeRelativePath(path))
         {
             return null;
         }
@@ -140,15 +186,13 @@ public static class BuiltinAssets
 
     private static IEnumerable<(Type, AssetLoader)> LoadersFor(Type? type)
     {
-        lock (LoadersLock)
+        var loaders = _loaders;
+        if (type is null || type == typeof(Asset) || type == typeof(object))
         {
-            if (type is null || type == typeof(Asset) || type == typeof(object))
-            {
-                return Loaders.Select(p => (p.Key, p.Value)).ToList();
-            }
-
-            return Loaders.Where(p => type.IsAssignableFrom(p.Key)).Select(p => (p.Key, p.Value)).ToList();
+            return loaders;
         }
+
+        return loaders.Where(p => type.IsAssignableFrom(p.Item1)).ToList();
     }
 
     private static Asset? Read(string file, AssetLoader loader)

@@ -9,7 +9,8 @@ namespace ZELK;
 public sealed class VCard : IComparable<VCard>
 {
     public readonly string id;
-    public readonly Dictionary<CardModifier.ModifyType, int> mods = new();
+    // Room for every kind from the start: a model of a board card holds them all.
+    public readonly Dictionary<CardModifier.ModifyType, int> mods = new(CardModifier.ModifyTypeCount);
 
     public int APCost;
     public int FoodCost;

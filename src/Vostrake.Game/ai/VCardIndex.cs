@@ -10,6 +10,9 @@ public sealed class VCardIndex
     private readonly Dictionary<string, VCard> _first = new(StringComparer.Ordinal);
     private VCard[] _entries = [];
 
+    /// <summary>Changes whenever the index is built anew, so an answer kept elsewhere can tell it is stale.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Brings the index in line with the catalogue; cheap when nothing changed.</summary>
     public void Refresh(List<VCard> catalogue)
     {
@@ -20,6 +23,7 @@ public sealed class VCardIndex
 
         _entries = catalogue.ToArray();
         _first.Clear();
+        Version++;
         foreach (var card in _entries)
         {
             if (card?.id is { } id)

@@ -23,6 +23,7 @@ public sealed partial class VGame
         }
 
         var nothing = new VCards();
+        _groups.Reset();
         var me = state.player[player];
         var opp = state.player[1 - player];
         var ap = me.param.Ap;
@@ -35,7 +36,7 @@ public sealed partial class VGame
             me.Sort();
         }
 
-        var (good, maxCost, zeroComb) = GetGoodCombinations(me, opp, ap, food, housing);
+        var (good, maxCost, zeroComb) = GetGoodCombinations(me, opp, ap, food, housing, _groups);
         var best = FindBestCombination(good, aiLevel, false);
         var maxW = best?.W ?? -VLogic.MAX_W;
         var noBest = best is null || maxW == -VLogic.MAX_W;
@@ -45,7 +46,7 @@ public sealed partial class VGame
         if (lookAhead)
         {
             var maxA = best is null ? 0 : VLogic.CardsCombinationAttack(best);
-            next = GetNextTurnCombination(me, opp, maxW, maxA);
+            next = GetNextTurnCombination(me, opp, maxW, maxA, _groups);
         }
 
         // A plan found now is carried out on the next turn before a new one is looked for.
@@ -101,7 +102,7 @@ public sealed partial class VGame
                 Log("VonAI: turn: " + choice);
             }
 
-            return (TurnType.TurnCards, choice);
+            return (TurnType.TurnCards, VCardsPool.Copy(choice));
         }
 
         for (var i = good.Count - 1; i >= 0; i--)
@@ -119,7 +120,7 @@ public sealed partial class VGame
                     Log("VonAI: turn: " + candidate);
                 }
 
-                return (TurnType.TurnCards, candidate);
+                return (TurnType.TurnCards, VCardsPool.Copy(candidate));
             }
         }
 
@@ -132,9 +133,14 @@ public sealed partial class VGame
     /// battle in a draw (worth 0), if any.
     /// </summary>
     public static (List<VCards> Good, int MaxCost, VCards? ZeroComb) GetGoodCombinations(
-        VPlayer currPlayer, VPlayer otherPlayer, int ap, int food, int housing)
+        VPlayer currPlayer, VPlayer otherPlayer, int ap, int food, int housing) =>
+        GetGoodCombinations(currPlayer, otherPlayer, ap, food, housing, null);
+
+    // With a pool, the list and its groups are the pool's, valid until its next reset.
+    private static (List<VCards> Good, int MaxCost, VCards? ZeroComb) GetGoodCombinations(
+        VPlayer currPlayer, VPlayer otherPlayer, int ap, int food, int housing, VCardsPool? pool)
     {
-        var good = new List<VCards>();
+        var good = pool?.List() ?? new List<VCards>();
         var maxCost = 0;
         VCards? zeroComb = null;
         if (ap < 1)
@@ -195,7 +201,7 @@ public sealed partial class VGame
 
                 ref readonly var last = ref steps[k];
 
-                var combination = new VCards(k);
+                var combination = pool?.Group(k) ?? new VCards(k);
                 foreach (var position in at)
                 {
                     combination.cards.Add(hand[position]);
@@ -413,13 +419,16 @@ public sealed partial class VGame
     /// A group worth saving for: one that next turn, with one more action point, would use them
     /// all and beat this turn's best, winning outright or by a single stronger attack card.
     /// </summary>
-    public static VCards? GetNextTurnCombination(VPlayer currPlayer, VPlayer otherPlayer, int maxW, int maxA)
+    public static VCards? GetNextTurnCombination(VPlayer currPlayer, VPlayer otherPlayer, int maxW, int maxA) =>
+        GetNextTurnCombination(currPlayer, otherPlayer, maxW, maxA, null);
+
+    private static VCards? GetNextTurnCombination(VPlayer currPlayer, VPlayer otherPlayer, int maxW, int maxA, VCardsPool? pool)
     {
         currPlayer.param.Ap += 1;
         try
         {
             var a = currPlayer.param.Ap;
-            var (good, maxCost, _) = GetGoodCombinations(currPlayer, otherPlayer, a, currPlayer.param.Food, currPlayer.param.Housing);
+            var (good, maxCost, _) = GetGoodCombinations(currPlayer, otherPlayer, a, currPlayer.param.Food, currPlayer.param.Housing, pool);
             if (maxCost != a || good.Count == 0 || good[^1].W <= maxW)
             {
                 return null;

@@ -42,11 +42,14 @@ public sealed partial class VGame
     public readonly VLogic logic = new();
 
     /// <summary>The model of every card created in battles against the computer, first of each id wins.</summary>
-    public readonly VCards all = new();
+    public readonly VCards all;
 
     public readonly VState state = new();
 
-    private readonly VCardIndex _models = new();
+    private readonly VCardIndex _models;
+
+    // The groups a decision scores, reused from one decision to the next.
+    private readonly VCardsPool _groups;
 
     /// <summary>Whether the next decision skips the look-ahead (see docs/ai.md).</summary>
     public bool checkNextTurn = true;
@@ -67,8 +70,29 @@ public sealed partial class VGame
         return _models;
     }
 
+    public VGame()
+    {
+        all = new VCards();
+        _models = new VCardIndex();
+        _groups = new VCardsPool();
+    }
+
+    private VGame(VGame previous)
+    {
+        all = previous.all;
+        _models = previous._models;
+        _groups = previous._groups;
+    }
+
     /// <summary>Drops the current thread's object, catalogue and snapshot included; the next use starts afresh.</summary>
     public static void Reset() => _instance = null;
+
+    /// <summary>
+    /// A fresh opponent for the current thread that keeps the catalogue of the one before: its
+    /// models are looked up by id and replaced whenever a card's numbers differ, so a new battle
+    /// sees exactly what it would with an empty catalogue, without building every model again.
+    /// </summary>
+    public static void Restart() => _instance = _instance is { } previous ? new VGame(previous) : new VGame();
 
     public static void Log(string msg)
     {

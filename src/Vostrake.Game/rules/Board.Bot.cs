@@ -58,7 +58,7 @@ public sealed partial class Board
         {
             foreach (var card in cards)
             {
-                if (card.Prototype?.name == model.id && !result.Any(c => ReferenceEquals(c, card)))
+                if (card.Prototype?.name == model.id && !ContainsRef(result, card))
                 {
                     result.Add(card);
                     break;
@@ -74,6 +74,19 @@ public sealed partial class Board
         return result;
     }
 
+    private static bool ContainsRef(List<Card> cards, Card card)
+    {
+        foreach (var c in cards)
+        {
+            if (ReferenceEquals(c, card))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>
     /// Gives the computer opponent a model of the card: one per id, as only one is ever looked up,
     /// so long simulator runs do not grow the catalogue. When the configuration has changed the
@@ -82,6 +95,23 @@ public sealed partial class Board
     /// </summary>
     private static VCard RegisterBotCard(Card card, string id)
     {
+        var all = VGame.instance.all.cards;
+        var index = -1;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (all[i].id == id)
+            {
+                index = i;
+                break;
+            }
+        }
+
+        // Most cards of a battle meet their own model already stored: compare before building one.
+        if (index >= 0 && SameNumbers(all[index], card))
+        {
+            return all[index];
+        }
+
         var model = new VCard(id);
         for (var kind = 0; kind < CardModifier.ModifyTypeCount; kind++)
         {
@@ -89,22 +119,30 @@ public sealed partial class Board
             model.AddMod(type, card.GetModifier(type));
         }
 
-        var all = VGame.instance.all.cards;
-        var index = all.FindIndex(c => c.id == id);
         if (index < 0)
         {
             all.Add(model);
         }
-        else if (all[index] != model)
+        else
         {
             all[index] = model;
         }
-        else
-        {
-            return all[index];
-        }
 
         return model;
+    }
+
+    // The equality of model cards, for a model built from this card's numbers (it holds every kind).
+    private static bool SameNumbers(VCard stored, Card card)
+    {
+        foreach (var (kind, value) in stored.mods)
+        {
+            if ((int)kind < 0 || (int)kind >= CardModifier.ModifyTypeCount || card.GetModifier(kind) != value)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void FillModel(VCards target, LocationType location)
@@ -112,8 +150,16 @@ public sealed partial class Board
         var models = VGame.instance.Models();
         foreach (var card in GetCards(location))
         {
-            if (card.Prototype?.name is not { Length: > 0 } id)
+            var proto = card.Prototype;
+            if (proto?.name is not { Length: > 0 } id)
             {
+                continue;
+            }
+
+            if (proto.botModel is { } known && ReferenceEquals(proto.botModelIndex, models)
+                && proto.botModelVersion == models.Version && (object?)proto.botModelId == id)
+            {
+                target.Add(known);
                 continue;
             }
 
@@ -123,6 +169,13 @@ public sealed partial class Board
             {
                 model = RegisterBotCard(card, id);
                 models = VGame.instance.Models();
+            }
+            else
+            {
+                proto.botModel = model;
+                proto.botModelIndex = models;
+                proto.botModelVersion = models.Version;
+                proto.botModelId = id;
             }
 
             target.Add(model);

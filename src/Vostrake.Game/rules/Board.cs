@@ -192,8 +192,20 @@ public sealed partial class Board
             return;
         }
 
+        // Headless battles have no views to tell: leave the validator on the last card, as the walk would.
+        var items = hand.GetItems();
+        if (!AnyView(items))
+        {
+            if (items.Count > 0)
+            {
+                Validator.SetCard(items[^1]);
+            }
+
+            return;
+        }
+
         var allowed = modalMode & ActiveInput;
-        foreach (var card in hand.GetItems())
+        foreach (var card in items)
         {
             Validator.SetCard(card);
             var result = Validator.CanPlayCard();
@@ -201,6 +213,19 @@ public sealed partial class Board
                 || (allowed & INPUT_ENABLE_DRAW) != 0;
             card.View?.SetEnabledLook(enabled);
         }
+    }
+
+    private static bool AnyView(List<Card> cards)
+    {
+        foreach (var card in cards)
+        {
+            if (card.View is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public void NextRound(bool skipFirst)

@@ -24,7 +24,16 @@ public sealed class CardProto : EntityProto
     public SpriteRef Face = new();
     public Type type = Type.Infrastructure;
 
-    private readonly Dictionary<CardModifier.ModifyType, CardModifier> _modifiers = new();
+    // One value per modifier kind, 0 for a kind the configuration does not give: read by every
+    // check of every card, so a plain array rather than a map.
+    private readonly int[] _modifiers = new int[CardModifier.ModifyTypeCount];
+
+    // The computer opponent's model of this prototype as its index last answered, found again on
+    // every refill of its snapshot without hashing the name.
+    internal VCard? botModel;
+    internal VCardIndex? botModelIndex;
+    internal int botModelVersion;
+    internal string? botModelId;
 
     public override string ViewTemplatePath => VIEW_TEMPLATE_FOLDER + name;
 
@@ -36,7 +45,8 @@ public sealed class CardProto : EntityProto
         if (row is null)
         {
             // A card without numbers must not keep another configuration's numbers: it costs and does nothing.
-            _modifiers.Clear();
+            Array.Clear(_modifiers);
+            Effect = default;
             Logger.LogError(deck is null
                 ? "ZELK: no deck \"" + preset + "\" in the game configuration for card " + name
                 : "ZELK: no stats for card " + name + " in deck \"" + preset + "\"");
@@ -48,12 +58,32 @@ public sealed class CardProto : EntityProto
             var type = (CardModifier.ModifyType)kind;
             if (StatsField(row, type) is { } value)
             {
-                _modifiers[type] = new CardModifier(type, value);
+                _modifiers[kind] = value;
             }
         }
+
+        Effect = new Vostrake.Protocol.Rules.CardEffect(
+            _modifiers[(int)CardModifier.ModifyType.APCost],
+            _modifiers[(int)CardModifier.ModifyType.FoodCost],
+            _modifiers[(int)CardModifier.ModifyType.HousingCost],
+            _modifiers[(int)CardModifier.ModifyType.StealOpponentAP],
+            _modifiers[(int)CardModifier.ModifyType.StealOpponentFood],
+            _modifiers[(int)CardModifier.ModifyType.StealOpponentHousing],
+            _modifiers[(int)CardModifier.ModifyType.AddFood],
+            _modifiers[(int)CardModifier.ModifyType.AddHousing],
+            _modifiers[(int)CardModifier.ModifyType.AddDefence],
+            _modifiers[(int)CardModifier.ModifyType.AddOpponentFood],
+            _modifiers[(int)CardModifier.ModifyType.AddOpponentHousing],
+            _modifiers[(int)CardModifier.ModifyType.AddOpponentDefence],
+            _modifiers[(int)CardModifier.ModifyType.Attack],
+            _modifiers[(int)CardModifier.ModifyType.DamageSelf]);
     }
 
-    public int GetModifier(CardModifier.ModifyType type) => _modifiers.TryGetValue(type, out var m) ? m.Value : 0;
+    /// <summary>The numbers as the shared card rules read them, worked out once per change of the modifiers.</summary>
+    public Vostrake.Protocol.Rules.CardEffect Effect { get; private set; }
+
+    public int GetModifier(CardModifier.ModifyType type) =>
+        (uint)type < (uint)_modifiers.Length ? _modifiers[(int)type] : 0;
 
     public override Entity CreateEntity() => new Card(this);
 

@@ -152,7 +152,18 @@ public sealed class CardStack
         }
     }
 
-    public bool ContainsByRef(Card item) => _items.Any(c => ReferenceEquals(c, item));
+    public bool ContainsByRef(Card item)
+    {
+        foreach (var c in _items)
+        {
+            if (ReferenceEquals(c, item))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public void Serialize(JsonArray node)
     {

@@ -90,22 +90,8 @@ public sealed class Validator
         _ => Board.PlayerType.None,
     };
 
-    /// <summary>The numbers of a card as the shared rules read them.</summary>
-    public static CardEffect Effect(Card card) => new(
-        card.GetModifier(CardModifier.ModifyType.APCost),
-        card.GetModifier(CardModifier.ModifyType.FoodCost),
-        card.GetModifier(CardModifier.ModifyType.HousingCost),
-        card.GetModifier(CardModifier.ModifyType.StealOpponentAP),
-        card.GetModifier(CardModifier.ModifyType.StealOpponentFood),
-        card.GetModifier(CardModifier.ModifyType.StealOpponentHousing),
-        card.GetModifier(CardModifier.ModifyType.AddFood),
-        card.GetModifier(CardModifier.ModifyType.AddHousing),
-        card.GetModifier(CardModifier.ModifyType.AddDefence),
-        card.GetModifier(CardModifier.ModifyType.AddOpponentFood),
-        card.GetModifier(CardModifier.ModifyType.AddOpponentHousing),
-        card.GetModifier(CardModifier.ModifyType.AddOpponentDefence),
-        card.GetModifier(CardModifier.ModifyType.Attack),
-        card.GetModifier(CardModifier.ModifyType.DamageSelf));
+    /// <summary>The numbers of a card as the shared rules read them; a card without a prototype has none.</summary>
+    public static CardEffect Effect(Card card) => card.Prototype?.Effect ?? default;
 
     private static int Seat(Board.PlayerType player) => player == Board.PlayerType.Hero ? 0 : 1;
 

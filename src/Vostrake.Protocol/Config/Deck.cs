@@ -6,5 +6,17 @@ public sealed class Deck
     public string preset = "";
     public List<CardStats> cards = new();
 
-    public CardStats? CardStatsByID(string id) => cards.FirstOrDefault(c => c is not null && string.Equals(c.id, id, StringComparison.Ordinal));
+    public CardStats? CardStatsByID(string id)
+    {
+        // A loop rather than a query: every card a battle creates looks its row up here.
+        foreach (var c in cards)
+        {
+            if (c is not null && string.Equals(c.id, id, StringComparison.Ordinal))
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
 }

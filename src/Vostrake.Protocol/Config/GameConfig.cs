@@ -22,7 +22,18 @@ public sealed class GameConfig
 
     public string DiscordLink => discord_link;
 
-    public Deck? getDeck(string preset) => decks.FirstOrDefault(d => d is not null && string.Equals(d.preset, preset, StringComparison.Ordinal));
+    public Deck? getDeck(string preset)
+    {
+        foreach (var d in decks)
+        {
+            if (d is not null && string.Equals(d.preset, preset, StringComparison.Ordinal))
+            {
+                return d;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>The largest number a card may carry; the rules' resources stop at 10, so a larger one only overflows something.</summary>
     public static readonly int MAX_CARD_VALUE = 100;

@@ -50,7 +50,8 @@ public static class CardRules
         return result;
     }
 
-    public static PlayResult CanPlay(IResourceAccess players, int owner, in CardEffect card) => CanPlay(
+    public static PlayResult CanPlay<TPlayers>(TPlayers players, int owner, in CardEffect card)
+        where TPlayers : IResourceAccess => CanPlay(
         players.Get(owner, ResourceKind.AP),
         players.Get(owner, ResourceKind.Food),
         players.Get(owner, ResourceKind.Housing),
@@ -60,7 +61,8 @@ public static class CardRules
     /// Plays the card of owner: pays, gains, gifts, thefts, attack, self-damage. Does nothing and
     /// answers the refusal when the owner cannot pay.
     /// </summary>
-    public static PlayResult Apply(IResourceAccess players, int owner, in CardEffect card)
+    public static PlayResult Apply<TPlayers>(TPlayers players, int owner, in CardEffect card)
+        where TPlayers : IResourceAccess
     {
         var refusal = CanPlay(players, owner, in card);
         if (refusal != PlayResult.SUCCESS)
@@ -108,7 +110,8 @@ public static class CardRules
     }
 
     /// <summary>Damage comes off armour first; what armour does not absorb comes off health.</summary>
-    public static void ProcessDamage(IResourceAccess players, int seat, int value)
+    public static void ProcessDamage<TPlayers>(TPlayers players, int seat, int value)
+        where TPlayers : IResourceAccess
     {
         if (value <= 0)
         {
@@ -130,14 +133,16 @@ public static class CardRules
     public static bool HasBuiltEnough(int food, int housing) => food >= WIN_FOOD && housing >= WIN_HOUSING;
 
     /// <summary>True once a player has no health left or has built enough; checked after every card.</summary>
-    public static bool IsBattleOver(IResourceAccess players) =>
+    public static bool IsBattleOver<TPlayers>(TPlayers players)
+        where TPlayers : IResourceAccess =>
         players.Get(0, ResourceKind.HP) < 1
         || players.Get(1, ResourceKind.HP) < 1
         || HasBuiltEnough(players.Get(0, ResourceKind.Food), players.Get(0, ResourceKind.Housing))
         || HasBuiltEnough(players.Get(1, ResourceKind.Food), players.Get(1, ResourceKind.Housing));
 
     /// <summary>The winner; both players meeting a winning condition at once is a draw (None).</summary>
-    public static BattleOutcome Outcome(IResourceAccess players)
+    public static BattleOutcome Outcome<TPlayers>(TPlayers players)
+        where TPlayers : IResourceAccess
     {
         var seat0Lost = players.Get(0, ResourceKind.HP) < 1
             || HasBuiltEnough(players.Get(1, ResourceKind.Food), players.Get(1, ResourceKind.Housing));

@@ -209,4 +209,25 @@ public sealed class BoardBotTests
         // The deals must have led to both kinds of answer, or the checks above proved little.
         Assert.True(draws > 0 && plays > 0, $"draws {draws}, plays {plays}");
     }
+
+    [Fact]
+    public void A_refill_after_the_configuration_changed_a_card_sees_its_new_model()
+    {
+        using var bot = new BotBoard();
+        bot.Create("k41", LocationType.OpponentHand);
+        bot.Board.VGameInitState();
+        Assert.Equal(1, VGame.instance.state.player[1].cards[0].Attack);
+
+        var config = JsonNode.Parse(BotBoard.DefaultConfig)!;
+        var row = config["decks"]![0]!["cards"]!.AsArray().First(c => (string?)c!["id"] == "k41")!;
+        row["Attack"] = 5;
+        Game.Storage.UpdateGameConfig(config.ToJsonString());
+        bot.Create("k41", LocationType.OpponentHand);
+        bot.Board.VGameInitState();
+
+        var hand = VGame.instance.state.player[1].cards;
+        Assert.Equal(2, hand.Count);
+        Assert.All(hand, c => Assert.Same(VGame.instance.all.Find("k41"), c));
+        Assert.All(hand, c => Assert.Equal(5, c.Attack));
+    }
 }

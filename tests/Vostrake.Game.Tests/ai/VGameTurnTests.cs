@@ -171,4 +171,41 @@ public sealed class VGameTurnTests
         Assert.Equal(new[] { farm, eater }, sorted.state.player[1].cards);
         Assert.Equal(new[] { farm, eater }, sortedChoice.cards);
     }
+
+    [Fact]
+    public void A_decision_handed_out_stays_as_it_was_after_the_next_decisions()
+    {
+        var game = Game(Player(0, 0, 0, 0, 10, 0), Player(1, 3, 0, 0, 10, 0, Hut, Spear, Hut));
+        var (_, first) = game.Turn(1, VGame.AiLevel.Pro, false);
+        var kept = first.cards.ToList();
+        var worth = first.W;
+
+        // Other hands and a lookahead reuse the search's groups: the first answer must not move.
+        Fill(game.state, Player(0, 0, 0, 0, 10, 0), Player(1, 4, 5, 5, 10, 0, Archers, Spear, Dear, Spear));
+        game.Turn(1, VGame.AiLevel.Pro, false);
+        game.Turn(1, VGame.AiLevel.Easy, false);
+
+        Assert.NotEmpty(kept);
+        Assert.Equal(kept, first.cards);
+        Assert.Equal(worth, first.W);
+    }
+
+    [Fact]
+    public void Restart_keeps_the_catalogue_and_starts_the_rest_afresh()
+    {
+        VGame.Reset();
+        var before = VGame.instance;
+        before.all.Add(Spear);
+        before.checkNextTurn = false;
+        before.state.deck.Add(Hut);
+
+        VGame.Restart();
+        var after = VGame.instance;
+
+        Assert.NotSame(before, after);
+        Assert.Same(before.all, after.all);
+        Assert.True(after.checkNextTurn);
+        Assert.Equal(0, after.state.deck.Count());
+        VGame.Reset();
+    }
 }
