@@ -1,7 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Vostrake.Engine.Assets;
-using Vostrake.Engine.Diagnostics;
-using Vostrake.Engine.Platform;
 using ZELK;
 
 namespace Vostrake.Bench;
@@ -26,17 +23,7 @@ public class ExpertBenchmarks
     [GlobalSetup]
     public void GlobalSetup()
     {
-        Logger.ConsoleEnabled = false;
-        var content = Path.Combine(AppContext.BaseDirectory, "content");
-        BuiltinAssets.Root = content;
-        Game.Storage.UpdateGameConfig(File.ReadAllText(Path.Combine(content, "GameData.json")));
-        Rng.Current = new SeededRandom(12345);
-        _root = new HeadlessBattleRoot();
-        _root.Board.InitGameMode(GameMode.Bot, null, null);
-        foreach (var slot in _root.Board.DB.cardDB)
-        {
-            _root.Board.CreateCard(slot.Value.card_id, Board.LocationType.Deck);
-        }
+        _root = BenchBattle.Open();
 
         var random = new Random(99);
         for (var i = 0; i < 64; i++)
@@ -104,17 +91,8 @@ public class ExpertBenchmarks
             board.NextRound(!First);
             board.RoundNo = Round;
             var ap = Math.Min(Round, 10);
-            Set(board, Board.PlayerType.Opposite, Mine, ap);
-            Set(board, Board.PlayerType.Hero, Theirs, First ? ap : 0);
-        }
-
-        private static void Set(Board board, Board.PlayerType player, int[] values, int ap)
-        {
-            board.SetPlayerDataValue(player, PlayerData.Type.HP, values[0]);
-            board.SetPlayerDataValue(player, PlayerData.Type.Armor, values[1]);
-            board.SetPlayerDataValue(player, PlayerData.Type.Food, values[2]);
-            board.SetPlayerDataValue(player, PlayerData.Type.Housing, values[3]);
-            board.SetPlayerDataValue(player, PlayerData.Type.AP, ap);
+            BenchBattle.SetValues(board, Board.PlayerType.Opposite, Mine, ap);
+            BenchBattle.SetValues(board, Board.PlayerType.Hero, Theirs, First ? ap : 0);
         }
     }
 }
