@@ -86,8 +86,9 @@ public abstract class TwoGamesBattleTests : IAsyncLifetime
 
             // At rest after every turn of either side the board was held to the record; a round
             // that passed without one rest would mean the game never caught up with it.
-            var rounds = Enumerable.Range(1, game.Record!.turn);
-            Assert.Empty(rounds.Except(game.AgreedRounds));
+            var missed = Enumerable.Range(1, game.Record!.turn).Except(game.AgreedRounds).ToList();
+            Assert.True(missed.Count == 0, game.Email + "'s resting board never agreed with the record in rounds " + string.Join(", ", missed) + "; it last showed:\n"
+                + string.Join("\n", missed.Select(r => r + ": " + game.Disagreements.GetValueOrDefault(r, "(never at rest)"))));
             Assert.True(game.AgreedEntries.Count > 5, game.Email + "'s board was compared with the record at " + game.AgreedEntries.Count + " entries only");
 
             // One battle seen from both sides: the same log, each one's own figures the other's opponent's.

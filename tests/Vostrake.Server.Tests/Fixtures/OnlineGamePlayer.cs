@@ -43,6 +43,9 @@ public sealed class OnlineGamePlayer(string url, string email, string token, Dat
 
     public HashSet<int> AgreedRounds { get; } = new();
 
+    /// <summary>By round, the last disagreement of the resting board with the record, as board and record.</summary>
+    public Dictionary<int, string> Disagreements { get; } = new();
+
     public PlayerResultData OwnResult() => Result!.player_1_email == email ? Result.player_1_results : Result.player_2_results;
 
     public PlayerResultData OpponentResult() => Result!.player_1_email == email ? Result.player_2_results : Result.player_1_results;
@@ -118,7 +121,13 @@ public sealed class OnlineGamePlayer(string url, string email, string token, Dat
                 AgreedRounds.Add(battle.turn);
                 mismatchFrames = 0;
             }
-            else if (++mismatchFrames >= MISMATCH_FRAMES)
+            else
+            {
+                mismatchFrames++;
+                Disagreements[battle.turn] = "entry " + battle.activities.Count + ": " + BoardAgreement.Describe(board, battle);
+            }
+
+            if (mismatchFrames >= MISMATCH_FRAMES)
             {
                 throw new InvalidOperationException("the board has disagreed with the service's record for ten seconds at entry " + battle.activities.Count
                     + (Reloaded ? " (after a reload)" : "") + ": " + BoardAgreement.Describe(board, battle));
