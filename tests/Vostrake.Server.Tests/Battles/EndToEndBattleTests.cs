@@ -178,7 +178,7 @@ public abstract class EndToEndBattleTests : IAsyncLifetime
             // so agreement is held to before the refusal only.
             if (board.GameActions.IsEmpty && Game.States.ChangeInProgress is false && !refusedSent)
             {
-                if (Agrees(board, battle))
+                if (BoardAgreement.Agrees(board, battle))
                 {
                     agreed.Add(battle.activities.Count);
                     mismatchFrames = 0;
@@ -186,7 +186,7 @@ public abstract class EndToEndBattleTests : IAsyncLifetime
                 else
                 {
                     mismatchFrames++;
-                    Assert.True(mismatchFrames < MISMATCH_FRAMES, "the game's board has disagreed with the service's record for ten seconds at entry " + battle.activities.Count + ": " + Describe(board, battle)
+                    Assert.True(mismatchFrames < MISMATCH_FRAMES, "the game's board has disagreed with the service's record for ten seconds at entry " + battle.activities.Count + ": " + BoardAgreement.Describe(board, battle)
                         + "\n" + string.Join("\n", app.Log.TakeLast(15)));
                 }
             }
@@ -218,39 +218,6 @@ public abstract class EndToEndBattleTests : IAsyncLifetime
         Assert.Equal(expectedRival, (int)rivalOwn["battle_result"]!);
         Assert.Equal(-hero.RatingDifference, (int)rivalOwn["rating_difference"]!);
         Assert.Equal(hero.NewRating, Game.Storage.Account.Ratings.Pvp);
-    }
-
-    private static string Describe(Board board, Battle battle)
-    {
-        string Side(Board.PlayerType p) => string.Join(",", new[] { PlayerData.Type.HP, PlayerData.Type.Armor, PlayerData.Type.Food, PlayerData.Type.Housing, PlayerData.Type.AP }.Select(t => board.GetPlayerDataValue(p, t)));
-        string Record(Resources r) => string.Join(",", r.health, r.shield, r.food, r.house, r.action);
-        return "board hero " + Side(Board.PlayerType.Hero) + " opp " + Side(Board.PlayerType.Opposite) + " hands " + board.GetCards(Board.LocationType.PlayerHand).Count + "/" + board.GetCards(Board.LocationType.OpponentHand).Count
-            + " round " + board.RoundNo + "; record hero " + Record(battle.player.resources) + " opp " + Record(battle.enemy.resources) + " hands " + battle.player.hand.Count + "/" + battle.enemy.cards_in_hand
-            + " round " + battle.turn + " state " + battle.state + " order " + battle.player_turn_order;
-    }
-
-    private static bool Agrees(Board board, Battle battle)
-    {
-        (PlayerData.Type, int) Pick(PlayerData.Type type, Resources r) => (type, type switch
-        {
-            PlayerData.Type.HP => r.health,
-            PlayerData.Type.Armor => r.shield,
-            PlayerData.Type.Food => r.food,
-            PlayerData.Type.Housing => r.house,
-            _ => r.action,
-        });
-        foreach (var type in new[] { PlayerData.Type.HP, PlayerData.Type.Armor, PlayerData.Type.Food, PlayerData.Type.Housing, PlayerData.Type.AP })
-        {
-            if (board.GetPlayerDataValue(Board.PlayerType.Hero, type) != Pick(type, battle.player.resources).Item2
-                || board.GetPlayerDataValue(Board.PlayerType.Opposite, type) != Pick(type, battle.enemy.resources).Item2)
-            {
-                return false;
-            }
-        }
-
-        return board.GetCards(Board.LocationType.PlayerHand).Count == battle.player.hand.Count
-            && board.GetCards(Board.LocationType.OpponentHand).Count == battle.enemy.cards_in_hand
-            && board.RoundNo == battle.turn;
     }
 
     /// <summary>The rival's side: on its turn one card it can pay for, else the end of its turn.</summary>

@@ -12,13 +12,15 @@ namespace Vostrake.Server.Tests.Fixtures;
 /// <summary>
 /// The whole game on the headless backend, logged in to the running service with a saved token,
 /// its own side played by the computer opponent's search through the commands a player issues.
-/// The game's registries are per process here, so one such client runs at a time.
+/// The game's registries are per thread, so each thread may hold one such client; the log is
+/// one per process, so a client keeps only the lines written on its own thread.
 /// </summary>
 public sealed class OnlineGameApp : IDisposable
 {
     public const float FRAME = 1f / 60f;
 
     private readonly string _folder = Directory.CreateTempSubdirectory("vostrake-online-app").FullName;
+    private readonly int _thread = Environment.CurrentManagedThreadId;
 
     public OnlineGameApp(string url, string email, string token, Func<IState> start)
     {
@@ -69,6 +71,11 @@ public sealed class OnlineGameApp : IDisposable
 
     private void OnLine(LogLevel level, string line)
     {
+        if (Environment.CurrentManagedThreadId != _thread)
+        {
+            return;
+        }
+
         lock (Log)
         {
             Log.Add(line);
