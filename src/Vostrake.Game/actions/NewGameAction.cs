@@ -48,6 +48,7 @@ public sealed class NewGameAction : Action
             queue.Add(new AddCardFromDeckAction(Board.LocationType.Board, onTable.CardID, owner));
         }
 
+        Game.Provider.BoardBuiltFromRecord(battle.Activities.Count);
         board.Log.HandleEvent(Log.LogEventType.NEW_GAME, Board.PlayerType.None, null);
         if (isReload)
         {

@@ -30,6 +30,11 @@ public class Provider
     {
     }
 
+    /// <summary>The board now stands as a battle record with this many log entries left it.</summary>
+    public virtual void BoardBuiltFromRecord(int activityCount)
+    {
+    }
+
     public virtual void DropCards(List<Card> cards, Vector3? pos) => Board.GameActions.Add(new DropAndDrawCardsAction(cards, pos));
 
     public virtual void NextTurn() => Board.GameActions.Add(new NextSideWithBotAction());

@@ -22,6 +22,7 @@ public sealed partial class NetworkCommandProvider
 
     private readonly List<(string Cmd, Dictionary<string, string>? Data)> _commands = new();
     private int _lastActivityIndex;
+    private bool _boardBuilt;
     private bool _commandInFlight;
     private AccountStorage? _subscribed;
     private string _battleRoomID = "";
@@ -73,6 +74,18 @@ public sealed partial class NetworkCommandProvider
         _battleRoomID = _subscribed.Battle.BattleRoomID;
         _ignoredRoomID = null;
         _lastActivityIndex = _subscribed.Battle.Activities.Count;
+        _boardBuilt = false;
+    }
+
+    /// <summary>
+    /// The board is built from the record as it stands when the start action runs, which can be
+    /// newer than the record seen at the start: entries are applied only from that record's end,
+    /// or a move that came in between would be applied twice.
+    /// </summary>
+    public override void BoardBuiltFromRecord(int activityCount)
+    {
+        _lastActivityIndex = activityCount;
+        _boardBuilt = true;
     }
 
     public override void BattleFinished()
@@ -252,6 +265,11 @@ public sealed partial class NetworkCommandProvider
                 Logger.LogWarning("OnBattleUpdate: the log of another battle room is not applied to this battle");
             }
 
+            return;
+        }
+
+        if (!_boardBuilt)
+        {
             return;
         }
 

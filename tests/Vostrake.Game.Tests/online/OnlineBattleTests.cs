@@ -76,6 +76,28 @@ public sealed class OnlineBattleTests
         };
     }
 
+    [Fact]
+    public void A_move_that_arrives_before_the_board_is_built_is_not_applied_again_on_the_record_that_holds_it()
+    {
+        using var online = new OnlineBattle(_ => Reply.Status("0"));
+        string[] hand = ["k1", "k3", "k4", "k2", "k7", "k8"];
+        var later = BattleAnswer("room-3", hand, [.. Opening, Entry(ServerActionType.PlayCard, 2, "k12")]);
+        later["battle"]!["enemy"]!["cards_in_hand"] = 5;
+        later["battle"]!["cards_on_table"] = new JsonArray(new JsonObject { ["player"] = 2, ["card_id"] = "k12" });
+
+        online.StartBattle(BattleAnswer("room-3", hand, Opening));
+        // The opponent's move comes with the next answer, before the start action has built the board.
+        online.Provider.ReadResponse(CloudStatusCode.Ok, later.ToJsonString());
+        for (var frame = 0; frame < 5_000 && !online.Board.GameActions.IsEmpty; frame++)
+        {
+            online.Frame();
+        }
+
+        Assert.True(online.Board.GameActions.IsEmpty, "the start never ended");
+        Assert.Single(online.Board.GetCards(Board.LocationType.Board));
+        Assert.Equal(5, online.Board.GetCards(Board.LocationType.OpponentHand).Count);
+    }
+
     private static Card HandCard(OnlineBattle online, string name) => online.Board.GetCards(Board.LocationType.PlayerHand).First(c => c.ToString() == name);
 
     private static int Count(OnlineBattle online, string action) => online.Started.Count(a => a == action);

@@ -87,6 +87,7 @@ public sealed class ReaderFuzzTests
                 // Each sample is a fresh log of its own, as if a new battle of the same room began.
                 provider.ReadResponse(CloudStatusCode.Ok, """{"battle": {"activities": []}}""");
                 provider.BattleStarted();
+                provider.BoardBuiltFromRecord(0);
                 provider.ReadResponse(CloudStatusCode.Ok, answer);
                 var queued = online.Board.GameActions.Count;
                 var applied = provider.LastActivityIndex;

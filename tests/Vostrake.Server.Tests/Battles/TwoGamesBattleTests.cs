@@ -92,13 +92,14 @@ public abstract class TwoGamesBattleTests : IAsyncLifetime
             Assert.NotEqual(game.Record.player_turn_order, other.Record.player_turn_order);
         }
 
-        // Every round, the resting board of at least one game agreed with its copy of the record, so
-        // the service's record and the game's rules went together throughout. One game alone has
-        // been seen, now and then, to show a board off its record from the battle's start, for a few
-        // rounds or the whole battle; its missed rounds are printed above rather than failed.
-        var missed = Enumerable.Range(1, north.Record.turn).Except(north.AgreedRounds).Except(south.AgreedRounds).ToList();
-        Assert.True(missed.Count == 0, "in rounds " + string.Join(", ", missed) + " neither resting board agreed with the record; they last showed:\n"
-            + string.Join("\n", missed.Select(r => r + ": " + north.Disagreements.GetValueOrDefault(r, "(never at rest)") + " / " + south.Disagreements.GetValueOrDefault(r, "(never at rest)"))));
+        // Every round, each game's resting board agreed with its own copy of the record. (A move
+        // that came in while a game was still building its board from the record used to be applied
+        // on top of the record that already held it, and left that board off its record for good.)
+        foreach (var game in new[] { north, south })
+        {
+            var missed = Missed(game);
+            Assert.True(missed.Length == 0, game.Email + "'s resting board did not agree with the record in rounds " + missed);
+        }
 
         var northOwn = north.OwnResult();
         var southOwn = south.OwnResult();
