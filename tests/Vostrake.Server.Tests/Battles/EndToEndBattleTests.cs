@@ -13,63 +13,37 @@ namespace Vostrake.Server.Tests.Battles;
 /// player (scripted over the protocol), plays a whole battle with its computer-chosen moves issued
 /// as a player issues them, and its board agrees with the service's record whenever it rests.
 /// </summary>
-public abstract class EndToEndBattleTests : IAsyncLifetime
+public abstract class EndToEndBattleTests : BattleServiceTests
 {
     private static readonly GameConfig CONFIG = GameConfigSource.Load("").Config;
     // Ten seconds of game time: longer than any card's flight or a reload's fade, so only a lasting disagreement fails.
     private static readonly int MISMATCH_FRAMES = 600;
     private static readonly TimeSpan BOUND = TimeSpan.FromSeconds(180);
 
-    private readonly Xunit.Abstractions.ITestOutputHelper _output;
-    private RunningService? _service;
-
-    protected EndToEndBattleTests(Xunit.Abstractions.ITestOutputHelper output) => _output = output;
-
-    protected abstract bool OnPostgres { get; }
-
-    public async Task InitializeAsync()
+    protected EndToEndBattleTests(Xunit.Abstractions.ITestOutputHelper output)
+        : base(output)
     {
-        if (OnPostgres && TestDatabases.PostgresAdmin is null)
-        {
-            return;
-        }
-
-        _service = await RunningService.StartAsync(o =>
-        {
-            o.ClockIntervalMs = 20;
-            o.BattleStartDelaySec = 0;
-            o.TokenRequestsPerSecond = 10_000;
-            o.TokenRequestBurst = 10_000;
-        }, OnPostgres);
-    }
-
-    public async Task DisposeAsync()
-    {
-        if (_service is not null)
-        {
-            await _service.DisposeAsync();
-        }
     }
 
     // The game answers on the thread that made it, so the test stays on one thread throughout.
     [SkippableFact]
     public void The_game_plays_a_whole_online_battle_that_agrees_with_the_service_and_both_sides_see_one_result()
     {
-        Skip.If(_service is null, TestDatabases.SkipReason);
+        Skip.If(Service is null, TestDatabases.SkipReason);
         Play(refuse: false, restartAtEntry: 0);
     }
 
     [SkippableFact]
     public void A_move_refused_out_of_turn_reloads_the_battle_and_it_goes_on_to_its_end()
     {
-        Skip.If(_service is null, TestDatabases.SkipReason);
+        Skip.If(Service is null, TestDatabases.SkipReason);
         Play(refuse: true, restartAtEntry: 0);
     }
 
     [SkippableFact]
     public void A_service_ended_mid_battle_and_started_again_lets_the_game_finish_the_battle()
     {
-        Skip.If(_service is null, TestDatabases.SkipReason);
+        Skip.If(Service is null, TestDatabases.SkipReason);
         Play(refuse: false, restartAtEntry: 8);
     }
 
@@ -79,7 +53,7 @@ public abstract class EndToEndBattleTests : IAsyncLifetime
     /// <param name="restartAtEntry">After this many log entries, on the rival's turn, the service is ended and started again (0: never).</param>
     private void Play(bool refuse, int restartAtEntry)
     {
-        var service = _service!;
+        var service = Service!;
         var heroToken = Sync(service.RegisterAsync("hero@example.com"));
         var rival = RunningService.Basic("", Sync(service.RegisterAsync("rival@example.com")));
         Assert.Equal("0", Sync(service.PostAsync(ApiPaths.START_SEARCH_OPPONENT, rival, ("battle-type", "PVP_TIER_0"))).Status);
@@ -144,7 +118,7 @@ public abstract class EndToEndBattleTests : IAsyncLifetime
             {
                 restarted = true;
                 entriesBeforeRestart = storage.Battle.activities.Count;
-                service = _service = Sync(service.RestartAsync());
+                service = Service = Sync(service.RestartAsync());
                 lock (app.Log)
                 {
                     app.Log.Add("(the service was restarted)");
@@ -193,7 +167,7 @@ public abstract class EndToEndBattleTests : IAsyncLifetime
         }
 
         var heroMoves = app.Log.Count(l => l.StartsWith("SendNetworkCommand: /", StringComparison.Ordinal));
-        _output.WriteLine($"battle of {storage.Battle.turn} rounds in {clock.Elapsed.TotalSeconds:F1} s from the game's start ({60 / clock.Elapsed.TotalSeconds:F1} per minute); "
+        Output.WriteLine($"battle of {storage.Battle.turn} rounds in {clock.Elapsed.TotalSeconds:F1} s from the game's start ({60 / clock.Elapsed.TotalSeconds:F1} per minute); "
             + $"{heroMoves} commands of the game, {rivalMoves} rival moves at {RivalMoveTime.TotalMilliseconds / Math.Max(1, rivalMoves):F2} ms each (request to answer, loopback)");
         Assert.True(refusedSent == refuse && reloaded == refuse, "a reload without a refused move, or a refused move without a reload");
         Assert.Equal(restartAtEntry > 0, restarted);

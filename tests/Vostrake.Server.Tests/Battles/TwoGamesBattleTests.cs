@@ -8,47 +8,21 @@ namespace Vostrake.Server.Tests.Battles;
 /// service, search, are matched with each other and play a whole battle, both sides' moves
 /// chosen by the computer opponent's search and issued as a player issues them.
 /// </summary>
-public abstract class TwoGamesBattleTests : IAsyncLifetime
+public abstract class TwoGamesBattleTests : BattleServiceTests
 {
     // Generous: a battle takes seconds, but the machine may be busy with other builds.
     private static readonly TimeSpan BOUND = TimeSpan.FromSeconds(240);
 
-    private readonly Xunit.Abstractions.ITestOutputHelper _output;
-    private RunningService? _service;
-
-    protected TwoGamesBattleTests(Xunit.Abstractions.ITestOutputHelper output) => _output = output;
-
-    protected abstract bool OnPostgres { get; }
-
-    public async Task InitializeAsync()
+    protected TwoGamesBattleTests(Xunit.Abstractions.ITestOutputHelper output)
+        : base(output)
     {
-        if (OnPostgres && TestDatabases.PostgresAdmin is null)
-        {
-            return;
-        }
-
-        _service = await RunningService.StartAsync(o =>
-        {
-            o.ClockIntervalMs = 20;
-            o.BattleStartDelaySec = 0;
-            o.TokenRequestsPerSecond = 10_000;
-            o.TokenRequestBurst = 10_000;
-        }, OnPostgres);
-    }
-
-    public async Task DisposeAsync()
-    {
-        if (_service is not null)
-        {
-            await _service.DisposeAsync();
-        }
     }
 
     [SkippableFact]
     public void Two_games_are_matched_play_a_whole_battle_with_every_move_accepted_and_see_one_result_and_their_new_ratings()
     {
-        Skip.If(_service is null, TestDatabases.SkipReason);
-        var service = _service;
+        Skip.If(Service is null, TestDatabases.SkipReason);
+        var service = Service;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var deadline = DateTime.UtcNow + BOUND;
         var games = new[] { "north@example.com", "south@example.com" }
@@ -73,7 +47,7 @@ public abstract class TwoGamesBattleTests : IAsyncLifetime
         }
 
         var (north, south) = (games[0], games[1]);
-        _output.WriteLine($"two games played a battle of {north.Record!.turn} rounds, {north.Record.activities.Count} log entries, in {elapsed.TotalSeconds:F1} s "
+        Output.WriteLine($"two games played a battle of {north.Record!.turn} rounds, {north.Record.activities.Count} log entries, in {elapsed.TotalSeconds:F1} s "
             + $"from both games' start ({60 / elapsed.TotalSeconds:F1} per minute); commands {north.Commands} and {south.Commands}; "
             + $"the boards agreed with the record at {north.AgreedEntries.Count} and {south.AgreedEntries.Count} entries; rounds without agreement: "
             + $"[{Missed(north)}] and [{Missed(south)}]");
