@@ -7,6 +7,9 @@ public static class CommandLine
 {
     public static readonly string[] START_SCREENS = ["landing", "bot", "tutorial"];
 
+    /// <summary>The computer opponent's strengths, weakest first, by the names the simulator takes too.</summary>
+    public static readonly string[] OPPONENT_LEVELS = ["VeryEasy", "Easy", "Middle", "Pro", "Expert"];
+
     public static RootCommand Build(Func<DesktopOptions, int> run)
     {
         var cloudUrl = new Option<string?>("--cloud-url") { Description = "Base address of the game service (https, or http on loopback)." };
@@ -22,7 +25,9 @@ public static class CommandLine
         var recordReplay = new Option<bool>("--record-replay") { Description = "Record the next online battle into replay.dat in the data folder." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Battles against the computer: the computer's search plays your side too (a demo)." };
         var autoplayOnline = new Option<bool>("--autoplay-online") { Description = "Online battles: the landing screen searches on its own and the computer's search plays your side (needs a logged-in account)." };
-        var animSpeed = new Option<float>("--anim-speed") { Description = "Speeds the game's clock up (or down) by this factor, for demos.", DefaultValueFactory = _ => 1f };
+        var animSpeed = new Option<float>("--anim-speed") { Description = "Speeds the game's clock up (or down) by this factor, for demos, in place of the animation speed of the settings.", DefaultValueFactory = _ => 1f };
+        var opponentLevel = new Option<string?>("--opponent-level") { Description = "Strength of the computer opponent in battles against it, in place of the one of the settings: VeryEasy, Easy, Middle, Pro or Expert." };
+        opponentLevel.AcceptOnlyFromAmong(OPPONENT_LEVELS);
         var seed = new Option<int>("--seed") { Description = "Seeds the random source, so a demo battle deals the same cards every time (0: a fresh seed)." };
         var records = new Option<string?>("--records") { Description = "Append the record line of every finished battle against the computer to this file, as the simulator's --records writes it." };
         var playReplay = new Option<string?>("--play-replay") { Description = "Play the recorded online battle in this file instead of talking to the service." };
@@ -41,7 +46,7 @@ public static class CommandLine
 
         var root = new RootCommand("Vostrake, a two-player card battle game.")
         {
-            cloudUrl, language, width, height, fullscreen, start, screenshot, frames, stats, recordReplay, playReplay, autoplay, animSpeed, seed, records, autoplayOnline,
+            cloudUrl, language, width, height, fullscreen, start, screenshot, frames, stats, recordReplay, playReplay, autoplay, animSpeed, seed, records, autoplayOnline, opponentLevel,
         };
         root.SetAction(result => run(new DesktopOptions(
             result.GetValue(cloudUrl),
@@ -59,9 +64,14 @@ public static class CommandLine
             result.GetValue(animSpeed),
             result.GetValue(seed),
             result.GetValue(records),
-            result.GetValue(autoplayOnline))));
+            result.GetValue(autoplayOnline),
+            result.GetValue(opponentLevel),
+            Given(result, width) || Given(result, height),
+            Given(result, animSpeed))));
         return root;
     }
+
+    private static bool Given<T>(System.CommandLine.ParseResult result, Option<T> option) => result.GetResult(option) is { Implicit: false };
 
     // A value that is no number at all is reported by the parser itself; only numbers are checked here.
     private static void InRange(Option<int> option, int min, int max) => option.Validators.Add(result =>

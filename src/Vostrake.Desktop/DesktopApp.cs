@@ -54,6 +54,7 @@ public static class DesktopApp
         BattleRoot.Autoplay = options.autoplay || options.autoplayOnline;
         LandingRoot.AutoplayOnline = options.autoplayOnline;
         Time.timeScale = options.animSpeed;
+        GameOptions.UseCommandLine(OpponentLevel(options.opponentLevel), options.animSpeedGiven ? options.animSpeed : null, options.sizeGiven || options.fullscreen);
         // The battles of --seed N are the simulator's seeds N, N+1, ...
         BattleRoot.Seed = options.seed != 0 ? options.seed : null;
         BattleRoot.RecordFile = options.records is { } records ? Path.GetFullPath(records) : null;
@@ -148,11 +149,14 @@ public static class DesktopApp
         return options.recordReplay ? ReplayManager.RecordNextOnlineBattle : null;
     }
 
+    /// <summary>The strength the command line names, or null for the one of the settings.</summary>
+    public static VGame.AiLevel? OpponentLevel(string? name) => Enum.TryParse<VGame.AiLevel>(name, ignoreCase: false, out var level) && CommandLine.OPPONENT_LEVELS.Contains(name) ? level : null;
+
     /// <summary>The demo starts of the command line; null is the normal start (login, or landing with a saved login).</summary>
     public static Func<IState>? StartState(string? start) => start switch
     {
         "landing" => () => new LandingState(false, false),
-        "bot" => () => new BattleState(GameMode.Bot, false, VGame.AiLevel.Easy),
+        "bot" => () => new BattleState(GameMode.Bot, false, GameOptions.BotLevel),
         "tutorial" => () => new BattleState(GameMode.Tutorial, false, VGame.AiLevel.Easy),
         _ => null,
     };

@@ -20,7 +20,10 @@ public sealed record DesktopOptions(
     float animSpeed = 1f,
     int seed = 0,
     string? records = null,
-    bool autoplayOnline = false)
+    bool autoplayOnline = false,
+    string? opponentLevel = null,
+    bool sizeGiven = false,
+    bool animSpeedGiven = false)
 {
     private bool PrintMembers(StringBuilder builder)
     {
@@ -31,7 +34,8 @@ public sealed record DesktopOptions(
             "fullscreen = " + fullscreen, "start = " + LogText.Escape(start, 64), "screenshot = " + LogText.Escape(screenshot, 512),
             "frames = " + frames, "stats = " + stats, "recordReplay = " + recordReplay, "playReplay = " + LogText.Escape(playReplay, 512),
             "autoplay = " + autoplay, "animSpeed = " + animSpeed.ToString(System.Globalization.CultureInfo.InvariantCulture), "seed = " + seed, "records = " + LogText.Escape(records, 512),
-            "autoplayOnline = " + autoplayOnline,
+            "autoplayOnline = " + autoplayOnline, "opponentLevel = " + LogText.Escape(opponentLevel, 64), "sizeGiven = " + sizeGiven,
+            "animSpeedGiven = " + animSpeedGiven,
         }));
         return true;
     }

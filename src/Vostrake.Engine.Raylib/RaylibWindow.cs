@@ -71,6 +71,16 @@ internal sealed class RaylibWindow : IWindow
     // Borderless full screen keeps the desktop's video mode, so switching is quick and safe.
     public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
 
+    public void SetSize(int width, int height)
+    {
+        if (isFullscreen)
+        {
+            ToggleFullscreen();
+        }
+
+        RL.SetWindowSize(Math.Max(width, MIN_WIDTH), Math.Max(height, MIN_HEIGHT));
+    }
+
     public void SetTargetFrameRate(int framesPerSecond) => targetFrameRate = Math.Max(0, framesPerSecond);
 
     public void WaitForNextFrame()

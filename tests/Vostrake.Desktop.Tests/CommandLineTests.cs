@@ -24,7 +24,7 @@ public sealed class CommandLineTests
 
         var (_, all) = Parse("--cloud-url", "https://play.example", "--language", "th", "--width", "1920", "--height", "1080",
             "--fullscreen", "--start", "tutorial", "--screenshot", "out.png", "--frames", "5", "--stats", "--record-replay", "--play-replay", "r.dat");
-        Assert.Equal(new DesktopOptions("https://play.example", "th", 1920, 1080, true, "tutorial", "out.png", 5, true, true, "r.dat"), all);
+        Assert.Equal(new DesktopOptions("https://play.example", "th", 1920, 1080, true, "tutorial", "out.png", 5, true, true, "r.dat", sizeGiven: true), all);
 
         var (_, demo) = Parse("--start", "bot", "--autoplay", "--seed", "5", "--records", "battles.txt");
         Assert.Equal(new DesktopOptions(null, null, 1280, 720, false, "bot", null, 30, false, autoplay: true, seed: 5, records: "battles.txt"), demo);

@@ -20,6 +20,8 @@ public sealed class HeadlessWindow : IWindow
 
     public void ToggleFullscreen() => isFullscreen = !isFullscreen;
 
+    public void SetSize(int width, int height) => size = new Vector2(width, height);
+
     public void SetTargetFrameRate(int framesPerSecond) => targetFrameRate = framesPerSecond;
 
     public void WaitForNextFrame()

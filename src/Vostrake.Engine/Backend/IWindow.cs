@@ -15,6 +15,9 @@ public interface IWindow
 
     void ToggleFullscreen();
 
+    /// <summary>Resizes the window (in window pixels, out of full screen; never below the window's smallest size).</summary>
+    void SetSize(int width, int height);
+
     /// <summary>Caps the frame rate (0 for no cap); WaitForNextFrame waits out the rest of each frame.</summary>
     void SetTargetFrameRate(int framesPerSecond);
 

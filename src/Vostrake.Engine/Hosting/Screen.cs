@@ -17,7 +17,20 @@ public static class Screen
     /// <summary>A desktop never dims the screen for the game; the value is kept for code that sets it.</summary>
     public static int sleepTimeout { get; set; }
 
-    public static bool fullScreen => _window?.isFullscreen ?? false;
+    public static bool fullScreen
+    {
+        get => _window?.isFullscreen ?? false;
+        set
+        {
+            if (_window is not null && _window.isFullscreen != value)
+            {
+                _window.ToggleFullscreen();
+            }
+        }
+    }
+
+    /// <summary>Resizes the window, leaving full screen first; the window keeps its smallest size.</summary>
+    public static void SetResolution(int width, int height) => _window?.SetSize(width, height);
 
     internal static void Connect(IWindow? window) => _window = window;
 }

@@ -294,9 +294,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         var origin = target.LineOrigin(0) - target.transform.rect.position;
         var height = target.lineHeight;
         var display = displayText;
-        float X(int position) => origin.X + TextMetrics.Measure(display[..Math.Min(_edit.DisplayIndex(position, Mask), display.Length)], target.fontSize);
+        float X(int position) => origin.X + TextMetrics.Measure(display[..Math.Min(_edit.DisplayIndex(position, Mask), display.Length)], target.renderedSize);
 
-        Scroll(target, X(_edit.caret), TextMetrics.Measure(display, target.fontSize));
+        Scroll(target, X(_edit.caret), TextMetrics.Measure(display, target.renderedSize));
         var blinkOn = (Time.realtimeSinceStartup - _lastEdit) % (2 * CARET_BLINK) < CARET_BLINK;
         _caret.sceneObject.SetActive(isFocused && blinkOn && !_edit.hasSelection);
         _caret.color = caretColor;
@@ -366,7 +366,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         var bestDistance = float.MaxValue;
         foreach (var boundary in _edit.Boundaries())
         {
-            var width = TextMetrics.Measure(display[..Math.Min(_edit.DisplayIndex(boundary, Mask), display.Length)], textComponent.fontSize);
+            var width = TextMetrics.Measure(display[..Math.Min(_edit.DisplayIndex(boundary, Mask), display.Length)], textComponent.renderedSize);
             var distance = MathF.Abs(width - x);
             if (distance < bestDistance)
             {

@@ -10,18 +10,35 @@ namespace Vostrake.Engine.UI;
 /// richText is on, wrapped at the rectangle's width and placed by alignment. A right-to-left
 /// text (see direction) wraps from its end, and with a left alignment its lines line up on the
 /// right edge of the block of lines, which itself stays where the alignment puts it.
+/// The player's text size (<see cref="sizeScale"/>) makes a text larger as far as its rectangle
+/// leaves room, and never smaller than its own size, so a larger text size cannot break a layout
+/// that holds at the normal one.
 /// </summary>
 public sealed class Text : Graphic
 {
+    /// <summary>How much the fitting tries between the own size and the scaled one.</summary>
+    public static readonly int FIT_STEPS = 5;
+
+    [ThreadStatic]
+    private static float _sizeScale;
+
     private string _text = "";
     private List<TextLine>? _lines;
-    private (string text, float size, float width, bool wrap, bool rich, TextDirection direction, int fonts) _laidOutFor;
+    private (string text, float size, float width, float height, bool wrap, bool rich, TextDirection direction, int fonts, float scale) _laidOutFor;
     private bool _rightToLeft;
+    private float _renderedSize;
 
     // Laid out once with the lines: the draw asks for it for every line of every frame.
     private float _widestLine;
 
     public Text() => raycastTarget = false;
+
+    /// <summary>The player's text size on this thread: 1 is the normal size, 1.5 half as large again.</summary>
+    public static float sizeScale
+    {
+        get => _sizeScale <= 0f ? 1f : _sizeScale;
+        set => _sizeScale = Math.Clamp(value, 1f, 2f);
+    }
 
     public string text
     {
@@ -52,7 +69,17 @@ public sealed class Text : Graphic
         }
     }
 
-    public float lineHeight => fontSize * TextLayout.LINE_HEIGHT * lineSpacing;
+    /// <summary>The size the text is drawn at: fontSize, or larger under the player's text size where it fits.</summary>
+    public float renderedSize
+    {
+        get
+        {
+            Lines();
+            return _renderedSize;
+        }
+    }
+
+    public float lineHeight => renderedSize * TextLayout.LINE_HEIGHT * lineSpacing;
 
     public IReadOnlyList<TextLine> lines => Lines();
 
@@ -109,14 +136,16 @@ public sealed class Text : Graphic
             foreach (var piece in allLines[i].pieces)
             {
                 var pieceColor = !shadowPass && piece.color is { } own ? own.WithAlpha(own.a * drawColor.a) : drawColor;
-                renderer.DrawText(piece.text, fontSize, piece.bold, world, origin + new Vector2(piece.x, 0), pieceColor);
+                renderer.DrawText(piece.text, _renderedSize, piece.bold, world, origin + new Vector2(piece.x, 0), pieceColor);
             }
         }
     }
 
     private List<TextLine> Lines()
     {
-        var key = (_text, fontSize, transform.rect.width, wrap, richText, direction, FontLibrary.version);
+        var rect = transform.rect;
+        var scale = sizeScale;
+        var key = (_text, fontSize, rect.width, scale > 1f ? rect.height : 0f, wrap, richText, direction, FontLibrary.version, scale);
         if (_lines is null || key != _laidOutFor)
         {
             var runs = richText ? RichText.Parse(_text) : [new TextRun(_text.Replace("\r\n", "\n"), false, null)];
@@ -126,11 +155,52 @@ public sealed class Text : Graphic
                 TextDirection.LeftToRight => false,
                 _ => Scripts.IsRightToLeft(string.Concat(runs.Select(r => r.text))),
             };
-            _lines = TextLayout.Build(runs, transform.rect.width, fontSize, wrap, TextMetrics.Measure, _rightToLeft);
-            _widestLine = _lines.Count == 0 ? 0f : _lines.Max(l => l.width);
+            _renderedSize = fontSize;
+            _lines = Layout(runs, fontSize);
+            if (scale > 1f && rect.width > 0f && rect.height > 0f && Fits(_lines, fontSize, rect))
+            {
+                FitLarger(runs, scale, rect);
+            }
+
+            _widestLine = Widest(_lines);
             _laidOutFor = key;
         }
 
-        return _lines;
+        return _lines!;
     }
+
+    // The largest size up to the scaled one whose lines still fit the rectangle; the own size otherwise.
+    private void FitLarger(List<TextRun> runs, float scale, Rect rect)
+    {
+        var largest = fontSize * scale;
+        var lines = Layout(runs, largest);
+        if (Fits(lines, largest, rect))
+        {
+            (_lines, _renderedSize) = (lines, largest);
+            return;
+        }
+
+        var (low, high) = (fontSize, largest);
+        for (var i = 0; i < FIT_STEPS; i++)
+        {
+            var middle = (low + high) / 2f;
+            lines = Layout(runs, middle);
+            if (Fits(lines, middle, rect))
+            {
+                (_lines, _renderedSize, low) = (lines, middle, middle);
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+    }
+
+    private List<TextLine> Layout(List<TextRun> runs, float size) =>
+        TextLayout.Build(runs, transform.rect.width, size, wrap, TextMetrics.Measure, _rightToLeft);
+
+    private bool Fits(List<TextLine> lines, float size, Rect rect) =>
+        Widest(lines) <= rect.width + 0.5f && lines.Count * size * TextLayout.LINE_HEIGHT * lineSpacing <= rect.height + 0.5f;
+
+    private static float Widest(List<TextLine> lines) => lines.Count == 0 ? 0f : lines.Max(l => l.width);
 }

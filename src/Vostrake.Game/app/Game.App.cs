@@ -109,6 +109,7 @@ public static partial class Game
         StartReplay?.Invoke();
         Localization.Setup(StartLanguage ?? "", true);
         Settings.Init();
+        GameOptions.Apply();
         _inputManager = new InputManager();
         _storage = new AccountStorage();
         _storage.OnUpdate += OnStorageUpdate;
@@ -183,6 +184,8 @@ public static partial class Game
         StartLanguage = null;
         StartState = null;
         StartReplay = null;
+        GameOptions.ResetCommandLine();
+        Vostrake.Engine.UI.Text.sizeScale = 1f;
         CommonPopup.ResetCount();
         _client = null;
         _notifications = null;

@@ -103,5 +103,8 @@ public static class InitializingScene
         networkSwitcher._animator = lostAnimator;
         top._networkSwitcher = networkSwitcher;
         lost.SetActive(false);
+
+        controller.Settings = SettingsPopupBuilder.Build(obj);
+        obj.AddComponent<SettingsHotkey>();
     }
 }

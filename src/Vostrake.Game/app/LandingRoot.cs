@@ -76,7 +76,7 @@ public sealed class LandingRoot : ScreenRoot
     }
 
     public void StartBattleWithBot() =>
-        Game.States?.SetActiveState(new BattleState(GameMode.Bot, false, VGame.AiLevel.Easy));
+        Game.States?.SetActiveState(new BattleState(GameMode.Bot, false, GameOptions.BotLevel));
 
     /// <summary>Starts the tutorial battle (the control that once started a harder opponent).</summary>
     public void StartBattleWithHardBot() =>
@@ -152,6 +152,7 @@ public sealed class LandingRoot : ScreenRoot
 
     protected override void OnEnable()
     {
+        _settings ??= Game.Overlay?.Settings;
         SoundManager.PlayMenuMusic();
         _subState = SubState.None;
         _animationSwitcher?.SetTrigger("Initial");

@@ -355,8 +355,15 @@ public static class BattleScreenBuilder
 
         var help = Box(root, "HelpButton", topRight, new Vector2(-84, TOP_ROW_Y), new Vector2(44, 44));
         MakeButton(help, PANEL_EDGE, "F1", 17, out _).onClick += hud.ToggleHelp;
-        var exit = Box(root, "ExitButton", topRight, new Vector2(-34, TOP_ROW_Y), new Vector2(44, 44));
-        MakeButton(exit, OPPONENT, "X", 22, out var exitText).onClick += hud.AskExitGame;
-        exitText.color = Color.white;
+        // The settings (whose battle section offers the way out): three bars, drawn rather than a glyph the fonts may lack.
+        var settings = Box(root, "SettingsButton", topRight, new Vector2(-34, TOP_ROW_Y), new Vector2(44, 44));
+        MakeButton(settings, PANEL_EDGE, "", 17, out _).onClick += hud.ShowSettings;
+        for (var i = -1; i <= 1; i++)
+        {
+            var bar = Box(settings, "Bar" + (i + 1), new Vector2(0.5f, 0.5f), new Vector2(0, i * 8), new Vector2(20, 3));
+            var line = bar.AddComponent<Image>();
+            line.color = PARCHMENT;
+            line.raycastTarget = false;
+        }
     }
 }

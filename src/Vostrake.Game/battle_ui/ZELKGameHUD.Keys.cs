@@ -154,6 +154,18 @@ public sealed partial class ZELKGameHUD
 
     private void HandleKeys(Board board)
     {
+        // The settings popup over the battle has the keys, and the one that closed it is spent.
+        if (CommonPopup.IsBlockingBack)
+        {
+            return;
+        }
+
+        if (Input.GetKeyDown(SettingsHotkey.OPEN_KEY) && _exitMenu is not { IsShown: true } && _resultImage is not { IsShown: true })
+        {
+            ShowSettings();
+            return;
+        }
+
         if (Input.GetKeyDown(KeyCode.F1))
         {
             ToggleHelp();

@@ -173,6 +173,12 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, ID
         _heroTimer?.SetTime(0);
         _opponentTimer?.SetTime(0);
         _settings?.Hide();
+        if (Game.Overlay?.Settings is { } settings)
+        {
+            settings.Hide();
+            settings.OnExit += AskExitGame;
+        }
+
         SubscribeBoard();
         Localization.OnChange += OnLanguageChange;
     }
@@ -181,6 +187,10 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, ID
     {
         UnsubscribeBoard();
         Localization.OnChange -= OnLanguageChange;
+        if (Game.Overlay?.Settings is { } settings)
+        {
+            settings.OnExit -= AskExitGame;
+        }
     }
 
     public void Init(GameMode mode)
@@ -241,16 +251,28 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, ID
 
     public bool HasSettings => SettingsOpener is not null || _settings is not null;
 
-    /// <summary>Shows the settings popup: the opener set by whoever owns that popup, or the screen's own popup.</summary>
+    /// <summary>
+    /// Shows the settings popup: the opener set by whoever owns that popup, the screen's own popup,
+    /// or the application's; without any, the screen's settings button asks to leave the battle,
+    /// which the settings would have offered.
+    /// </summary>
     public void ShowSettings()
     {
         if (SettingsOpener is { } open)
         {
             open();
         }
+        else if (_settings is not null)
+        {
+            _settings.Show();
+        }
+        else if (Game.Overlay?.Settings is { } settings)
+        {
+            settings.Show();
+        }
         else
         {
-            _settings?.Show();
+            AskExitGame();
         }
     }
 

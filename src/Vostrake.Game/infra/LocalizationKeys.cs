@@ -339,6 +339,34 @@ public static class LocalizationKeys
         public static readonly string APPLY = "zelk.settings.apply";
         public static readonly string CANCEL = "zelk.settings.cancel";
         public static readonly string EXIT_BATTLE = "zelk.settings.exitBattle";
+
+        // The desktop's own settings.
+        public static readonly string TAB_SCREEN = "zelk.settings.tabScreen";
+        public static readonly string OPPONENT = "zelk.settings.opponent";
+        public static readonly string LEVEL_VERY_EASY = "zelk.settings.levelVeryEasy";
+        public static readonly string LEVEL_EASY = "zelk.settings.levelEasy";
+        public static readonly string LEVEL_MIDDLE = "zelk.settings.levelMiddle";
+        public static readonly string LEVEL_PRO = "zelk.settings.levelPro";
+        public static readonly string LEVEL_EXPERT = "zelk.settings.levelExpert";
+        public static readonly string ANIMATION_SPEED = "zelk.settings.animationSpeed";
+        public static readonly string HINTS = "zelk.settings.hints";
+        public static readonly string RESET_HINTS = "zelk.settings.resetHints";
+        public static readonly string HINTS_RESET = "zelk.settings.hintsReset";
+        public static readonly string WINDOW_SIZE = "zelk.settings.windowSize";
+        public static readonly string FULL_SCREEN = "zelk.settings.fullScreen";
+        public static readonly string ON = "zelk.settings.on";
+        public static readonly string OFF = "zelk.settings.off";
+        public static readonly string TEXT_SIZE = "zelk.settings.textSize";
+
+        /// <summary>The name of a strength of the computer opponent.</summary>
+        public static string Level(VGame.AiLevel level) => level switch
+        {
+            VGame.AiLevel.VeryEasy => LEVEL_VERY_EASY,
+            VGame.AiLevel.Easy => LEVEL_EASY,
+            VGame.AiLevel.Middle => LEVEL_MIDDLE,
+            VGame.AiLevel.Pro => LEVEL_PRO,
+            _ => LEVEL_EXPERT,
+        };
     }
 
     /// <summary>The network indicator of the top bar and the login form.</summary>
