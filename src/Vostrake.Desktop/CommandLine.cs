@@ -28,6 +28,8 @@ public static class CommandLine
         var animSpeed = new Option<float>("--anim-speed") { Description = "Speeds the game's clock up (or down) by this factor, for demos, in place of the animation speed of the settings.", DefaultValueFactory = _ => 1f };
         var opponentLevel = new Option<string?>("--opponent-level") { Description = "Strength of the computer opponent in battles against it, in place of the one of the settings: VeryEasy, Easy, Middle, Pro or Expert." };
         opponentLevel.AcceptOnlyFromAmong(OPPONENT_LEVELS);
+        var open = new Option<string?>("--open") { Description = "Opens the settings popup once the first screen shows, for screenshots: settings, settings-account or settings-screen." };
+        open.AcceptOnlyFromAmong(ZELK.SettingsHotkey.START_POPUPS);
         var seed = new Option<int>("--seed") { Description = "Seeds the random source, so a demo battle deals the same cards every time (0: a fresh seed)." };
         var records = new Option<string?>("--records") { Description = "Append the record line of every finished battle against the computer to this file, as the simulator's --records writes it." };
         var playReplay = new Option<string?>("--play-replay") { Description = "Play the recorded online battle in this file instead of talking to the service." };
@@ -46,7 +48,7 @@ public static class CommandLine
 
         var root = new RootCommand("Vostrake, a two-player card battle game.")
         {
-            cloudUrl, language, width, height, fullscreen, start, screenshot, frames, stats, recordReplay, playReplay, autoplay, animSpeed, seed, records, autoplayOnline, opponentLevel,
+            cloudUrl, language, width, height, fullscreen, start, screenshot, frames, stats, recordReplay, playReplay, autoplay, animSpeed, seed, records, autoplayOnline, opponentLevel, open,
         };
         root.SetAction(result => run(new DesktopOptions(
             result.GetValue(cloudUrl),
@@ -67,7 +69,8 @@ public static class CommandLine
             result.GetValue(autoplayOnline),
             result.GetValue(opponentLevel),
             Given(result, width) || Given(result, height),
-            Given(result, animSpeed))));
+            Given(result, animSpeed),
+            result.GetValue(open))));
         return root;
     }
 

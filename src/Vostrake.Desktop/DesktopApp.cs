@@ -54,6 +54,7 @@ public static class DesktopApp
         BattleRoot.Autoplay = options.autoplay || options.autoplayOnline;
         LandingRoot.AutoplayOnline = options.autoplayOnline;
         Time.timeScale = options.animSpeed;
+        SettingsHotkey.OpenAtStart = options.open;
         GameOptions.UseCommandLine(OpponentLevel(options.opponentLevel), options.animSpeedGiven ? options.animSpeed : null, options.sizeGiven || options.fullscreen);
         // The battles of --seed N are the simulator's seeds N, N+1, ...
         BattleRoot.Seed = options.seed != 0 ? options.seed : null;

@@ -23,7 +23,8 @@ public sealed record DesktopOptions(
     bool autoplayOnline = false,
     string? opponentLevel = null,
     bool sizeGiven = false,
-    bool animSpeedGiven = false)
+    bool animSpeedGiven = false,
+    string? open = null)
 {
     private bool PrintMembers(StringBuilder builder)
     {
@@ -35,7 +36,7 @@ public sealed record DesktopOptions(
             "frames = " + frames, "stats = " + stats, "recordReplay = " + recordReplay, "playReplay = " + LogText.Escape(playReplay, 512),
             "autoplay = " + autoplay, "animSpeed = " + animSpeed.ToString(System.Globalization.CultureInfo.InvariantCulture), "seed = " + seed, "records = " + LogText.Escape(records, 512),
             "autoplayOnline = " + autoplayOnline, "opponentLevel = " + LogText.Escape(opponentLevel, 64), "sizeGiven = " + sizeGiven,
-            "animSpeedGiven = " + animSpeedGiven,
+            "animSpeedGiven = " + animSpeedGiven, "open = " + LogText.Escape(open, 64),
         }));
         return true;
     }

@@ -46,6 +46,7 @@ public sealed class SettingsPopup : CommonPopup
     private int _focus;
     private bool _keyboardUsed;
     private bool _backPressed;
+    private int _shownFrame = -1;
 
     public event System.Action? OnExit;
 
@@ -166,6 +167,7 @@ public sealed class SettingsPopup : CommonPopup
         _focus = 0;
         _keyboardUsed = false;
         _backPressed = false;
+        _shownFrame = Vostrake.Engine.Timing.Time.frameCount;
         PlaceFocus();
     }
 
@@ -182,7 +184,8 @@ public sealed class SettingsPopup : CommonPopup
     protected override void Update()
     {
         var account = CurrentTabObject as SettingsTabAccount;
-        if (EngineInput.GetKeyDown(KeyCode.Escape))
+        // The press that opened the popup (Escape on the start page) is not one that closes it.
+        if (EngineInput.GetKeyDown(KeyCode.Escape) && Vostrake.Engine.Timing.Time.frameCount != _shownFrame)
         {
             _backPressed = true;
         }
