@@ -198,7 +198,7 @@ public static class SettingsPopupBuilder
 
     private static Slider Slider(SettingsTabBase tab, SceneObject area, float min, float max, float keyStep, System.Action<float> onChange, bool showValue = true)
     {
-        var track = Ui.Child(area, "Track", new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(14, -6), new Vector2(showValue ? -70 : -14, 6));
+        var track = Ui.Child(area, "Track", new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(14, -6), new Vector2(showValue ? -88 : -14, 6));
         Ui.Fill(track, Theme.PANEL_EDGE, ThemeSprites.Rounded);
         var fill = Ui.Child(track, "Fill", Vector2.Zero, new Vector2(0, 1));
         Ui.Fill(fill, Theme.ACCENT, ThemeSprites.Rounded).raycastTarget = false;
@@ -219,7 +219,7 @@ public static class SettingsPopupBuilder
         slider.onValueChanged += onChange;
         if (showValue)
         {
-            var value = Ui.Label(Ui.Child(area, "Value", new Vector2(1, 0), Vector2.One, new Vector2(-56, 0), Vector2.Zero), null, Theme.BODY, Theme.TEXT, TextAnchor.MiddleRight);
+            var value = Ui.Label(Ui.Child(area, "Value", new Vector2(1, 0), Vector2.One, new Vector2(-62, 0), Vector2.Zero), null, Theme.BODY, Theme.TEXT, TextAnchor.MiddleRight);
             value.wrap = false;
             var shown = value.sceneObject.AddComponent<SliderValueText>();
             shown._slider = slider;
@@ -256,6 +256,9 @@ public static class SettingsPopupBuilder
         {
             caption.text = "<b>" + text + "</b>";
             caption.wrap = false;
+
+            // The arrows point where their buttons sit, in every language.
+            caption.direction = TextDirection.LeftToRight;
             button.sceneObject.FindChild("Caption")!.transform.Fill();
         }
     }

@@ -122,11 +122,22 @@ public sealed class SettingsTabAccount : SettingsTabBase
         }
     }
 
+    // The e-mail too: a tab opened before the first answer of the service would otherwise show none.
     private void OnAccountUpdate(Account account)
     {
+        if (!IsLogged)
+        {
+            return;
+        }
+
         if (_nicknameText is not null && _nicknameText.text != (account.nickname ?? ""))
         {
             _nicknameText.text = account.nickname ?? "";
+        }
+
+        if (_emailText is not null && _emailText.text != (account.email ?? ""))
+        {
+            _emailText.text = account.email ?? "";
         }
     }
 

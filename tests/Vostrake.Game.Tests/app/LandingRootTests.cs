@@ -8,7 +8,7 @@ namespace ZELK.Tests.App;
 public sealed class LandingRootTests
 {
     [Fact]
-    public void The_back_key_does_nothing_on_the_start_page_and_returns_to_it_from_the_mode_choice()
+    public void The_back_key_opens_the_settings_on_the_start_page_and_returns_to_it_from_the_mode_choice()
     {
         using var app = new AppFixture(start: () => new LandingState(false, false));
         app.RunUntilState(StateType.Lending);
@@ -22,6 +22,9 @@ public sealed class LandingRootTests
         app.PressKey(KeyCode.Escape);
         Assert.Equal(LandingRoot.SubState.None, landing.CurrentSubState);
         Assert.Equal("Initial", landing._animationSwitcher!.PrevTrigger);
+        Assert.True(Game.Overlay!.Settings!.IsShown);
+        app.PressKey(KeyCode.Escape);
+        Assert.False(Game.Overlay.Settings.IsShown);
 
         landing.OnChooseMode(false);
         Assert.Equal(TopOverlay.HIDE_TRIGGER, bar.State);
