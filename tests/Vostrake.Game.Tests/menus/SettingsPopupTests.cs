@@ -276,6 +276,61 @@ public sealed class SettingsPopupTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0f, 30)]
+    [InlineData(1f, 60)]
+    [InlineData(2f, 90)]
+    public void The_quality_slider_sets_the_frame_rate_and_the_labels_suffix(float level, int rate)
+    {
+        using var app = Landing();
+        var common = (SettingsTabCommon)Open(app).CurrentTabObject!;
+
+        common._fpsSlider!.value = level;
+
+        Assert.Equal(rate, Vostrake.Engine.Hosting.Application.targetFrameRate);
+        Assert.Equal((int)level, GameStorage.GetInt(Settings.QUALITY_KEY));
+        Assert.Equal("Frame rate: " + rate, common._fpsText!.GetComponent<UIText>()!.text);
+    }
+
+    [Fact]
+    public void The_screen_tab_sizes_the_window_switches_full_screen_and_keeps_both()
+    {
+        using var app = Landing();
+        var popup = Open(app);
+        var screen = popup.AvailableTabs.OfType<SettingsTabScreen>().Single();
+        popup.SelectTab(screen);
+        Assert.Equal(0, screen._windowSizeChoice!.Index);
+
+        screen._windowSizeChoice.Step(1);
+        screen._fullScreenChoice!.Step(1);
+
+        Assert.Equal(new System.Numerics.Vector2(1600, 900), app.Backend.headlessWindow.size);
+        Assert.True(app.Backend.headlessWindow.isFullscreen);
+        Assert.Equal((1, 1), (GameStorage.GetInt(GameOptions.WINDOW_SIZE_KEY), GameStorage.GetInt(GameOptions.FULL_SCREEN_KEY)));
+        screen._fullScreenChoice.Step(1);
+        Assert.False(app.Backend.headlessWindow.isFullscreen);
+    }
+
+    [Theory]
+    [InlineData(null, 2f)]
+    [InlineData(4f, 4f)]
+    public void The_stored_animation_speed_runs_the_clock_unless_the_command_line_names_one(float? commandLine, float expected)
+    {
+        using var app = Landing(before: () =>
+        {
+            GameStorage.SetFloat(GameOptions.ANIMATION_SPEED_KEY, 2f);
+            GameOptions.UseCommandLine(null, commandLine, false);
+        });
+
+        Assert.Equal(expected, Vostrake.Engine.Timing.Time.timeScale);
+        var common = (SettingsTabCommon)Open(app).CurrentTabObject!;
+        Assert.Equal(expected, GameOptions.ANIMATION_SPEEDS[common._speedChoice!.Index]);
+
+        common._speedChoice.Step(-1);
+        Assert.Equal(GameOptions.ANIMATION_SPEEDS[common._speedChoice.Index], Vostrake.Engine.Timing.Time.timeScale);
+        Assert.Equal(GameOptions.ANIMATION_SPEEDS[common._speedChoice.Index], GameStorage.GetFloat(GameOptions.ANIMATION_SPEED_KEY));
+    }
+
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(960, 540)]
     [InlineData(1000, 1000)]
