@@ -23,7 +23,7 @@ shot settings-common 150 '' --start landing --language en --open settings
 # The account arrives with the first keep-alive answers, some seconds after the start.
 shot settings-account 600 '' --start landing --language en --open settings-account
 shot settings-screen 150 '' --start landing --language en --open settings-screen
-shot settings-battle 150 '' --start bot --language en --open settings
+shot settings-battle 600 '' --start bot --language en --open settings
 shot settings-arabic 150 '' --start landing --language ar --open settings
 shot settings-text-150 150 ',"textSize":150' --start landing --language en --open settings
 kill $SP 2>/dev/null
