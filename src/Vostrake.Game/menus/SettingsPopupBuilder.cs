@@ -146,11 +146,13 @@ public static class SettingsPopupBuilder
         // The change of nickname: a small panel over the tab with the field and its two buttons.
         var sub = Ui.Child(obj, "ChangeNickname", Vector2.Zero, Vector2.One, new Vector2(-40, -20), new Vector2(40, 20));
         Ui.Fill(sub, Theme.SCRIM);
-        var box = Ui.Box(sub, "Panel", new Vector2(0.5f, 0.5f), new Vector2(560, 250));
+        var box = Ui.Box(sub, "Panel", new Vector2(0.5f, 0.5f), new Vector2(560, 300));
         Ui.Panel(box, Theme.PANEL);
         Ui.Label(Ui.Child(box, "Title", Vector2.Zero, new Vector2(1, 0), new Vector2(Theme.SPACE_L, Theme.SPACE_L), new Vector2(-Theme.SPACE_L, Theme.SPACE_L + 40)), LocalizationKeys.Settings.NEW_NICKNAME, Theme.SUBHEADING, Theme.ACCENT, TextAnchor.MiddleCenter, "<b>{0}</b>");
         var field = Ui.Field(Ui.Child(box, "Input", Vector2.Zero, new Vector2(1, 0), new Vector2(Theme.SPACE_L, 84), new Vector2(-Theme.SPACE_L, 84 + Theme.FIELD_HEIGHT)), LocalizationKeys.Settings.NICKNAME, ContentType.Standard, 22);
         tab._subPopupNicknameInput = field;
+        var message = Ui.Label(Ui.Child(box, "Message", Vector2.Zero, new Vector2(1, 0), new Vector2(Theme.SPACE_L, 140), new Vector2(-Theme.SPACE_L, 196)), null, Theme.SMALL, Theme.ERROR, TextAnchor.MiddleCenter);
+        tab._nicknameMessage = message;
         var apply = Ui.Button(Ui.Child(box, "Apply", new Vector2(0, 1), new Vector2(0.5f, 1), new Vector2(Theme.SPACE_L, -(Theme.SPACE_L + Theme.BUTTON_HEIGHT)), new Vector2(-Theme.SPACE_S, -Theme.SPACE_L)), LocalizationKeys.Settings.APPLY, ButtonStyle.Primary, tab.ApplyNickname);
         var cancel = Ui.Button(Ui.Child(box, "Cancel", new Vector2(0.5f, 1), Vector2.One, new Vector2(Theme.SPACE_S, -(Theme.SPACE_L + Theme.BUTTON_HEIGHT)), new Vector2(-Theme.SPACE_L, -Theme.SPACE_L)), LocalizationKeys.Settings.CANCEL, ButtonStyle.Neutral, tab.HideNicknamePopup);
         OneLine(apply);

@@ -20,6 +20,9 @@ public sealed class SettingsTabAccount : SettingsTabBase
     public InputField? _subPopupNicknameInput;
     public SceneObject? _changeNicknamePopup;
 
+    /// <summary>Says why a typed nickname cannot be sent.</summary>
+    public UIText? _nicknameMessage;
+
     private bool _changeNicknameRequested;
     private AccountStorage? _subscribed;
 
@@ -56,6 +59,7 @@ public sealed class SettingsTabAccount : SettingsTabBase
         }
 
         _changeNicknamePopup?.SetActive(true);
+        SetText(_nicknameMessage, "");
         if (_subPopupNicknameInput is not null)
         {
             _subPopupNicknameInput.text = Game.Storage.Account.nickname ?? "";
@@ -69,11 +73,21 @@ public sealed class SettingsTabAccount : SettingsTabBase
         EventSystem.current?.SetSelected(null);
     }
 
-    /// <summary>Sends the new nickname, only when logged in and only when it differs from the account's.</summary>
+    /// <summary>
+    /// Sends the new nickname, only when logged in and only when it differs from the account's. A
+    /// nickname the service would refuse keeps the panel open with the rule, rather than vanish
+    /// without a word.
+    /// </summary>
     public void ApplyNickname()
     {
-        HideNicknamePopup();
         var text = _subPopupNicknameInput?.text.Trim() ?? "";
+        if (IsLogged && text != (Game.Storage.Account.nickname ?? "") && Game.CloudAccountManager?.ValidateNickname(text) == false)
+        {
+            SetText(_nicknameMessage, Localization.Localize(LocalizationKeys.Cloud.ACCOUNT_WRONG_NEW_NICKNAME));
+            return;
+        }
+
+        HideNicknamePopup();
         if (!IsLogged || text == (Game.Storage.Account.nickname ?? ""))
         {
             return;

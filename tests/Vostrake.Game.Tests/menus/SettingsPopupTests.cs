@@ -138,7 +138,8 @@ public sealed class SettingsPopupTests : IDisposable
     [Theory]
     [InlineData("alice", 0)]
     [InlineData("bob_the_2nd", 1)]
-    public void A_nickname_is_sent_only_when_changed_and_then_the_leaderboard_is_asked_again_when_the_tab_closes(string typed, int expected)
+    [InlineData("2b", 0)]
+    public void A_nickname_is_sent_only_when_changed_and_valid_and_then_the_leaderboard_is_asked_again_when_the_tab_closes(string typed, int expected)
     {
         using var app = Landing(account: true);
         var popup = Open(app);
@@ -154,7 +155,11 @@ public sealed class SettingsPopupTests : IDisposable
         account._subPopupNicknameInput!.text = typed;
         account.ApplyNickname();
         app.Frames(10);
-        Assert.False(account.NicknamePopupShown);
+
+        // A nickname against the rule keeps the panel open and says why.
+        var refused = typed == "2b";
+        Assert.Equal(refused, account.NicknamePopupShown);
+        Assert.Equal(refused, account._nicknameMessage!.text.Length > 0);
         popup.Hide();
         app.RunUntil(() => Count(app, ApiPaths.GET_SHORT_LEADERBOARD) >= leaderboards + expected, "the leaderboard");
         app.Frames(10);
