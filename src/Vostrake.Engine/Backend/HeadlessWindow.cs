@@ -20,7 +20,11 @@ public sealed class HeadlessWindow : IWindow
 
     public void ToggleFullscreen() => isFullscreen = !isFullscreen;
 
-    public void SetSize(int width, int height) => size = new Vector2(width, height);
+    public void SetSize(int width, int height)
+    {
+        isFullscreen = false;
+        size = new Vector2(width, height);
+    }
 
     public void SetTargetFrameRate(int framesPerSecond) => targetFrameRate = framesPerSecond;
 

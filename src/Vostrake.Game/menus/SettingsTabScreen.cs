@@ -21,7 +21,17 @@ public sealed class SettingsTabScreen : SettingsTabBase
 
     public override string TitleKey => LocalizationKeys.Settings.TAB_SCREEN;
 
-    public void ChangeWindowSize(int index) => GameOptions.WindowSizeIndex = index;
+    /// <summary>A window size leaves full screen, and the next start opens the window at that size too.</summary>
+    public void ChangeWindowSize(int index)
+    {
+        if (GameOptions.FullScreen || Screen.fullScreen)
+        {
+            GameOptions.FullScreen = false;
+            _fullScreenChoice?.SetIndex(0);
+        }
+
+        GameOptions.WindowSizeIndex = index;
+    }
 
     public void ChangeFullScreen(int index) => GameOptions.FullScreen = index == 1;
 

@@ -311,8 +311,10 @@ public sealed class SettingsPopupTests : IDisposable
         Assert.Equal(new System.Numerics.Vector2(1600, 900), app.Backend.headlessWindow.size);
         Assert.True(app.Backend.headlessWindow.isFullscreen);
         Assert.Equal((1, 1), (GameStorage.GetInt(GameOptions.WINDOW_SIZE_KEY), GameStorage.GetInt(GameOptions.FULL_SCREEN_KEY)));
-        screen._fullScreenChoice.Step(1);
+        screen._windowSizeChoice.Step(1);
         Assert.False(app.Backend.headlessWindow.isFullscreen);
+        Assert.Equal((0, 0), (screen._fullScreenChoice.Index, GameStorage.GetInt(GameOptions.FULL_SCREEN_KEY)));
+        Assert.Equal(new System.Numerics.Vector2(1920, 1080), app.Backend.headlessWindow.size);
     }
 
     [Theory]
