@@ -48,6 +48,8 @@ public sealed class CommandLineTests
     [InlineData("--width", "100")]
     [InlineData("--height", "abc")]
     [InlineData("--frames", "0")]
+    [InlineData("--opponent-level", "Hard")]
+    [InlineData("--open", "profile")]
     [InlineData("--unknown")]
     public void A_wrong_command_line_is_refused_before_anything_starts(params string[] args)
     {
@@ -55,6 +57,18 @@ public sealed class CommandLineTests
 
         Assert.NotEqual(0, code);
         Assert.Null(options);
+    }
+
+    [Fact]
+    public void The_settings_options_say_what_the_command_line_named_and_what_it_left_to_the_settings()
+    {
+        var (_, named) = Parse("--opponent-level", "Expert", "--anim-speed", "1", "--height", "800", "--open", "settings-screen");
+        Assert.Equal(("Expert", true, true, "settings-screen"), (named!.opponentLevel, named.sizeGiven, named.animSpeedGiven, named.open));
+        Assert.Equal(VGame.AiLevel.Expert, DesktopApp.OpponentLevel(named.opponentLevel));
+
+        var (_, left) = Parse();
+        Assert.Equal((null, false, false, null), (left!.opponentLevel, left.sizeGiven, left.animSpeedGiven, left.open));
+        Assert.Null(DesktopApp.OpponentLevel(left.opponentLevel));
     }
 
     [Theory]
