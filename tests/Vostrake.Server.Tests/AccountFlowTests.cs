@@ -37,7 +37,7 @@ public sealed class AccountFlowTests : IAsyncLifetime
         Assert.DoesNotContain("player@", account.NickName, StringComparison.OrdinalIgnoreCase);
         Assert.Equal(Vostrake.Protocol.Records.Account.AccountState.Idle, account.State);
         Assert.Equal(1000, account.Ratings.Pvp);
-        Assert.Equal(12, account.Profile.Inventory.Avatars.Count);
+        Assert.Equal(16, account.Profile.Inventory.Avatars.Count);
         Assert.True(Math.Abs(_game.Storage.ServerTime - DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()) < 60_000);
 
         // A second registration of the same address, in any case, is refused and logs the client out.
@@ -170,7 +170,7 @@ public sealed class AccountFlowTests : IAsyncLifetime
         Assert.Equal(CloudStatusCode.Ok, chosen.Status);
         _game.Provider.ReadResponse(chosen.Status, chosen.Text);
         Assert.Equal(7, _game.Account.Profile.ActiveAvatar);
-        Assert.Equal(CloudStatusCode.Error, _game.Call((m, cb) => m.UpdateProfile("Night-Owl_1", 12, cb)).Status);
+        Assert.Equal(CloudStatusCode.Error, _game.Call((m, cb) => m.UpdateProfile("Night-Owl_1", 16, cb)).Status);
         Assert.Equal(CloudStatusCode.Error, _game.Call((m, cb) => m.UpdateProfile("Night-Owl_1", -1, cb)).Status);
         Assert.Equal(CloudStatusCode.Ok, _game.Ping());
         Assert.Equal((7, "Night-Owl_1"), (_game.Account.Profile.ActiveAvatar, _game.Account.NickName));

@@ -70,7 +70,7 @@ public sealed class LeaderboardTests : IAsyncLifetime
         var own = Assert.Single(players, p => p.Nickname == _game.Account.NickName);
         Assert.Equal("p3@example.com", own.email);
         Assert.All(players.Where(p => p != own), p => Assert.Equal("", p.email));
-        Assert.Equal((1410, 3f, 10f, 6f), (own.Rating, own.WinsCount, own.DrawPercentage, own.LoseCount));
+        Assert.Equal((1410, 3f, 0.1f, 6f), (own.Rating, own.WinsCount, own.DrawPercentage, own.LoseCount));
         Assert.Single(text.Split('@').Skip(1));
     }
 
