@@ -12,7 +12,7 @@ namespace Vostrake.ArtGen;
 public static class AvatarArt
 {
     public const int SIZE = 256;
-    public const int SMALL_SIZE = 64;
+    public const int SMALL_SIZE = 128;
     public const int COUNT = 16;
 
     private const float GRID = 128f;
@@ -49,7 +49,7 @@ public static class AvatarArt
     /// <summary>The large picture of avatar number index (0-based; the files are numbered from 1).</summary>
     public static byte[] Avatar(int index) => Draw(index, SIZE, 4f);
 
-    public static byte[] Small(int index) => Draw(index, SMALL_SIZE, 6f);
+    public static byte[] Small(int index) => Draw(index, SMALL_SIZE, 5f);
 
     private static byte[] Draw(int index, int size, float line) => Png.Render(size, size, c =>
     {

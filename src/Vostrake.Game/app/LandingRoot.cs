@@ -21,6 +21,10 @@ public sealed class LandingRoot : ScreenRoot
     public static readonly float MODES_TOP_BAR_WAIT = 0.5f;
     public static readonly float DEACTIVATION_TIME = 1f;
 
+    /// <summary>The start page's keys for the rating table and the profile (shown on their buttons).</summary>
+    public static readonly Vostrake.Engine.Input.KeyCode RATINGS_KEY = Vostrake.Engine.Input.KeyCode.R;
+    public static readonly Vostrake.Engine.Input.KeyCode PROFILE_KEY = Vostrake.Engine.Input.KeyCode.P;
+
     /// <summary>How long the demo mode rests on the mode choice before its next battle.</summary>
     public static readonly float DEMO_PAUSE = 3f;
 
@@ -29,8 +33,9 @@ public sealed class LandingRoot : ScreenRoot
 
     public WarningPopup? _warningPopup;
 
-    /// <summary>The profile, rating and settings panels arrive with their own screens; until then these stay empty.</summary>
-    public Vostrake.Engine.Scene.SceneObject? _profileScreen;
+    public ProfileScreen? _profileScreen;
+
+    public RatingScreen? _ratingScreen;
 
     public CommonPopup? _settings;
 
@@ -45,9 +50,6 @@ public sealed class LandingRoot : ScreenRoot
     public LandingRoot() => Game.Set.LandingRoot(this);
 
     public SubState CurrentSubState => _subState;
-
-    /// <summary>The rating screen must read the service's ratings again when it is next opened.</summary>
-    public bool RatingNeedsRefresh { get; private set; }
 
     public float Deactivate()
     {
@@ -71,7 +73,7 @@ public sealed class LandingRoot : ScreenRoot
         else
         {
             states?.SetActiveState(new SearchState());
-            RatingNeedsRefresh = true;
+            _ratingScreen?.Invalidate();
         }
     }
 
@@ -122,7 +124,7 @@ public sealed class LandingRoot : ScreenRoot
 
         _subState = SubState.Profile;
         _animationSwitcher?.SetTrigger("ShowProfile");
-        _profileScreen?.SetActive(true);
+        _profileScreen?.sceneObject.SetActive(true);
         TopBar?.HideAndShow(_TOP_OVERLAY_WAIT_TIME, true, SettingsAvailable);
     }
 
@@ -135,7 +137,12 @@ public sealed class LandingRoot : ScreenRoot
 
         _subState = SubState.Rating;
         _animationSwitcher?.SetTrigger("ShowRatings");
-        RatingNeedsRefresh = false;
+        if (_ratingScreen is not null)
+        {
+            _ratingScreen.sceneObject.SetActive(true);
+            _ratingScreen.Init(showPlayer);
+        }
+
         TopBar?.HideAndShow(_TOP_OVERLAY_WAIT_TIME, true, SettingsAvailable);
     }
 
@@ -233,6 +240,14 @@ public sealed class LandingRoot : ScreenRoot
         {
             OnChooseMode(false);
         }
+        else if (_subState == SubState.None && EngineInput.GetKeyDown(RATINGS_KEY))
+        {
+            OnRatingClick(true);
+        }
+        else if (_subState == SubState.None && EngineInput.GetKeyDown(PROFILE_KEY))
+        {
+            OnProfileClick();
+        }
         else if (_subState == SubState.ChooseMode && ModeKey() is { } mode)
         {
             ChooseModeByKey(mode);
@@ -280,13 +295,13 @@ public sealed class LandingRoot : ScreenRoot
 
     private void OnSettingButton() => _settings?.Show();
 
-    private void HideProfile() => _profileScreen?.SetActive(false);
+    private void HideProfile() => _profileScreen?.sceneObject.SetActive(false);
 
     private void OnAccountUpdate(AccountStorage storage)
     {
         if (storage.Account.nickname != _accountName)
         {
-            RatingNeedsRefresh = true;
+            _ratingScreen?.Invalidate();
             _accountName = storage.Account.nickname;
         }
     }
