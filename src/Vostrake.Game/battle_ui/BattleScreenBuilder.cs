@@ -269,9 +269,7 @@ public static class BattleScreenBuilder
         {
             // Online the opponent's avatar comes with the battle's record; the computer has its own.
             hud._opponentAvatar = AvatarBadge.Opponent(opponentSlot, "Online", new Vector2(0.5f, 0.5f), IndicatorPanelBuilder.AVATAR_SIZE, Vector2.Zero, OPPONENT);
-            var bot = AvatarBadge.Player(opponentSlot, "Computer", new Vector2(0.5f, 0.5f), IndicatorPanelBuilder.AVATAR_SIZE, Vector2.Zero, OPPONENT);
-            bot.FollowAccount = false;
-            hud._botAvatar = bot;
+            hud._botAvatar = AvatarBadge.Player(opponentSlot, "Computer", new Vector2(0.5f, 0.5f), IndicatorPanelBuilder.AVATAR_SIZE, Vector2.Zero, OPPONENT, followAccount: false);
         }
 
         var heroPanel = Box(root, "HeroPanel", new Vector2(0f, 1f), new Vector2(14 + IndicatorPanelBuilder.PANEL_SIZE.X / 2, -14 - IndicatorPanelBuilder.PANEL_SIZE.Y / 2), IndicatorPanelBuilder.PANEL_SIZE);

@@ -18,21 +18,34 @@ public static class AvatarBadge
         return picture;
     }
 
-    /// <summary>The player's own avatar, following the account.</summary>
-    public static AvatarIcon Player(SceneObject parent, string name, Vector2 anchor, float size, Vector2 position, Color rim)
+    /// <summary>The player's own avatar, following the account; or, with followAccount false, the computer's.</summary>
+    public static AvatarIcon Player(SceneObject parent, string name, Vector2 anchor, float size, Vector2 position, Color rim, bool followAccount = true)
     {
         var picture = Build(parent, name, anchor, size, position, rim);
-        var icon = picture.sceneObject.parent!.AddComponent<AvatarIcon>();
-        icon._avatar = picture;
-        return icon;
+        return Wired<AvatarIcon>(picture, icon =>
+        {
+            icon._avatar = picture;
+            icon.FollowAccount = followAccount;
+        });
     }
 
     /// <summary>The opponent's avatar, following the battle record.</summary>
     public static OpponentAvatarIcon Opponent(SceneObject parent, string name, Vector2 anchor, float size, Vector2 position, Color rim)
     {
         var picture = Build(parent, name, anchor, size, position, rim);
-        var icon = picture.sceneObject.parent!.AddComponent<OpponentAvatarIcon>();
-        icon._avatar = picture;
+        return Wired<OpponentAvatarIcon>(picture, icon => icon._avatar = picture);
+    }
+
+    // On a shown screen a new component starts at once: it is wired while its object is switched off.
+    private static T Wired<T>(Image picture, System.Action<T> wire)
+        where T : Behaviour, new()
+    {
+        var frame = picture.sceneObject.parent!;
+        var active = frame.activeSelf;
+        frame.SetActive(false);
+        var icon = frame.AddComponent<T>();
+        wire(icon);
+        frame.SetActive(active);
         return icon;
     }
 }

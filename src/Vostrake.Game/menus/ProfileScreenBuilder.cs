@@ -68,7 +68,9 @@ public static class ProfileScreenBuilder
 
     private static AvatarCard Card(SceneObject carousel)
     {
+        // Made while the carousel is shown: off until whole, so that the card wakes with its decorations.
         var obj = Ui.Child(carousel, "Card");
+        obj.SetActive(false);
         var card = obj.AddComponent<AvatarCard>();
         foreach (var rim in RIMS)
         {
@@ -85,6 +87,7 @@ public static class ProfileScreenBuilder
         card._button = Ui.Button(plate, LocalizationKeys.Profile.SELECT, ButtonStyle.Primary, card.OnButton);
         LeaderboardBuilder.OneLine(card._button, 76f);
         Ui.KeyCap(plate, "Key", new Vector2(1, 0.5f), new Vector2(60, 30), new Vector2(-Theme.SPACE_S, 0), "Enter");
+        obj.SetActive(true);
         return card;
     }
 
