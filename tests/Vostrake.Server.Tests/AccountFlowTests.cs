@@ -177,6 +177,26 @@ public sealed class AccountFlowTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_service_offers_exactly_the_avatars_the_game_ships_in_both_sizes()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "content", "Images", "Avatars");
+        static int Count(string folder)
+        {
+            var n = 0;
+            while (File.Exists(Path.Combine(folder, (n + 1) + ".png")))
+            {
+                n++;
+            }
+
+            return n;
+        }
+
+        Assert.Equal(new ServiceOptions().AvatarCount, Count(folder));
+        Assert.Equal(Count(folder), Count(Path.Combine(folder, "small")));
+        Assert.False(File.Exists(Path.Combine(folder, "0.png")), "avatar files are numbered from 1");
+    }
+
+    [Fact]
     public void The_game_configuration_is_the_built_in_one_with_its_version()
     {
         var (status, text) = _game.Call((m, cb) => m.GetGameConfig(cb));
