@@ -53,6 +53,7 @@ public static class DesktopApp
         Game.StartReplay = StartReplay(options);
         BattleRoot.Autoplay = options.autoplay || options.autoplayOnline;
         LandingRoot.AutoplayOnline = options.autoplayOnline;
+        LandingRoot.StartPanel = StartPanel(options.start);
         Time.timeScale = options.animSpeed;
         // The battles of --seed N are the simulator's seeds N, N+1, ...
         BattleRoot.Seed = options.seed != 0 ? options.seed : null;
@@ -148,10 +149,18 @@ public static class DesktopApp
         return options.recordReplay ? ReplayManager.RecordNextOnlineBattle : null;
     }
 
+    /// <summary>The landing screen's panel a demo start opens.</summary>
+    public static LandingRoot.SubState StartPanel(string? start) => start switch
+    {
+        "ratings" => LandingRoot.SubState.Rating,
+        "profile" => LandingRoot.SubState.Profile,
+        _ => LandingRoot.SubState.None,
+    };
+
     /// <summary>The demo starts of the command line; null is the normal start (login, or landing with a saved login).</summary>
     public static Func<IState>? StartState(string? start) => start switch
     {
-        "landing" => () => new LandingState(false, false),
+        "landing" or "ratings" or "profile" => () => new LandingState(false, false),
         "bot" => () => new BattleState(GameMode.Bot, false, VGame.AiLevel.Easy),
         "tutorial" => () => new BattleState(GameMode.Tutorial, false, VGame.AiLevel.Easy),
         _ => null,

@@ -31,6 +31,10 @@ public sealed class LandingRoot : ScreenRoot
     /// <summary>The demo goes from online battle to online battle instead of battles against the computer.</summary>
     public static bool AutoplayOnline;
 
+    /// <summary>A demo start's panel (the rating table or the profile), opened once the saved login has brought the account.</summary>
+    [ThreadStatic]
+    public static SubState StartPanel;
+
     public WarningPopup? _warningPopup;
 
     public ProfileScreen? _profileScreen;
@@ -206,6 +210,22 @@ public sealed class LandingRoot : ScreenRoot
         // open or the screen's input is held during a change of panel.
         if (CommonPopup.IsBlockingBack || Vostrake.Engine.Events.EventSystem.current is { enabled: false })
         {
+            return;
+        }
+
+        if (StartPanel != SubState.None && _subState == SubState.None && Game.Storage.Account.NickName.Length > 0)
+        {
+            var panel = StartPanel;
+            StartPanel = SubState.None;
+            if (panel == SubState.Rating)
+            {
+                OnRatingClick(true);
+            }
+            else
+            {
+                OnProfileClick();
+            }
+
             return;
         }
 

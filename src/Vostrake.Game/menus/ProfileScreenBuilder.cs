@@ -56,7 +56,7 @@ public static class ProfileScreenBuilder
         choice._swipe = carousel.AddComponent<SwipeDetector>();
 
         // Under the carousel: turn left, the avatar's number, turn right (the arrow keys do the same).
-        var bar = Ui.Box(panel, "Turn", new Vector2(0.5f, 1f), new Vector2(360, 48), new Vector2(0, -Theme.SPACE_L));
+        var bar = Ui.Box(panel, "Turn", new Vector2(0.5f, 1f), new Vector2(360, 48), new Vector2(0, -(Theme.SPACE_XL + Theme.SPACE_S)));
         TurnButton(bar, "Left", new Vector2(0, 0.5f), "<", choice.TurnLeft);
         TurnButton(bar, "Right", new Vector2(1, 0.5f), ">", choice.TurnRight);
         scroll._currentAvatar = Ui.Label(Ui.Child(bar, "Number", Vector2.Zero, Vector2.One, new Vector2(80, 0), new Vector2(-80, 0)), null, Theme.SUBHEADING, Theme.TEXT, TextAnchor.MiddleCenter);

@@ -8,7 +8,7 @@ namespace ZELK;
 /// <summary>Builds the rating table panel of the landing screen: title, column heads, twelve rows, page buttons and the spinner.</summary>
 public static class RatingScreenBuilder
 {
-    public static readonly Vector2 PANEL_SIZE = new(1040, 560);
+    public static readonly Vector2 PANEL_SIZE = new(1040, 530);
     public static readonly float ROW_HEIGHT = 30f;
     public static readonly float COLUMN_WIDTH = 112f;
     public static readonly float COLUMN_GAP = 8f;
@@ -24,15 +24,19 @@ public static class RatingScreenBuilder
         var screen = obj.AddComponent<RatingScreen>();
         screen._swipe = panel.AddComponent<SwipeDetector>();
 
-        var title = Ui.Box(panel, "Title", new Vector2(0.5f, 0f), new Vector2(PANEL_SIZE.X - 2 * Theme.SPACE_XL, 52), new Vector2(0, Theme.SPACE_M));
+        // Narrow enough to leave the page buttons and their keys on either side.
+        var title = Ui.Box(panel, "Title", new Vector2(0.5f, 0f), new Vector2(PANEL_SIZE.X - 2 * 220, 52), new Vector2(0, Theme.SPACE_M));
         screen._titleText = Ui.Label(title, null, Theme.SUBHEADING, Theme.ACCENT, TextAnchor.MiddleCenter);
         screen._titleText.wrap = false;
 
-        var table = Ui.Child(panel, "Table", Vector2.Zero, Vector2.One, new Vector2(Theme.SPACE_L, 76), new Vector2(-Theme.SPACE_L, -76));
+        var table = Ui.Child(panel, "Table", Vector2.Zero, Vector2.One, new Vector2(Theme.SPACE_L, 80), new Vector2(-Theme.SPACE_L, -Theme.SPACE_M));
         var rightRoom = RIGHT_COLUMNS.Length * (COLUMN_WIDTH + COLUMN_GAP) + Theme.SPACE_S;
         Header(table, rightRoom);
 
-        var holder = Ui.Child(table, "Rows", Vector2.Zero, new Vector2(1, 0), new Vector2(0, 30), new Vector2(0, 30 + ROW_HEIGHT));
+        // The rows grow down from under the heads.
+        var holder = Ui.Child(table, "Rows");
+        holder.transform.pivot = new Vector2(0.5f, 0f);
+        holder.transform.Stretch(Vector2.Zero, new Vector2(1, 0), new Vector2(0, 34), new Vector2(0, 34 + ROW_HEIGHT));
         holder.AddComponent<VerticalLayout>().spacing = 2f;
         screen._holder = holder;
         screen._itemTemplate = parent =>
@@ -54,11 +58,13 @@ public static class RatingScreenBuilder
         spinner.SetActive(false);
         screen._refresh = spinner;
 
-        // The page buttons at the lower corners; the arrow keys and PgUp/PgDn turn the pages too.
-        PageButton(panel, "Previous", new Vector2(0, 1), new Vector2(Theme.SPACE_L + 40, -(Theme.SPACE_M + 22)), "<", () => screen.OnPageChange(-1));
-        PageButton(panel, "Next", new Vector2(1, 1), new Vector2(-(Theme.SPACE_L + 40), -(Theme.SPACE_M + 22)), ">", () => screen.OnPageChange(1));
-        Ui.KeyCap(panel, "PreviousKey", new Vector2(0, 1), new Vector2(64, 30), new Vector2(Theme.SPACE_L + 80 + Theme.SPACE_S + 32, -(Theme.SPACE_M + 22)), "PgUp");
-        Ui.KeyCap(panel, "NextKey", new Vector2(1, 1), new Vector2(64, 30), new Vector2(-(Theme.SPACE_L + 80 + Theme.SPACE_S + 32), -(Theme.SPACE_M + 22)), "PgDn");
+        // The page buttons flank the title; the arrow keys and PgUp/PgDn turn the pages too.
+        // Boxes at a corner are placed by that corner.
+        var y = Theme.SPACE_M + 4;
+        PageButton(panel, "Previous", Vector2.Zero, new Vector2(Theme.SPACE_L, y), "<", () => screen.OnPageChange(-1));
+        PageButton(panel, "Next", new Vector2(1, 0), new Vector2(-Theme.SPACE_L, y), ">", () => screen.OnPageChange(1));
+        Ui.KeyCap(panel, "PreviousKey", Vector2.Zero, new Vector2(64, 30), new Vector2(Theme.SPACE_L + 80 + Theme.SPACE_S, y + 7), "PgUp");
+        Ui.KeyCap(panel, "NextKey", new Vector2(1, 0), new Vector2(64, 30), new Vector2(-(Theme.SPACE_L + 80 + Theme.SPACE_S), y + 7), "PgDn");
 
         Ui.KeyHint(obj, "BackHint", LocalizationKeys.Login.BACK, "Esc", 56);
         obj.SetActive(false);
