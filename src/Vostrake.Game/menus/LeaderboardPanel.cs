@@ -17,6 +17,12 @@ public sealed class LeaderboardPanel : Behaviour
 
     public static readonly string ELLIPSIS = "...";
 
+    /// <summary>
+    /// The most rows the panel makes: the service's board has at most 16 (ten places, the gap and
+    /// five around the player's); a longer answer is cut rather than let run off the screen.
+    /// </summary>
+    public static readonly int MAX_ROWS = 16;
+
     public SceneObject? _holder;
 
     /// <summary>Makes one row under the holder.</summary>
@@ -85,7 +91,7 @@ public sealed class LeaderboardPanel : Behaviour
 
     private void AddRow(string position, string name, string rating, bool isSelected)
     {
-        if (_holder is null || _itemTemplate is null)
+        if (_holder is null || _itemTemplate is null || _rows.Count >= MAX_ROWS)
         {
             return;
         }

@@ -20,6 +20,9 @@ public sealed class LeaderboardPanelTests
 
         // An empty board still shows a row.
         { Board(0, [], []), "...||" },
+
+        // A runaway answer is cut at the rows the panel has room for.
+        { Board(50, Enumerable.Range(1, 40).ToArray(), [48, 49, 50]), string.Join(" ", Enumerable.Range(1, 16).Select(p => p + ".|P" + p + "|" + (2000 - 10 * p))) },
     };
 
     [Theory]
