@@ -323,10 +323,6 @@ public sealed class LandingRoot : ScreenRoot
         {
             _ratingScreen?.Invalidate();
             _accountName = storage.Account.nickname;
-
-            // The screen is often shown before the saved login has answered, when its own request
-            // was not sent; the first account, and a new nickname, bring a fresh board.
-            Game.Provider.GetShortLeaderboard();
         }
     }
 }
