@@ -5,7 +5,7 @@ namespace Vostrake.Desktop;
 /// <summary>The options of the executable.</summary>
 public static class CommandLine
 {
-    public static readonly string[] START_SCREENS = ["landing", "bot", "tutorial"];
+    public static readonly string[] START_SCREENS = ["landing", "bot", "tutorial", "ratings", "profile"];
 
     /// <summary>The computer opponent's strengths, weakest first, by the names the simulator takes too.</summary>
     public static readonly string[] OPPONENT_LEVELS = ["VeryEasy", "Easy", "Middle", "Pro", "Expert"];
@@ -17,7 +17,7 @@ public static class CommandLine
         var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280 };
         var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720 };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)." };
-        var start = new Option<string?>("--start") { Description = "First screen for demos: landing, bot or tutorial (without it: the login form, or the landing screen with a saved login)." };
+        var start = new Option<string?>("--start") { Description = "First screen for demos: landing, bot, tutorial, ratings or profile (the last two once the saved login has answered; without it: the login form, or the landing screen with a saved login)." };
         start.AcceptOnlyFromAmong(START_SCREENS);
         var screenshot = new Option<string?>("--screenshot") { Description = "Draw --frames frames, save the last as a PNG at this path and exit." };
         var frames = new Option<int>("--frames") { Description = "Frames to draw before the screenshot.", DefaultValueFactory = _ => 30 };

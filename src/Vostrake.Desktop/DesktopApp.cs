@@ -53,6 +53,7 @@ public static class DesktopApp
         Game.StartReplay = StartReplay(options);
         BattleRoot.Autoplay = options.autoplay || options.autoplayOnline;
         LandingRoot.AutoplayOnline = options.autoplayOnline;
+        LandingRoot.StartPanel = StartPanel(options.start);
         Time.timeScale = options.animSpeed;
         SettingsHotkey.OpenAtStart = options.open;
         GameOptions.UseCommandLine(OpponentLevel(options.opponentLevel), options.animSpeedGiven ? options.animSpeed : null, options.sizeGiven || options.fullscreen);
@@ -153,10 +154,18 @@ public static class DesktopApp
     /// <summary>The strength the command line names, or null for the one of the settings.</summary>
     public static VGame.AiLevel? OpponentLevel(string? name) => Enum.TryParse<VGame.AiLevel>(name, ignoreCase: false, out var level) && CommandLine.OPPONENT_LEVELS.Contains(name) ? level : null;
 
+    /// <summary>The landing screen's panel a demo start opens.</summary>
+    public static LandingRoot.SubState StartPanel(string? start) => start switch
+    {
+        "ratings" => LandingRoot.SubState.Rating,
+        "profile" => LandingRoot.SubState.Profile,
+        _ => LandingRoot.SubState.None,
+    };
+
     /// <summary>The demo starts of the command line; null is the normal start (login, or landing with a saved login).</summary>
     public static Func<IState>? StartState(string? start) => start switch
     {
-        "landing" => () => new LandingState(false, false),
+        "landing" or "ratings" or "profile" => () => new LandingState(false, false),
         "bot" => () => new BattleState(GameMode.Bot, false, GameOptions.BotLevel),
         "tutorial" => () => new BattleState(GameMode.Tutorial, false, VGame.AiLevel.Easy),
         _ => null,

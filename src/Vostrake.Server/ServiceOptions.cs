@@ -68,7 +68,7 @@ public sealed class ServiceOptions
     public int MaxConcurrentRequests { get; set; } = 2000;
 
     /// <summary>Avatars a profile may choose from (ids 0 to AvatarCount - 1).</summary>
-    public int AvatarCount { get; set; } = 12;
+    public int AvatarCount { get; set; } = 16;
 
     public int StartingRating { get; set; } = 1000;
 

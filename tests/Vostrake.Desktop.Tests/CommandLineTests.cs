@@ -88,10 +88,13 @@ public sealed class CommandLineTests
     [InlineData("landing", StateType.Lending)]
     [InlineData("bot", StateType.Battle)]
     [InlineData("tutorial", StateType.Battle)]
-    public void The_demo_starts_name_their_first_state(string? start, StateType? first)
+    [InlineData("ratings", StateType.Lending, LandingRoot.SubState.Rating)]
+    [InlineData("profile", StateType.Lending, LandingRoot.SubState.Profile)]
+    public void The_demo_starts_name_their_first_state(string? start, StateType? first, LandingRoot.SubState panel = LandingRoot.SubState.None)
     {
         var state = DesktopApp.StartState(start)?.Invoke();
         Assert.Equal(first, state?.Type);
+        Assert.Equal(panel, DesktopApp.StartPanel(start));
         if (state is BattleState battle)
         {
             Assert.Equal(start == "bot" ? GameMode.Bot : GameMode.Tutorial, battle.Mode);

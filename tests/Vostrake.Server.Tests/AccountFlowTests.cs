@@ -37,7 +37,7 @@ public sealed class AccountFlowTests : IAsyncLifetime
         Assert.DoesNotContain("player@", account.NickName, StringComparison.OrdinalIgnoreCase);
         Assert.Equal(Vostrake.Protocol.Records.Account.AccountState.Idle, account.State);
         Assert.Equal(1000, account.Ratings.Pvp);
-        Assert.Equal(12, account.Profile.Inventory.Avatars.Count);
+        Assert.Equal(16, account.Profile.Inventory.Avatars.Count);
         Assert.True(Math.Abs(_game.Storage.ServerTime - DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()) < 60_000);
 
         // A second registration of the same address, in any case, is refused and logs the client out.
@@ -170,10 +170,30 @@ public sealed class AccountFlowTests : IAsyncLifetime
         Assert.Equal(CloudStatusCode.Ok, chosen.Status);
         _game.Provider.ReadResponse(chosen.Status, chosen.Text);
         Assert.Equal(7, _game.Account.Profile.ActiveAvatar);
-        Assert.Equal(CloudStatusCode.Error, _game.Call((m, cb) => m.UpdateProfile("Night-Owl_1", 12, cb)).Status);
+        Assert.Equal(CloudStatusCode.Error, _game.Call((m, cb) => m.UpdateProfile("Night-Owl_1", 16, cb)).Status);
         Assert.Equal(CloudStatusCode.Error, _game.Call((m, cb) => m.UpdateProfile("Night-Owl_1", -1, cb)).Status);
         Assert.Equal(CloudStatusCode.Ok, _game.Ping());
         Assert.Equal((7, "Night-Owl_1"), (_game.Account.Profile.ActiveAvatar, _game.Account.NickName));
+    }
+
+    [Fact]
+    public void The_service_offers_exactly_the_avatars_the_game_ships_in_both_sizes()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "content", "Images", "Avatars");
+        static int Count(string folder)
+        {
+            var n = 0;
+            while (File.Exists(Path.Combine(folder, (n + 1) + ".png")))
+            {
+                n++;
+            }
+
+            return n;
+        }
+
+        Assert.Equal(new ServiceOptions().AvatarCount, Count(folder));
+        Assert.Equal(Count(folder), Count(Path.Combine(folder, "small")));
+        Assert.False(File.Exists(Path.Combine(folder, "0.png")), "avatar files are numbered from 1");
     }
 
     [Fact]

@@ -123,7 +123,7 @@ public sealed class BadInputTests : IAsyncLifetime
     {
         Assert.Equal("21", (await _service.PostAsync(ApiPaths.CHANGE_NICKNAME, Auth(), ("nickname", new string('a', 100)))).Status);
         Assert.Equal("4", (await _service.PostAsync(ApiPaths.CHANGE_NICKNAME, Auth(), ("nickname", "Fine-Name"), ("email", "other@example.com"))).Status);
-        foreach (var avatar in new[] { "", "abc", "-1", "+1", "1e3", "3.5", "12", "99999999999" })
+        foreach (var avatar in new[] { "", "abc", "-1", "+1", "1e3", "3.5", "16", "99999999999" })
         {
             Assert.Equal("1", (await _service.PostAsync(ApiPaths.UPDATE_PROFILE, Auth(), ("nickname", _nickname), ("avatar-id", avatar))).Status);
         }

@@ -70,7 +70,7 @@ public sealed class LeaderboardTests : IAsyncLifetime
         var own = Assert.Single(players, p => p.Nickname == _game.Account.NickName);
         Assert.Equal("p3@example.com", own.email);
         Assert.All(players.Where(p => p != own), p => Assert.Equal("", p.email));
-        Assert.Equal((1410, 3f, 10f, 6f), (own.Rating, own.WinsCount, own.DrawPercentage, own.LoseCount));
+        Assert.Equal((1410, 3f, 0.1f, 6f), (own.Rating, own.WinsCount, own.DrawPercentage, own.LoseCount));
         Assert.Single(text.Split('@').Skip(1));
     }
 
@@ -92,6 +92,47 @@ public sealed class LeaderboardTests : IAsyncLifetime
         var players = _game.Storage.Ratings.Players;
         Assert.Equal(101, players.Count);
         Assert.Equal(("p14@example.com", 1080), (players[^1].email, players[^1].Rating));
+    }
+
+    [Fact]
+    public void The_landing_screens_leaderboard_and_rating_table_show_the_services_players()
+    {
+        var token = Sync.Run(() => _service.PostAsync(ApiPaths.LOGIN, RunningService.Basic("p12@example.com", "Passw0rdX"))).Header("token")!;
+        using var app = new OnlineGameApp(_service.Url, "p12@example.com", token, () => new ZELK.LandingState(false, false));
+        ZELK.LeaderboardPanel? board = null;
+        Pump(app, () => (board = ZELK.Game.LandingRoot?.sceneObject.GetComponentInChildren<ZELK.LeaderboardPanel>()) is { Rows.Count: 15 }, "the short leaderboard");
+
+        // The top ten and the places around the 13th, the player's own, which is highlighted.
+        var nickname = Sync.Run(() => _service.Store.FindAccountByEmailAsync("p12@example.com"))!.Nickname;
+        var rows = board!.Rows.Select(r => (r._position!.text, r._name!.text, r._rating!.text, r.IsSelected)).ToList();
+        Assert.Equal(Enumerable.Range(1, 15).Select(p => p + "."), rows.Select(r => r.Item1));
+        Assert.Equal(Enumerable.Range(0, 15).Select(i => (1500 - 30 * i).ToString(System.Globalization.CultureInfo.InvariantCulture)), rows.Select(r => r.Item3));
+        Assert.Equal((ZELK.LeaderboardPanel.ShortName(nickname), true), (rows[12].Item2, rows[12].IsSelected));
+        Assert.Single(rows, r => r.IsSelected);
+
+        // The whole table opens on the player's page: the second of two, places 13 to 15.
+        var landing = ZELK.Game.LandingRoot!;
+        Pump(app, () => ZELK.Game.Storage.Account.NickName == nickname, "the account");
+        landing.OnRatingClick(true);
+        var table = landing._ratingScreen!;
+        Pump(app, () => !table.NeedRefresh, "the rating table");
+        Assert.Equal((1, 2), (table.Page, table.PagesTotal));
+        var lines = table.Rows.Select(r => (r._position!.text, r._rating!.text, r._played!.text, r._winRate!.text, r._draw!.text, r.IsSelected)).ToList();
+        Assert.Equal([("13.", "1140", "10", "20%", "1", true), ("14.", "1110", "10", "30%", "1", false), ("15.", "1080", "10", "40%", "1", false)], lines);
+        table.OnPageChange(-1);
+        Assert.Equal(12, table.Rows.Count);
+        Assert.Equal("1.", table.Rows[0]._position!.text);
+    }
+
+    private static void Pump(OnlineGameApp app, Func<bool> done, string what)
+    {
+        var bound = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < bound, "timed out waiting for " + what);
+            app.Frame();
+            Thread.Sleep(1);
+        }
     }
 
     private void LogInAs(string email)

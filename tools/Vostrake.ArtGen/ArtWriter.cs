@@ -43,10 +43,12 @@ public static class ArtWriter
         yield return ("Images/Result/draw.png", ScreenArt.Draw);
         yield return ("Images/Backgrounds/menu.png", ScreenArt.Menu);
         yield return ("Images/Backgrounds/battle.png", ScreenArt.Battle);
+        // Avatar numbers count from 0, their files from 1.
         for (int i = 0; i < AvatarArt.COUNT; i++)
         {
             int k = i;
-            yield return ($"Images/Avatars/{k}.png", () => AvatarArt.Avatar(k));
+            yield return ($"Images/Avatars/{k + 1}.png", () => AvatarArt.Avatar(k));
+            yield return ($"Images/Avatars/small/{k + 1}.png", () => AvatarArt.Small(k));
         }
     }
 

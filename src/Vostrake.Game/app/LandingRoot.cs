@@ -21,16 +21,25 @@ public sealed class LandingRoot : ScreenRoot
     public static readonly float MODES_TOP_BAR_WAIT = 0.5f;
     public static readonly float DEACTIVATION_TIME = 1f;
 
+    /// <summary>The start page's keys for the rating table and the profile (shown on their buttons).</summary>
+    public static readonly Vostrake.Engine.Input.KeyCode RATINGS_KEY = Vostrake.Engine.Input.KeyCode.R;
+    public static readonly Vostrake.Engine.Input.KeyCode PROFILE_KEY = Vostrake.Engine.Input.KeyCode.P;
+
     /// <summary>How long the demo mode rests on the mode choice before its next battle.</summary>
     public static readonly float DEMO_PAUSE = 3f;
 
     /// <summary>The demo goes from online battle to online battle instead of battles against the computer.</summary>
     public static bool AutoplayOnline;
 
+    /// <summary>A demo start's panel (the rating table or the profile), opened once the saved login has brought the account.</summary>
+    [ThreadStatic]
+    public static SubState StartPanel;
+
     public WarningPopup? _warningPopup;
 
-    /// <summary>The profile, rating and settings panels arrive with their own screens; until then these stay empty.</summary>
-    public Vostrake.Engine.Scene.SceneObject? _profileScreen;
+    public ProfileScreen? _profileScreen;
+
+    public RatingScreen? _ratingScreen;
 
     public CommonPopup? _settings;
 
@@ -45,9 +54,6 @@ public sealed class LandingRoot : ScreenRoot
     public LandingRoot() => Game.Set.LandingRoot(this);
 
     public SubState CurrentSubState => _subState;
-
-    /// <summary>The rating screen must read the service's ratings again when it is next opened.</summary>
-    public bool RatingNeedsRefresh { get; private set; }
 
     public float Deactivate()
     {
@@ -71,7 +77,7 @@ public sealed class LandingRoot : ScreenRoot
         else
         {
             states?.SetActiveState(new SearchState());
-            RatingNeedsRefresh = true;
+            _ratingScreen?.Invalidate();
         }
     }
 
@@ -122,7 +128,7 @@ public sealed class LandingRoot : ScreenRoot
 
         _subState = SubState.Profile;
         _animationSwitcher?.SetTrigger("ShowProfile");
-        _profileScreen?.SetActive(true);
+        _profileScreen?.sceneObject.SetActive(true);
         TopBar?.HideAndShow(_TOP_OVERLAY_WAIT_TIME, true, SettingsAvailable);
     }
 
@@ -135,7 +141,12 @@ public sealed class LandingRoot : ScreenRoot
 
         _subState = SubState.Rating;
         _animationSwitcher?.SetTrigger("ShowRatings");
-        RatingNeedsRefresh = false;
+        if (_ratingScreen is not null)
+        {
+            _ratingScreen.sceneObject.SetActive(true);
+            _ratingScreen.Init(showPlayer);
+        }
+
         TopBar?.HideAndShow(_TOP_OVERLAY_WAIT_TIME, true, SettingsAvailable);
     }
 
@@ -203,6 +214,22 @@ public sealed class LandingRoot : ScreenRoot
             return;
         }
 
+        if (StartPanel != SubState.None && _subState == SubState.None && Game.Storage.Account.NickName.Length > 0)
+        {
+            var panel = StartPanel;
+            StartPanel = SubState.None;
+            if (panel == SubState.Rating)
+            {
+                OnRatingClick(true);
+            }
+            else
+            {
+                OnProfileClick();
+            }
+
+            return;
+        }
+
         // The online demo opens the mode choice itself: a window started on the landing screen has no one to press Play.
         if (BattleRoot.Autoplay && AutoplayOnline && _subState == SubState.None)
         {
@@ -233,6 +260,14 @@ public sealed class LandingRoot : ScreenRoot
         if (_subState == SubState.None && EngineInput.GetKeyDown(Vostrake.Engine.Input.KeyCode.Return))
         {
             OnChooseMode(false);
+        }
+        else if (_subState == SubState.None && EngineInput.GetKeyDown(RATINGS_KEY))
+        {
+            OnRatingClick(true);
+        }
+        else if (_subState == SubState.None && EngineInput.GetKeyDown(PROFILE_KEY))
+        {
+            OnProfileClick();
         }
         else if (_subState == SubState.ChooseMode && ModeKey() is { } mode)
         {
@@ -281,13 +316,13 @@ public sealed class LandingRoot : ScreenRoot
 
     private void OnSettingButton() => _settings?.Show();
 
-    private void HideProfile() => _profileScreen?.SetActive(false);
+    private void HideProfile() => _profileScreen?.sceneObject.SetActive(false);
 
     private void OnAccountUpdate(AccountStorage storage)
     {
         if (storage.Account.nickname != _accountName)
         {
-            RatingNeedsRefresh = true;
+            _ratingScreen?.Invalidate();
             _accountName = storage.Account.nickname;
         }
     }

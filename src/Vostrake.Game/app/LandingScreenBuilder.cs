@@ -16,6 +16,9 @@ public static class LandingScreenBuilder
 
     public static readonly float ACCOUNT_BUTTON_WIDTH = 180f;
 
+    /// <summary>The account corner's room for the player's avatar, left of the greeting.</summary>
+    public static readonly float AVATAR_ROOM = 64f;
+
     public static LandingRoot Build(SceneObject parent)
     {
         var obj = Ui.Child(parent, "LandingRoot", Vector2.Zero, Vector2.One);
@@ -44,13 +47,15 @@ public static class LandingScreenBuilder
         var account = Ui.Child(start, "Account", new Vector2(0, 1), new Vector2(0, 1), new Vector2(Theme.SPACE_L, -96), new Vector2(500, -Theme.SPACE_L));
         Ui.Panel(account, Theme.PANEL);
         var item = account.AddComponent<CloudAuthItem>();
-        item._text = Ui.Label(Ui.Child(account, "Text", Vector2.Zero, Vector2.One, new Vector2(Theme.SPACE_M, 0), new Vector2(-(ACCOUNT_BUTTON_WIDTH + 2 * Theme.SPACE_M), 0)), null, Theme.SMALL, Theme.TEXT);
+        item._text = Ui.Label(Ui.Child(account, "Text", Vector2.Zero, Vector2.One, new Vector2(Theme.SPACE_M + AVATAR_ROOM, 0), new Vector2(-(ACCOUNT_BUTTON_WIDTH + 2 * Theme.SPACE_M), 0)), null, Theme.SMALL, Theme.TEXT);
         var login = Ui.Button(Ui.Child(account, "Login", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-(ACCOUNT_BUTTON_WIDTH + Theme.SPACE_M), -22), new Vector2(-Theme.SPACE_M, 22)), LocalizationKeys.Account.LOGIN, ButtonStyle.Secondary, item.Login);
         var logout = Ui.Button(Ui.Child(account, "Logout", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-(ACCOUNT_BUTTON_WIDTH + Theme.SPACE_M), -22), new Vector2(-Theme.SPACE_M, 22)), LocalizationKeys.Account.LOGOUT, ButtonStyle.Neutral, item.Logout);
         OneLine(login);
         OneLine(logout);
         item._buttonLogin = login.sceneObject;
         item._buttonLogout = logout.sceneObject;
+        ProfileCorner(account, root);
+        LeaderboardBuilder.Build(start, root);
 
         var modes = Ui.Child(obj, "Modes", Vector2.Zero, Vector2.One);
         Ui.Label(Ui.Box(modes, "Heading", new Vector2(0.5f, 0.2f), new Vector2(900, 80)), LocalizationKeys.Landing.CHOOSE_MODE, Theme.HEADING, Theme.TEXT, TextAnchor.MiddleCenter, "<b>{0}</b>")
@@ -60,9 +65,11 @@ public static class LandingScreenBuilder
         ModeCard(modes, "Tutorial", new Vector2(370, 0), LocalizationKeys.Landing.TUTORIAL, ButtonStyle.Neutral, "Images/Icons/housing", "3", root.StartBattleWithHardBot);
         Ui.KeyHint(modes, "BackHint", LocalizationKeys.Login.BACK, "Esc", 56);
 
+        root._ratingScreen = RatingScreenBuilder.Build(obj);
+        root._profileScreen = ProfileScreenBuilder.Build(obj);
         root._warningPopup = PopupBuilder.Build<WarningPopup>(obj, "WarningPopup", null, null, LocalizationKeys.Common.POPUP_OK);
 
-        animator.Map("Initial", new TweenClip("Initial").Alpha("", 1f, 1f, 0f, 0f).Active("Modes", false, 0f).Active("StartPage", true, 0f)
+        animator.Map("Initial", new TweenClip("Initial").Alpha("", 1f, 1f, 0f, 0f).Active("Modes", false, 0f).Active("StartPage", true, 0f).Active("Ratings", false, 0f).Active("Profile", false, 0f)
             .Alpha("StartPage", 0f, 1f, 0f, 0.35f).Position("StartPage/Buttons", new Vector2(0, 40), Vector2.Zero, 0f, 0.4f, Ease.OutQuad));
         var showModes = new TweenClip("ShowModes").Alpha("", 1f, 1f, 0f, 0f).Active("StartPage", false, 0f).Active("Modes", true, 0f)
             .Alpha("Modes", 0f, 1f, 0f, 0.3f)
@@ -71,13 +78,27 @@ public static class LandingScreenBuilder
             .Position("Modes/Tutorial", new Vector2(370, 60), new Vector2(370, 0), 0.12f, 0.35f, Ease.OutBack);
         animator.Map("ShowModes", showModes);
         animator.Map("ShowModesFromBattle", showModes);
-        animator.Map("ShowProfile", new TweenClip("ShowProfile").Active("StartPage", false, 0f).Active("Modes", false, 0f));
-        animator.Map("ShowRatings", new TweenClip("ShowRatings").Active("StartPage", false, 0f).Active("Modes", false, 0f));
+        animator.Map("ShowProfile", new TweenClip("ShowProfile").Active("StartPage", false, 0f).Active("Modes", false, 0f).Active("Ratings", false, 0f).Active("Profile", true, 0f)
+            .Alpha("Profile", 0f, 1f, 0f, 0.25f).Position("Profile/Panel", new Vector2(0, 60), new Vector2(0, 20), 0f, 0.3f, Ease.OutQuad));
+        animator.Map("ShowRatings", new TweenClip("ShowRatings").Active("StartPage", false, 0f).Active("Modes", false, 0f).Active("Profile", false, 0f).Active("Ratings", true, 0f)
+            .Alpha("Ratings", 0f, 1f, 0f, 0.25f).Position("Ratings/Panel", new Vector2(0, 60), new Vector2(0, 20), 0f, 0.3f, Ease.OutQuad));
         animator.Map("HideLanding", new TweenClip("HideLanding").Alpha("", 1f, 0f, 0f, 0.4f));
         switcher._inputDisableTime = 0.3f;
         modes.SetActive(false);
         obj.SetActive(false);
         return root;
+    }
+
+    /// <summary>The player's avatar at the start of the account corner; it opens the profile (P does too).</summary>
+    private static void ProfileCorner(SceneObject account, LandingRoot root)
+    {
+        var icon = AvatarBadge.Player(account, "Avatar", new Vector2(0, 0.5f), AVATAR_ROOM - Theme.SPACE_S, new Vector2(Theme.SPACE_S, 0), Theme.PANEL_EDGE);
+        var frame = icon.sceneObject;
+        frame.GetComponent<Vostrake.Engine.UI.Image>()!.raycastTarget = true;
+        var button = frame.AddComponent<Button>();
+        button.colors = new Vostrake.Engine.UI.ColorBlock(Theme.PANEL_EDGE, Theme.ACCENT, ThemeSprites.Darker(Theme.ACCENT, 0.2f), Theme.PANEL_EDGE);
+        button.onClick += root.OnProfileClick;
+        Ui.KeyCap(frame, "Key", new Vector2(1, 1), new Vector2(24, 24), new Vector2(6, 6), "P");
     }
 
     private static void OneLine(Button button)

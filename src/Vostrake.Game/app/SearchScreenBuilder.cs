@@ -23,8 +23,8 @@ public static class SearchScreenBuilder
         switcher._animator = animator;
         var root = obj.AddComponent<SearchRoot>();
         root._animationSwitcher = switcher;
-        root._heroInfo = PlayerPanel(obj, "Hero", new Vector2(-300, PANEL_Y), 0);
-        root._opponentInfo = PlayerPanel(obj, "Opponent", new Vector2(300, PANEL_Y), 5);
+        root._heroInfo = PlayerPanel(obj, "Hero", new Vector2(-300, PANEL_Y), true);
+        root._opponentInfo = PlayerPanel(obj, "Opponent", new Vector2(300, PANEL_Y), false);
 
         var status = Ui.Box(obj, "Status", new Vector2(0.5f, 0.16f), new Vector2(900, 60));
         root._statusText = Ui.Label(status, LocalizationKeys.Search.STATUS, Theme.HEADING, Theme.TEXT, TextAnchor.MiddleCenter, "<b>{0}</b>");
@@ -69,17 +69,20 @@ public static class SearchScreenBuilder
         return root;
     }
 
-    private static PlayerInfo PlayerPanel(SceneObject parent, string name, Vector2 at, int avatar)
+    private static PlayerInfo PlayerPanel(SceneObject parent, string name, Vector2 at, bool hero)
     {
         var panel = Ui.Box(parent, name, new Vector2(0.5f, 0.5f), PLAYER_PANEL, at);
         Ui.Panel(panel);
         var info = panel.AddComponent<PlayerInfo>();
-        var picture = ResourceManager.Load<Vostrake.Engine.Assets.Sprite>("Images/Avatars/" + avatar, ResourceManager.EXT_TEXTURE);
-        var frame = Ui.Box(panel, "Avatar", new Vector2(0.5f, 0f), new Vector2(110, 110), new Vector2(0, Theme.SPACE_L));
-        Ui.Fill(frame, Theme.PANEL_EDGE, ThemeSprites.Disc, sliced: false);
-        if (picture is not null)
+
+        // The player's own avatar follows the account; the opponent's comes with the battle's record.
+        if (hero)
         {
-            Ui.Fill(Ui.Child(frame, "Picture", Vector2.Zero, Vector2.One, new Vector2(5, 5), new Vector2(-5, -5)), Vostrake.Engine.Mathematics.Color.white, picture, sliced: false);
+            AvatarBadge.Player(panel, "Avatar", new Vector2(0.5f, 0f), 110, new Vector2(0, Theme.SPACE_L), Theme.PANEL_EDGE);
+        }
+        else
+        {
+            AvatarBadge.Opponent(panel, "Avatar", new Vector2(0.5f, 0f), 110, new Vector2(0, Theme.SPACE_L), Theme.PANEL_EDGE);
         }
 
         info._playerName = Ui.Label(Ui.Child(panel, "Name", new Vector2(0, 0), new Vector2(1, 0), new Vector2(Theme.SPACE_M, 140), new Vector2(-Theme.SPACE_M, 180)), null, Theme.SUBHEADING, Theme.ACCENT, TextAnchor.MiddleCenter);

@@ -265,11 +265,21 @@ public static class BattleScreenBuilder
         hud._opponentPanel = opponentPanel.transform;
         hud._opponentRows = opponentRows;
         hud._opponentPanelTop = PANEL_MARGIN;
+        if (opponentPanel.FindChild(IndicatorPanelBuilder.AVATAR_SLOT) is { } opponentSlot)
+        {
+            // Online the opponent's avatar comes with the battle's record; the computer has its own.
+            hud._opponentAvatar = AvatarBadge.Opponent(opponentSlot, "Online", new Vector2(0.5f, 0.5f), IndicatorPanelBuilder.AVATAR_SIZE, Vector2.Zero, OPPONENT);
+            hud._botAvatar = AvatarBadge.Player(opponentSlot, "Computer", new Vector2(0.5f, 0.5f), IndicatorPanelBuilder.AVATAR_SIZE, Vector2.Zero, OPPONENT, followAccount: false);
+        }
 
         var heroPanel = Box(root, "HeroPanel", new Vector2(0f, 1f), new Vector2(14 + IndicatorPanelBuilder.PANEL_SIZE.X / 2, -14 - IndicatorPanelBuilder.PANEL_SIZE.Y / 2), IndicatorPanelBuilder.PANEL_SIZE);
         hud.PlayerIndicatorsHUD = IndicatorPanelBuilder.Build(heroPanel, HERO, out var heroName, out var bonus, out var heroPlate);
         heroPlate.onClick += () => hud.ShowPlayerInfo(true);
         hud._heroInfo = heroName;
+        if (heroPanel.FindChild(IndicatorPanelBuilder.AVATAR_SLOT) is { } heroSlot)
+        {
+            hud._heroAvatar = AvatarBadge.Player(heroSlot, "Own", new Vector2(0.5f, 0.5f), IndicatorPanelBuilder.AVATAR_SIZE, Vector2.Zero, HERO);
+        }
         hud._bonusAP = bonus;
         bonus.onClick += hud.UseBonusAP;
 

@@ -16,6 +16,10 @@ public static class IndicatorPanelBuilder
     /// <summary>The height of the name row, which a panel without a name leaves out.</summary>
     public static readonly float NAME_ROW = 28f;
 
+    /// <summary>The player's avatar sits at the start of the name row, reaching a little above the panel.</summary>
+    public static readonly float AVATAR_SIZE = 36f;
+    public static readonly string AVATAR_SLOT = "Avatar";
+
     public static ZELKPlayerIndicatorsHUD Build(SceneObject panel, Color accent, out Text name, out Button bonusButton, out Button nameButton) =>
         Build(panel, accent, out name, out bonusButton, out nameButton, out _);
 
@@ -28,7 +32,8 @@ public static class IndicatorPanelBuilder
         var hud = panel.AddComponent<ZELKPlayerIndicatorsHUD>();
 
         var plate = Child(panel, "Name");
-        plate.transform.Stretch(Vector2.Zero, new Vector2(1, 0), new Vector2(14, 4), new Vector2(-10, 30));
+        plate.transform.Stretch(Vector2.Zero, new Vector2(1, 0), new Vector2(18 + AVATAR_SIZE, 4), new Vector2(-10, 30));
+        Box(panel, AVATAR_SLOT, Vector2.Zero, new Vector2(10 + AVATAR_SIZE / 2, AVATAR_SIZE / 2 - 6), new Vector2(AVATAR_SIZE, AVATAR_SIZE));
         name = Label(plate, "", 20, PARCHMENT, TextAnchor.MiddleLeft, shadow: true);
         name.wrap = false;
 
@@ -70,6 +75,7 @@ public static class IndicatorPanelBuilder
         panel.anchoredPosition = new Vector2(panel.anchoredPosition.X, top + height / 2);
         var lift = shown ? 0f : -NAME_ROW;
         rows.Stretch(Vector2.Zero, Vector2.One, new Vector2(0f, lift), new Vector2(0f, lift));
+        panel.sceneObject.FindChild(AVATAR_SLOT)?.SetActive(shown);
     }
 
     private static SceneObject PipRow(SceneObject panel, string name, float y, string icon, string pip, out Text number)

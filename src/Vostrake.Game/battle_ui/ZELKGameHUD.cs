@@ -39,6 +39,11 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, ID
     public Text? _heroInfo;
     public Text? _opponentInfo;
 
+    /// <summary>The avatars at the start of the name plates; the opponent's is the online one or the computer's.</summary>
+    public AvatarIcon? _heroAvatar;
+    public OpponentAvatarIcon? _opponentAvatar;
+    public AvatarIcon? _botAvatar;
+
     /// <summary>The opponent's panel and its rows, which close up over the name row while the opponent has no name (in the tutorial).</summary>
     public RectTransform? _opponentPanel;
     public RectTransform? _opponentRows;
@@ -647,6 +652,8 @@ public sealed partial class ZELKGameHUD : Behaviour, IGameHUD, IBattleScreen, ID
         {
             var enemy = _mode == GameMode.Regular ? Game.Storage.Battle.enemy.account.NickName : null;
             _opponentInfo.text = OpponentName(_mode, Board?.AILevel ?? VGame.AiLevel.Easy, string.IsNullOrEmpty(enemy) ? null : enemy);
+            _opponentAvatar?.sceneObject.SetActive(_mode == GameMode.Regular);
+            _botAvatar?.sceneObject.SetActive(_mode != GameMode.Regular);
             if (_opponentPanel is not null && _opponentRows is not null)
             {
                 IndicatorPanelBuilder.ShowNameRow(_opponentPanel, _opponentRows, _opponentPanelTop, _opponentInfo.text.Length > 0);

@@ -98,7 +98,8 @@ public sealed class LobbyEndpoints(IGameStore store, SessionAuthenticator sessio
     private static RatingPosition RatingLine(RankedRating line, string email)
     {
         var row = line.Row;
-        float Percent(long count) => row.Battles == 0 ? 0f : count * 100f / row.Battles;
+        // The "percentages" are shares of 1: the game shows them times 100.
+        float Percent(long count) => row.Battles == 0 ? 0f : (float)count / row.Battles;
         return new RatingPosition
         {
             email = email,

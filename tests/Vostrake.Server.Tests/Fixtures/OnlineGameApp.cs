@@ -22,7 +22,8 @@ public sealed class OnlineGameApp : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("vostrake-online-app").FullName;
     private readonly int _thread = Environment.CurrentManagedThreadId;
 
-    public OnlineGameApp(string url, string email, string token, Func<IState> start)
+    /// <param name="realScreen">The battle has the real battle screen (name plates, avatars), not none.</param>
+    public OnlineGameApp(string url, string email, string token, Func<IState> start, bool realScreen = false)
     {
         Time.Reset();
         Vostrake.Engine.Input.Input.Reset();
@@ -40,7 +41,7 @@ public sealed class OnlineGameApp : IDisposable
         GameStorage.SetInt(CloudAuthForm.FirstTimePlayTag, 1);
         Game.StartLanguage = "en";
         Game.StartState = start;
-        MainScene.HudFactory = (_, _) => null;
+        MainScene.HudFactory = realScreen ? null : (_, _) => null;
         BattleRoot.Autoplay = true;
         Logger.LineWritten += OnLine;
         Host = new EngineHost(new HeadlessBackend());
