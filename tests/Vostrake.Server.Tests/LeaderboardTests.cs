@@ -91,7 +91,8 @@ public sealed class LeaderboardTests : IAsyncLifetime
 
         var players = _game.Storage.Ratings.Players;
         Assert.Equal(101, players.Count);
-        Assert.Equal(("p14@example.com", 1080), (players[^1].email, players[^1].Rating));
+        Assert.Equal(("p14@example.com", 1080, 115), (players[^1].email, players[^1].Rating, players[^1].Position));
+        Assert.Equal(Enumerable.Range(1, 100), players.Take(100).Select(p => p.Position));
     }
 
     [Fact]

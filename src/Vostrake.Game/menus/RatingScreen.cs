@@ -232,7 +232,8 @@ public sealed class RatingScreen : Behaviour
 
         var item = _itemTemplate(_holder);
         item.Init(
-            (index + 1).ToString(CultureInfo.InvariantCulture) + ".",
+            // The asker's own line after the first hundred carries its real place.
+            (p.Position > 0 ? p.Position : index + 1).ToString(CultureInfo.InvariantCulture) + ".",
             LeaderboardPanel.ShortName(p.Nickname),
             p.Rating.ToString(CultureInfo.InvariantCulture),
             p.BattlesCount.ToString(CultureInfo.InvariantCulture),

@@ -3,6 +3,8 @@ namespace Vostrake.Protocol.Records;
 /// <summary>One player's line of the full ratings list.</summary>
 public sealed class RatingPosition
 {
+    // The line's place in the whole table; 0 from a service that sends none, whose lines are in order from the first.
+    public int position;
     public string email = "";
     public string nickname = "";
     public int rating;
@@ -14,6 +16,8 @@ public sealed class RatingPosition
     public int draw_count;
     public int lose_count;
     public int leave_count;
+
+    public int Position => position;
 
     public string Nickname => nickname;
 

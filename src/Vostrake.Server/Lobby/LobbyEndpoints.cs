@@ -102,6 +102,7 @@ public sealed class LobbyEndpoints(IGameStore store, SessionAuthenticator sessio
         float Percent(long count) => row.Battles == 0 ? 0f : (float)count / row.Battles;
         return new RatingPosition
         {
+            position = (int)line.Position,
             email = email,
             nickname = line.Nickname,
             rating = (int)row.Rating,

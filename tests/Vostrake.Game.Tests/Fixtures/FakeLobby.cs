@@ -22,10 +22,11 @@ public sealed class FakeLobby
 
     public int ProfileUpdates { get; private set; }
 
-    /// <summary>A ratings list of count players, rated from 2000 down; the one at ownIndex carries the player's nickname.</summary>
-    public static string RatingsOf(int count, int ownIndex = -1, string own = "Me_Player") =>
+    /// <summary>A ratings list of count players, rated from 2000 down; the one at ownIndex carries the player's nickname (and ownPlace, when given, as its place).</summary>
+    public static string RatingsOf(int count, int ownIndex = -1, string own = "Me_Player", int ownPlace = 0) =>
         JsonSerializer.Serialize(Enumerable.Range(0, count).Select(i => new Dictionary<string, object>
         {
+            ["position"] = i == ownIndex ? ownPlace : 0,
             ["nickname"] = i == ownIndex ? own : "Player" + i.ToString(CultureInfo.InvariantCulture),
             ["rating"] = 2000 - i,
             ["battles_count"] = 10,

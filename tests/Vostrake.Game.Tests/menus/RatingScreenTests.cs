@@ -50,6 +50,15 @@ public sealed class RatingScreenTests
     }
 
     [Fact]
+    public void A_line_that_carries_its_place_shows_that_place_not_its_index()
+    {
+        var ratings = FakeLobby.RatingsOf(14, ownIndex: 13, ownPlace: 667502);
+        using var app = Opened(ratings, showPlayer: true, out var screen);
+
+        Assert.Equal(("13.", "667502."), (screen.Rows[0]._position!.text, screen.Rows[1]._position!.text));
+    }
+
+    [Fact]
     public void The_arrow_and_page_keys_and_a_swipe_turn_the_pages_and_escape_leaves_the_table()
     {
         using var app = Opened(FakeLobby.RatingsOf(40), showPlayer: false, out var screen);
