@@ -188,7 +188,9 @@ public sealed partial class CloudAccountManager
             DeleteAuthData();
         }
 
-        if (code is CloudStatusCode.AccountWasNotLogged or CloudStatusCode.QVAccountInvalidate)
+        // Without saved credentials a background login cannot succeed, and its availability check
+        // pings again: the next "not logged" answer would start the same round, without end.
+        if ((code is CloudStatusCode.AccountWasNotLogged or CloudStatusCode.QVAccountInvalidate) && LoggedToCloud())
         {
             StartBackgroundAutoLogin();
         }

@@ -147,6 +147,27 @@ public sealed class CloudAccountManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_not_logged_answer_without_saved_credentials_starts_no_login_and_no_chain_of_pings()
+    {
+        // A service that answers "not logged" to everything: each answer used to start a background
+        // login whose availability check pinged again, so the client pinged at frame rate for ever.
+        _server.Respond = _ => Reply.Status("18");
+        var manager = _client.Start(_server.Url);
+
+        manager.Reconnect(_client.Record);
+        _client.PumpUntil(() => _client.Answers.Count == 1);
+        for (var i = 0; i < 200; i++)
+        {
+            _client.Frame();
+            Thread.Sleep(1);
+        }
+
+        Assert.Equal(CloudStatusCode.AccountWasNotLogged, Assert.Single(_client.Answers).Status);
+        Assert.DoesNotContain(_server.Requests, r => r.Path == "/api/v1/login");
+        Assert.Single(_server.Requests);
+    }
+
+    [Fact]
     public void A_request_that_outlasts_its_time_out_ends_as_a_connection_time_out()
     {
         _server.Respond = _ => new Reply(200, new() { ["status"] = "0" }, "late", TimeSpan.FromSeconds(10));
