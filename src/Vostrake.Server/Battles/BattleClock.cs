@@ -1,3 +1,5 @@
+using Vostrake.Server.Storage;
+
 namespace Vostrake.Server.Battles;
 
 /// <summary>
@@ -5,11 +7,12 @@ namespace Vostrake.Server.Battles;
 /// and passes due turns. It keeps nothing of its own, so a restarted process (or any of several)
 /// picks up every battle and timer where the database has them.
 /// </summary>
-public sealed class BattleClock(Matchmaker matchmaker, BattleService battles, ServiceOptions options, ILogger<BattleClock> log) : BackgroundService
+public sealed class BattleClock(Matchmaker matchmaker, BattleService battles, IGameStore store, ServiceOptions options, ILogger<BattleClock> log) : BackgroundService
 {
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
         using var timer = new PeriodicTimer(TimeSpan.FromMilliseconds(options.ClockIntervalMs));
+        var failing = 0;
         try
         {
             while (await timer.WaitForNextTickAsync(stoppingToken))
@@ -18,11 +21,21 @@ public sealed class BattleClock(Matchmaker matchmaker, BattleService battles, Se
                 {
                     await matchmaker.PairAsync(stoppingToken);
                     await battles.PassDueTurnsAsync(stoppingToken);
+                    if (failing > 0)
+                    {
+                        log.LogInformation("clock rounds run again after {Count} failed rounds", failing);
+                        failing = 0;
+                    }
                 }
                 catch (Exception e) when (e is not OperationCanceledException)
                 {
-                    // A database that does not answer now may answer at the next tick.
-                    log.LogWarning("clock round failed: {Message}", e.Message);
+                    // A database that does not answer now may answer at the next tick; one line
+                    // when the trouble starts, not four a second while it lasts.
+                    if (failing++ == 0)
+                    {
+                        log.LogWarning("clock round failed: {Message}; trying again every round", e.Message);
+                        store.ResetConnections();
+                    }
                 }
             }
         }
