@@ -109,5 +109,10 @@ internal static class Migrations
             "CREATE UNIQUE INDEX battles_room ON battles (room_id)",
             "CREATE INDEX battles_due ON battles (state, turn_deadline)",
         ],
+        [
+            // A battle's last move moves both its players to "finished" by the battle's key; without
+            // this the write reads every player in a battle at that moment.
+            "CREATE INDEX player_states_battle ON player_states (battle_id)",
+        ],
     ];
 }
