@@ -45,6 +45,12 @@ public static class ServiceProgram
             await Console.Error.WriteLineAsync("vostrake-server: " + e.Message);
             return 2;
         }
+        catch (IOException e) when (e.Message.StartsWith("Failed to bind", StringComparison.Ordinal))
+        {
+            // Another process holds the port (often an earlier copy of the service).
+            await Console.Error.WriteLineAsync("vostrake-server: " + e.Message);
+            return 2;
+        }
         catch (StorageUnavailableException e)
         {
             await Console.Error.WriteLineAsync("vostrake-server: " + e.Message);

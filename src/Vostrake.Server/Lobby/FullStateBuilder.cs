@@ -27,7 +27,7 @@ public sealed class FullStateBuilder(ServiceOptions options, TimeProvider clock,
             var seat = battle.Data.SeatOf(snapshot.Account.Id);
             if (seat >= 0)
             {
-                answer.battle = BattleView.For(battle.Data, battle.RoomId, seat);
+                answer.battle = battle.ViewFor(seat);
             }
         }
 

@@ -73,7 +73,9 @@ public sealed class PostgresGameStore : SqlGameStore
 
     // A missing server is a busy answer within seconds rather than Npgsql's 15 s (and 30 s for
     // a statement); the statements are the same few all the time, so the server keeps their plans;
-    // and the service never changes a session's settings, so a pooled connection needs no reset.
+    // the service never changes a session's settings, so a pooled connection needs no reset; and
+    // the many short reads of the pings share connections, several to one network write
+    // (multiplexing), which almost halves the service's processor time per ping.
     private static void ApplyDefaults(NpgsqlConnectionStringBuilder builder, string connectionString)
     {
         // Npgsql's builder knows every key whether given or not: the keys given are read from the text.
@@ -92,6 +94,7 @@ public sealed class PostgresGameStore : SqlGameStore
         Default("Max Auto Prepare", 64);
         Default("Auto Prepare Min Usages", 2);
         Default("No Reset On Close", true);
+        Default("Multiplexing", true);
     }
 
     protected override bool IsUniqueViolation(DbException e) => e is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation };
