@@ -68,6 +68,7 @@ public static class ServiceApp
             services.AddSingleton<IMailer>(provider => new OutboxMailer(Path.Combine(options.DataFolder, "outbox"), provider.GetRequiredService<ILogger<OutboxMailer>>()));
         }
 
+        services.AddSingleton<ServiceMetrics>();
         services.AddSingleton<SessionAuthenticator>();
         services.AddSingleton<LoginGuard>();
         services.AddSingleton<BattleCache>();

@@ -7,7 +7,7 @@ namespace Vostrake.Server.Battles;
 /// and passes due turns. It keeps nothing of its own, so a restarted process (or any of several)
 /// picks up every battle and timer where the database has them.
 /// </summary>
-public sealed class BattleClock(Matchmaker matchmaker, BattleService battles, IGameStore store, ServiceOptions options, ILogger<BattleClock> log) : BackgroundService
+public sealed class BattleClock(Matchmaker matchmaker, BattleService battles, IGameStore store, ServiceMetrics metrics, ServiceOptions options, ILogger<BattleClock> log) : BackgroundService
 {
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
@@ -29,6 +29,8 @@ public sealed class BattleClock(Matchmaker matchmaker, BattleService battles, IG
                 }
                 catch (Exception e) when (e is not OperationCanceledException)
                 {
+                    metrics.ClockRoundFailed();
+
                     // A database that does not answer now may answer at the next tick; one line
                     // when the trouble starts, not four a second while it lasts.
                     if (failing++ == 0)

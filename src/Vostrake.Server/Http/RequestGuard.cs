@@ -9,7 +9,7 @@ namespace Vostrake.Server.Http;
 /// API version, and turns a storage that cannot answer into ServerIsBusy at once, so that clients
 /// back off instead of waiting for a time-out. Nothing of the request is logged but its path.
 /// </summary>
-public sealed class RequestGuard(RequestDelegate next, IGameStore store, ILogger<RequestGuard> log)
+public sealed class RequestGuard(RequestDelegate next, IGameStore store, ServiceMetrics metrics, ILogger<RequestGuard> log)
 {
     private static readonly long RESET_EVERY_MS = 1000;
 
@@ -34,6 +34,7 @@ public sealed class RequestGuard(RequestDelegate next, IGameStore store, ILogger
         catch (Exception e) when (IsStorageFailure(e) && !context.Response.HasStarted)
         {
             log.LogWarning("{Path}: the storage did not answer ({Kind}: {Message}); answered busy", request.Path.Value, e.GetType().Name, e.Message);
+            metrics.Busy("storage");
             ForgetDeadConnections();
             context.Response.Clear();
             await CloudReply.Of(CloudStatusCode.ServerIsBusy, StatusCodes.Status503ServiceUnavailable).WriteAsync(context.Response);
