@@ -116,6 +116,26 @@ public abstract class StoreContractTests : IAsyncLifetime
     }
 
     [SkippableFact]
+    public async Task One_process_at_a_time_holds_the_clocks_round_and_a_released_round_can_be_taken_again()
+    {
+        await using var other = OnPostgres ? new PostgresGameStore(_postgres!) : null;
+        var first = await Store.TryTakeClockRoundAsync();
+        Assert.NotNull(first);
+        var second = await (other ?? Store).TryTakeClockRoundAsync();
+
+        // One process on SQLite needs no lease; on PostgreSQL a second process waits for the next tick.
+        Assert.Equal(!OnPostgres, second is not null);
+        await first.DisposeAsync();
+        if (second is not null)
+        {
+            await second.DisposeAsync();
+        }
+
+        await using var again = await (other ?? Store).TryTakeClockRoundAsync();
+        Assert.NotNull(again);
+    }
+
+    [SkippableFact]
     public async Task An_email_and_a_nickname_without_regard_to_case_belong_to_one_account_only()
     {
         var alpha = await CreateAsync("a@example.com", "Alpha");

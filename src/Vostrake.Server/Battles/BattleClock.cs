@@ -5,7 +5,8 @@ namespace Vostrake.Server.Battles;
 /// <summary>
 /// The service's clock: every ClockIntervalMs it ends searches that waited too long, pairs players
 /// and passes due turns. It keeps nothing of its own, so a restarted process (or any of several)
-/// picks up every battle and timer where the database has them.
+/// picks up every battle and timer where the database has them. With several processes one at a
+/// time runs the round (a lease in the database), the others wait for the next tick.
 /// </summary>
 public sealed class BattleClock(Matchmaker matchmaker, BattleService battles, IGameStore store, ServiceMetrics metrics, ServiceOptions options, ILogger<BattleClock> log) : BackgroundService
 {
@@ -19,8 +20,15 @@ public sealed class BattleClock(Matchmaker matchmaker, BattleService battles, IG
             {
                 try
                 {
-                    await matchmaker.PairAsync(stoppingToken);
-                    await battles.PassDueTurnsAsync(stoppingToken);
+                    await using (var lease = await store.TryTakeClockRoundAsync(stoppingToken))
+                    {
+                        if (lease is not null)
+                        {
+                            await matchmaker.PairAsync(stoppingToken);
+                            await battles.PassDueTurnsAsync(stoppingToken);
+                        }
+                    }
+
                     if (failing > 0)
                     {
                         log.LogInformation("clock rounds run again after {Count} failed rounds", failing);

@@ -112,6 +112,13 @@ public interface IGameStore : IAsyncDisposable
     /// </summary>
     Task<bool> SaveBattleAsync(BattleRow battle, long expectedVersion, BattleEnd? end, CancellationToken cancel = default);
 
+    /// <summary>
+    /// The clock's round (pairing, search time-outs, due turns) for this process, or null while
+    /// another process runs one. Only saves work: the versioned writes keep every round correct
+    /// even when two run at once.
+    /// </summary>
+    Task<ClockLease?> TryTakeClockRoundAsync(CancellationToken cancel = default);
+
     /// <summary>Running battles whose turn should have passed by a moment.</summary>
     Task<IReadOnlyList<long>> GetDueBattlesAsync(long now, int limit, CancellationToken cancel = default);
 }

@@ -9,6 +9,7 @@ public sealed class PostgresGameStore : SqlGameStore
 {
     // Any fixed number: every process of the service takes the same lock while it migrates.
     private static readonly long MIGRATION_LOCK = 0x766F7374;
+    private static readonly long CLOCK_LOCK = 0x766F7375;
 
     private readonly NpgsqlDataSource _source;
 
@@ -64,6 +65,34 @@ public sealed class PostgresGameStore : SqlGameStore
     }
 
     protected override DbConnection NewConnection() => _source.CreateConnection();
+
+    /// <summary>
+    /// One process at a time runs the clock's round: with several, each would otherwise pair the
+    /// same queue and work out the same due turns, and all but one of their writes would fail.
+    /// </summary>
+    public override async Task<ClockLease?> TryTakeClockRoundAsync(CancellationToken cancel = default)
+    {
+        var connection = await OpenAsync(cancel);
+        DbTransaction? transaction = null;
+        try
+        {
+            transaction = await connection.BeginTransactionAsync(cancel);
+            if (await connection.ExecuteScalarAsync<bool>("SELECT pg_try_advisory_xact_lock(@key)", new { key = CLOCK_LOCK }, transaction))
+            {
+                return new ClockLease(connection, transaction);
+            }
+        }
+        catch
+        {
+            await (transaction?.DisposeAsync() ?? ValueTask.CompletedTask);
+            await connection.DisposeAsync();
+            throw;
+        }
+
+        await transaction.DisposeAsync();
+        await connection.DisposeAsync();
+        return null;
+    }
 
     /// <summary>
     /// Drops the pool's idle connections. After the server went away every idle connection is

@@ -446,6 +446,8 @@ public abstract class SqlGameStore : IGameStore
         return true;
     }
 
+    public virtual Task<ClockLease?> TryTakeClockRoundAsync(CancellationToken cancel = default) => Task.FromResult<ClockLease?>(ClockLease.UNSHARED);
+
     public async Task<IReadOnlyList<long>> GetDueBattlesAsync(long now, int limit, CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel);
