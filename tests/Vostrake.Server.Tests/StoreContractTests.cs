@@ -108,6 +108,13 @@ public abstract class StoreContractTests : IAsyncLifetime
         Assert.True(await Store.SaveBattleAsync(row, row.Version, new BattleEnd("{}", ratings, 9)));
         Assert.Equal((4, 4), ((await Store.GetPlayerStateAsync(a))!.State, (await Store.GetPlayerStateAsync(b))!.State));
         Assert.Equal(1016, (await Store.GetRatingsAsync(a)).Single(r => r.BattleType == BattleTypes.PVP).Rating);
+        var places = new List<long>();
+        foreach (var id in new[] { a, b, c })
+        {
+            places.Add((await Store.GetRatingsAroundAsync(BattleTypes.PVP, id, 0, 0)).Position);
+        }
+
+        Assert.Equal([1L, 2L, 3L], places);
         Assert.Empty(await Store.GetDueBattlesAsync(long.MaxValue, 10));
         Assert.False(await Store.SaveBattleAsync(row, row.Version, null));
 

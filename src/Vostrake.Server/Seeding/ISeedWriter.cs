@@ -12,6 +12,9 @@ public interface ISeedWriter : IAsyncDisposable
     /// <summary>The smallest and largest automatic key of a table just filled, and its row count.</summary>
     Task<(long First, long Last, long Count)> KeysAsync(string table);
 
+    /// <summary>Runs one of the store's own statements (never text from outside).</summary>
+    Task ExecuteAsync(string statement);
+
     /// <summary>Brings the planner's figures up to the new size.</summary>
     Task AnalyzeAsync();
 }

@@ -49,6 +49,13 @@ public sealed class PostgresSeedWriter(NpgsqlDataSource source) : ISeedWriter
         return (reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2));
     }
 
+    public async Task ExecuteAsync(string statement)
+    {
+        await using var command = source.CreateCommand(statement);
+        command.CommandTimeout = 0;
+        await command.ExecuteNonQueryAsync();
+    }
+
     public async Task AnalyzeAsync()
     {
         // VACUUM too: the index-only counts of the leaderboard need the visibility map.

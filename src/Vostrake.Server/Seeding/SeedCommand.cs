@@ -119,6 +119,7 @@ public static class SeedCommand
 
         // The order matters: the ratings pick who played, the battles pair those, the states name their battles.
         await Fill("ratings", SeedRows.RATING_COLUMNS, rows.Ratings(accounts.First));
+        await writer.ExecuteAsync(RatingCounts.REBUILD);
         var battles = await Fill("battles", SeedRows.BATTLE_COLUMNS, rows.Battles(accounts.First));
         RequireConsecutive("battles", battles, battles.Count);
         await Fill("player_states", SeedRows.STATE_COLUMNS, rows.PlayerStates(accounts.First, battles.First));
@@ -135,7 +136,7 @@ public static class SeedCommand
         await output.WriteLineAsync(string.Create(CultureInfo.InvariantCulture, $"statistics in {(clock.Elapsed - analysing).TotalSeconds:F1} s; seeded in {clock.Elapsed.TotalSeconds:F1} s"));
     }
 
-    private static readonly string[] SeedTableOrder = ["accounts", "ratings", "battles", "player_states", "sessions"];
+    private static readonly string[] SeedTableOrder = ["accounts", "ratings", "rating_counts", "battles", "player_states", "sessions"];
 
     private static ISeedWriter OpenWriter(SeedOptions options)
     {

@@ -45,6 +45,13 @@ public sealed class SqliteSeedWriter(string connectionString) : ISeedWriter
         return (reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2));
     }
 
+    public async Task ExecuteAsync(string statement)
+    {
+        await using var command = _connection.CreateCommand();
+        command.CommandText = statement;
+        await command.ExecuteNonQueryAsync();
+    }
+
     public async Task AnalyzeAsync()
     {
         await using var command = _connection.CreateCommand();

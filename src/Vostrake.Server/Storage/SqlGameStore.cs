@@ -98,6 +98,8 @@ public abstract class SqlGameStore : IGameStore
                     new { id, type, rating = account.StartingRating, rankKey = -id },
                     transaction);
             }
+
+            await RatingCounts.ApplyAsync(connection, transaction, BattleTypes.ALL.Select(t => (t, (long)account.StartingRating, 1L)));
         }
         catch (DbException e) when (IsUniqueViolation(e))
         {
@@ -257,14 +259,38 @@ public abstract class SqlGameStore : IGameStore
         return id;
     }
 
-    public Task SaveRatingAsync(RatingRow row, CancellationToken cancel = default) =>
-        ExecuteAsync(
-            """
-            UPDATE ratings SET rating = @Rating, battles = @Battles, wins = @Wins, draws = @Draws, losses = @Losses, leaves = @Leaves
-            WHERE account_id = @AccountId AND battle_type = @BattleType
-            """,
-            row,
-            cancel);
+    public async Task SaveRatingAsync(RatingRow row, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var transaction = await BeginWriteAsync(connection, cancel);
+        await SaveRatingsAsync(connection, transaction, [row]);
+        await transaction.CommitAsync(cancel);
+    }
+
+    // The rows and, from the ratings they had, the counts per rating.
+    private static async Task SaveRatingsAsync(DbConnection connection, DbTransaction transaction, IEnumerable<RatingRow> rows)
+    {
+        var changes = new List<(string, long, long)>();
+        foreach (var row in rows)
+        {
+            var old = await connection.ExecuteScalarAsync<long?>(
+                "SELECT rating FROM ratings WHERE account_id = @AccountId AND battle_type = @BattleType", row, transaction);
+            var changed = await connection.ExecuteAsync(
+                """
+                UPDATE ratings SET rating = @Rating, battles = @Battles, wins = @Wins, draws = @Draws, losses = @Losses, leaves = @Leaves
+                WHERE account_id = @AccountId AND battle_type = @BattleType
+                """,
+                row,
+                transaction);
+            if (changed == 1 && old is { } before)
+            {
+                changes.Add((row.BattleType, before, -1));
+                changes.Add((row.BattleType, row.Rating, 1));
+            }
+        }
+
+        await RatingCounts.ApplyAsync(connection, transaction, changes);
+    }
 
     public async Task<IReadOnlyList<RankedRating>> GetTopRatingsAsync(string battleType, int count, CancellationToken cancel = default)
     {
@@ -283,9 +309,11 @@ public abstract class SqlGameStore : IGameStore
             return (0, []);
         }
 
+        // Everyone of a higher rating from the counts, then those of the same rating ahead by the index.
         var ahead = new { battleType, rating = own.Rating, rankKey = own.RankKey };
-        var position = 1 + await connection.ExecuteScalarAsync<long>(
-            "SELECT COUNT(*) FROM ratings WHERE battle_type = @battleType AND (rating, rank_key) > (@rating, @rankKey)", ahead);
+        var position = 1
+            + await connection.ExecuteScalarAsync<long>("SELECT COALESCE(SUM(players), 0) FROM rating_counts WHERE battle_type = @battleType AND rating > @rating", ahead)
+            + await connection.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM ratings WHERE battle_type = @battleType AND rating = @rating AND rank_key > @rankKey", ahead);
         var before = await QueryRankedAsync(connection,
             "r.battle_type = @battleType AND (r.rating, r.rank_key) > (@rating, @rankKey) ORDER BY r.rating, r.rank_key LIMIT @above",
             new { battleType, rating = own.Rating, rankKey = own.RankKey, above });
@@ -424,16 +452,7 @@ public abstract class SqlGameStore : IGameStore
 
         if (end is not null)
         {
-            foreach (var row in end.Ratings)
-            {
-                await connection.ExecuteAsync(
-                    """
-                    UPDATE ratings SET rating = @Rating, battles = @Battles, wins = @Wins, draws = @Draws, losses = @Losses, leaves = @Leaves
-                    WHERE account_id = @AccountId AND battle_type = @BattleType
-                    """,
-                    row,
-                    transaction);
-            }
+            await SaveRatingsAsync(connection, transaction, end.Ratings);
 
             await connection.ExecuteAsync(
                 "UPDATE player_states SET state = 4, version = version + 1 WHERE battle_id = @Id AND state = 3",
