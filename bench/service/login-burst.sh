@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Pings (ab, 10 s, 32 connections) with and without a burst of 500 password logins (100 at once)
 # against the service on CORES with production hashing, for a seeded database (the seed's
-# --password Passw0rdX). Prints the pings' figures of both runs and what became of the logins.
+# password, VOSTRAKE_SEED_PASSWORD, by default Passw0rdX). Prints the pings' figures of both runs and what became of the logins.
 #   DATA=/tmp/seeded TOKENS=/tmp/seeded/tokens.txt [DATABASE="Host=..."] [CORES=11-14] bash bench/service/login-burst.sh
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -18,7 +18,7 @@ trap 'kill $pid 2>/dev/null; wait $pid 2>/dev/null; rm -f "$settings" "$settings
 url=http://127.0.0.1:$PORT/api/v1
 for _ in $(seq 100); do curl -s -o /dev/null -X POST "$url/vostrake/get_game_config" && break; sleep 0.2; done
 ping=$(printf ':%s' "$(sed -n 1p "$TOKENS" | cut -d' ' -f2)" | base64 -w0)
-login=$(printf '%s:Passw0rdX' "$(sed -n 2p "$TOKENS" | cut -d' ' -f1)" | base64 -w0)
+login=$(printf "%s:%s" "$(sed -n 2p "$TOKENS" | cut -d" " -f1)" "${VOSTRAKE_SEED_PASSWORD:-Passw0rdX}" | base64 -w0)
 touch /tmp/vostrake-burst-empty
 pings() {
   taskset -c "$LOAD" ab -k -t 10 -n 100000000 -c 32 -p /tmp/vostrake-burst-empty -T text/plain -H "Authorization: Basic $ping" "$url/vostrake/ping" 2>&1 \

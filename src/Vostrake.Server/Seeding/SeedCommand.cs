@@ -18,6 +18,7 @@ public static class SeedCommand
     public static readonly string USAGE =
         "usage: vostrake-server seed (--database CONNECTION | --data DIR) [--accounts N] [--battles N] [--sessions N]\n"
         + "                          [--tokens FILE] [--password TEXT] [--iterations N] [--random-seed N]\n"
+        + "  the password may come from VOSTRAKE_SEED_PASSWORD instead, out of the process list\n"
         + "  fills an empty database with accounts seedN@example.com (nickname SeedN), their ratings and counts,\n"
         + "  finished battles between them and N live sessions (their tokens written to FILE, owner-only)\n";
 
@@ -53,9 +54,11 @@ public static class SeedCommand
         }
     }
 
+    public static readonly string PASSWORD_VARIABLE = "VOSTRAKE_SEED_PASSWORD";
+
     public static SeedOptions Parse(string[] args)
     {
-        var options = new SeedOptions();
+        var options = new SeedOptions { Password = Environment.GetEnvironmentVariable(PASSWORD_VARIABLE) ?? "" };
         for (var i = 0; i < args.Length; i++)
         {
             var name = args[i];
