@@ -64,6 +64,47 @@ public abstract class SeedTests
     }
 }
 
+/// <summary>The seed's command line: every bad value a clear refusal; the console's error stream is shared, hence the collection.</summary>
+[Collection("Static")]
+public sealed class SeedCommandLineTests
+{
+    [Theory]
+    [InlineData("--accounts", "many")]
+    [InlineData("--accounts", "-5")]
+    [InlineData("--accounts", "99999999999")]
+    [InlineData("--accounts", "1")]
+    [InlineData("--battles")]
+    [InlineData("--colour", "blue")]
+    [InlineData("--sessions", "5000")]
+    public async Task A_bad_command_line_is_refused_with_its_reason_and_touches_nothing(params string[] args)
+    {
+        var folder = Directory.CreateTempSubdirectory("vostrake-seed-").FullName;
+        try
+        {
+            var error = new StringWriter();
+            var before = Console.Error;
+            Console.SetError(error);
+            int code;
+            try
+            {
+                code = await SeedCommand.RunAsync(["--data", folder, "--accounts", "1000", .. args], TextWriter.Null);
+            }
+            finally
+            {
+                Console.SetError(before);
+            }
+
+            Assert.Equal(2, code);
+            Assert.Contains("vostrake-server seed: ", error.ToString(), StringComparison.Ordinal);
+            Assert.Empty(Directory.EnumerateFileSystemEntries(folder));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
+
 public sealed class SeedSqliteTests : SeedTests
 {
     protected override bool OnPostgres => false;
