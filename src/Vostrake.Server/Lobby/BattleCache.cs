@@ -8,12 +8,13 @@ namespace Vostrake.Server.Lobby;
 /// The battles this process has read lately, each at the version it was read at. A ping brings
 /// the battle's current version with the account, so a copy is used only while no move (in this
 /// process or any other) has changed the battle since; otherwise it is read again. The copies are
-/// never changed: the referee works on battles of its own reading.
+/// never changed: the referee works on battles of its own reading. A battle is kept as its two
+/// views (a few KB each), so ten thousand of them take some tens of MB (100 MB for long battles).
 /// </summary>
 public sealed class BattleCache(IGameStore store)
 {
     /// <summary>Past this many battles the cache starts afresh; a battle read again costs one query.</summary>
-    public static readonly int MAX_BATTLES = 20_000;
+    public static readonly int MAX_BATTLES = 10_000;
 
     private readonly ConcurrentDictionary<long, CachedBattle> _battles = new();
 

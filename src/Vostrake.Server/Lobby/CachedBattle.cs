@@ -5,23 +5,28 @@ using Vostrake.Server.Battles;
 namespace Vostrake.Server.Lobby;
 
 /// <summary>
-/// A battle as read at one version, with each side's view of it written once: every ping of both
-/// players shows the same view until the next move. Shared between requests, so read only.
+/// A battle as read at one version, kept as the two sides' views already written as JSON (not
+/// the whole course, which is many times larger): every ping of both players shows the same view
+/// until the next move. Shared between requests, so read only.
 /// </summary>
-public sealed record CachedBattle(long Version, string RoomId, BattleData Data)
+public sealed class CachedBattle
 {
-    private readonly RawJson?[] _views = new RawJson?[2];
+    private readonly long[] _accounts;
+    private readonly RawJson[] _views;
 
-    /// <summary>The battle from one seat as JSON; two requests making it at once make the same view.</summary>
-    public RawJson ViewFor(int seat)
+    public CachedBattle(long version, string roomId, BattleData data)
     {
-        if (Volatile.Read(ref _views[seat]) is { } made)
-        {
-            return made;
-        }
-
-        var view = new RawJson(JsonSerializer.SerializeToUtf8Bytes(BattleView.For(Data, RoomId, seat), RecordJson.Options));
-        Volatile.Write(ref _views[seat], view);
-        return view;
+        Version = version;
+        _accounts = [data.seats[0].account_id, data.seats[1].account_id];
+        _views = [View(data, roomId, 0), View(data, roomId, 1)];
     }
+
+    public long Version { get; }
+
+    /// <summary>The battle from the account's side, or null when the account has no seat in it.</summary>
+    public RawJson? ViewOf(long accountId) =>
+        accountId == 0 ? null : _accounts[0] == accountId ? _views[0] : _accounts[1] == accountId ? _views[1] : null;
+
+    private static RawJson View(BattleData data, string roomId, int seat) =>
+        new(JsonSerializer.SerializeToUtf8Bytes(BattleView.For(data, roomId, seat), RecordJson.Options));
 }

@@ -24,11 +24,7 @@ public sealed class FullStateBuilder(ServiceOptions options, TimeProvider clock,
         if (state.BattleId is { } battleId && state.State >= (int)Account.AccountState.InBattle && snapshot.BattleVersion > 0
             && await battles.GetAsync(battleId, snapshot.BattleVersion, cancel) is { } battle)
         {
-            var seat = battle.Data.SeatOf(snapshot.Account.Id);
-            if (seat >= 0)
-            {
-                answer.battle = battle.ViewFor(seat);
-            }
+            answer.battle = battle.ViewOf(snapshot.Account.Id);
         }
 
         return answer;
