@@ -2,7 +2,7 @@ using Npgsql;
 
 namespace Vostrake.Server.Seeding;
 
-/// <summary>PostgreSQL: every table through one binary COPY.</summary>
+/// <summary>PostgreSQL: every table through one binary COPY; the writer owns its data source.</summary>
 public sealed class PostgresSeedWriter(NpgsqlDataSource source) : ISeedWriter
 {
     public async Task<long> CountAsync(string table)
@@ -64,5 +64,5 @@ public sealed class PostgresSeedWriter(NpgsqlDataSource source) : ISeedWriter
         await command.ExecuteNonQueryAsync();
     }
 
-    public ValueTask DisposeAsync() => ValueTask.CompletedTask;
+    public ValueTask DisposeAsync() => source.DisposeAsync();
 }
