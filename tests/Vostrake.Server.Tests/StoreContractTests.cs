@@ -125,8 +125,8 @@ public abstract class StoreContractTests : IAsyncLifetime
     [SkippableFact]
     public async Task One_process_at_a_time_holds_the_clocks_round_and_a_released_round_can_be_taken_again()
     {
-        await using var other = OnPostgres ? new PostgresGameStore(_postgres!) : null;
         var first = await Store.TryTakeClockRoundAsync();
+        await using var other = OnPostgres ? new PostgresGameStore(_postgres!) : null;
         Assert.NotNull(first);
         var second = await (other ?? Store).TryTakeClockRoundAsync();
 
