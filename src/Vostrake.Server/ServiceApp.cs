@@ -50,7 +50,6 @@ public static class ServiceApp
         var licence = LicenceFiles.Load(options.DataFolder);
         var config = GameConfigSource.Load(options.GameConfigFile);
         var store = GameStores.Open(options.Database, options.DataFolder);
-        await store.MigrateAsync();
 
         var services = builder.Services;
         services.AddSingleton(options);
@@ -69,8 +68,10 @@ public static class ServiceApp
             services.AddSingleton<IMailer>(provider => new OutboxMailer(Path.Combine(options.DataFolder, "outbox"), provider.GetRequiredService<ILogger<OutboxMailer>>()));
         }
 
+        services.AddSingleton<ServiceMetrics>();
         services.AddSingleton<SessionAuthenticator>();
         services.AddSingleton<LoginGuard>();
+        services.AddSingleton<BattleCache>();
         services.AddSingleton<FullStateBuilder>();
         services.AddSingleton<LoginEndpoints>();
         services.AddSingleton<PasswordResets>();
@@ -107,6 +108,16 @@ public static class ServiceApp
         app.Services.GetRequiredService<UnservedEndpoints>().Map(app);
 
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Vostrake.Server");
+        try
+        {
+            await MigrateAsync(store, options, log);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
+
         log.LogInformation("storage: {Store}; schema version {Version}", store is PostgresGameStore pg ? pg.Description : store.Kind + " in " + options.DataFolder, await store.SchemaVersionAsync());
         log.LogInformation("passwords: PBKDF2-SHA256 with {Iterations} iterations on {Workers} workers", options.Pbkdf2Iterations, options.EffectiveHashWorkers);
         if (options.Pbkdf2Iterations < ServiceOptions.RECOMMENDED_ITERATIONS)
@@ -116,4 +127,35 @@ public static class ServiceApp
         log.LogInformation("game configuration: {Origin}", config.Origin);
         return app;
     }
+
+    /// <summary>
+    /// Brings the schema up, waiting for a database server that is not up yet (several processes and the
+    /// database are often started together) with a line in the log each time, and giving up after
+    /// DatabaseWaitSec with an error that ends the program.
+    /// </summary>
+    private static async Task MigrateAsync(IGameStore store, ServiceOptions options, ILogger log)
+    {
+        var until = DateTime.UtcNow.AddSeconds(options.DatabaseWaitSec);
+        while (true)
+        {
+            try
+            {
+                await store.MigrateAsync();
+                return;
+            }
+            catch (Exception e) when (store is PostgresGameStore && PostgresGameStore.IsUnreachable(e))
+            {
+                if (DateTime.UtcNow >= until)
+                {
+                    throw new StorageUnavailableException("the database did not answer within " + options.DatabaseWaitSec + " s: " + e.Message);
+                }
+
+                log.LogWarning("storage: the database does not answer ({Message}); trying again in {Seconds} s", e.Message, DATABASE_RETRY_SEC);
+                store.ResetConnections();
+                await Task.Delay(TimeSpan.FromSeconds(DATABASE_RETRY_SEC));
+            }
+        }
+    }
+
+    private static readonly int DATABASE_RETRY_SEC = 2;
 }

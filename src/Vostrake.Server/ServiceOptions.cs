@@ -101,6 +101,9 @@ public sealed class ServiceOptions
     /// <summary>Milliseconds between the clock's rounds (pairing, search time-outs, due turns).</summary>
     public int ClockIntervalMs { get; set; } = 250;
 
+    /// <summary>Seconds the start waits for a database that does not answer yet, trying every 2 s, before the program ends.</summary>
+    public int DatabaseWaitSec { get; set; } = 60;
+
     public SmtpOptions Smtp { get; set; } = new();
 
     /// <summary>
@@ -156,6 +159,7 @@ public sealed class ServiceOptions
         Require(SearchTimeoutSec >= 1 && RatingWindow >= 0 && RatingWindowPerSecond >= 0 && ComputerOpponentAfterSec >= 0, "the matchmaking figures must not be negative, SearchTimeoutSec at least 1");
         Require(TurnLimitSec is >= 1 and <= 3600 && BattleStartDelaySec is >= 0 and <= 60, "TurnLimitSec must lie between 1 and 3600, BattleStartDelaySec between 0 and 60");
         Require(DropCardTurnLimit >= 0 && DropCardFirstTurnLimit >= 0 && MissedTurnsToLose >= 1, "the drop limits must not be negative, MissedTurnsToLose at least 1");
+        Require(DatabaseWaitSec is >= 0 and <= 3600, "DatabaseWaitSec must lie between 0 and 3600");
         Require(ClockIntervalMs is >= 10 and <= 10_000, "ClockIntervalMs must lie between 10 and 10000");
         Require(AvatarCount is >= 1 and <= 1000, "AvatarCount must lie between 1 and 1000");
         Require(Urls.Split(';', StringSplitOptions.RemoveEmptyEntries).Length > 0, "Urls names no address");

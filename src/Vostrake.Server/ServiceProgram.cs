@@ -8,10 +8,16 @@ public static class ServiceProgram
         + "  --settings FILE        a JSON file of settings (see docs/service.md)\n"
         + "  --data DIR             the data folder (SQLite database, licence, outbox)\n"
         + "  --database CONNECTION  \"Host=...;Database=...;Username=...\" for PostgreSQL, or a SQLite connection string\n"
-        + "  --urls URLS            addresses to listen on, separated by ';' (default " + ServiceOptions.DEFAULT_URL + ")\n";
+        + "  --urls URLS            addresses to listen on, separated by ';' (default " + ServiceOptions.DEFAULT_URL + ")\n"
+        + "       vostrake-server seed --help   fills an empty database for measurements\n";
 
     public static async Task<int> RunAsync(string[] args)
     {
+        if (args.Length > 0 && args[0] == "seed")
+        {
+            return await Seeding.SeedCommand.RunAsync(args[1..], Console.Out);
+        }
+
         ServiceOptions? options;
         try
         {
@@ -39,7 +45,21 @@ public static class ServiceProgram
             await Console.Error.WriteLineAsync("vostrake-server: " + e.Message);
             return 2;
         }
+        catch (IOException e) when (e.Message.StartsWith("Failed to bind", StringComparison.Ordinal))
+        {
+            // Another process holds the port (often an earlier copy of the service).
+            await Console.Error.WriteLineAsync("vostrake-server: " + e.Message);
+            return 2;
+        }
+        catch (StorageUnavailableException e)
+        {
+            await Console.Error.WriteLineAsync("vostrake-server: " + e.Message);
+            return STORAGE_UNAVAILABLE;
+        }
     }
+
+    /// <summary>The exit code when the database did not answer within DatabaseWaitSec of the start.</summary>
+    public static readonly int STORAGE_UNAVAILABLE = 3;
 
     /// <summary>The options of a command line (null after the help), the settings file first, the other arguments over it.</summary>
     public static ServiceOptions? Parse(string[] args)

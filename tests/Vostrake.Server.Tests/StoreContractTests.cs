@@ -108,11 +108,38 @@ public abstract class StoreContractTests : IAsyncLifetime
         Assert.True(await Store.SaveBattleAsync(row, row.Version, new BattleEnd("{}", ratings, 9)));
         Assert.Equal((4, 4), ((await Store.GetPlayerStateAsync(a))!.State, (await Store.GetPlayerStateAsync(b))!.State));
         Assert.Equal(1016, (await Store.GetRatingsAsync(a)).Single(r => r.BattleType == BattleTypes.PVP).Rating);
+        var places = new List<long>();
+        foreach (var id in new[] { a, b, c })
+        {
+            places.Add((await Store.GetRatingsAroundAsync(BattleTypes.PVP, id, 0, 0)).Position);
+        }
+
+        Assert.Equal([1L, 2L, 3L], places);
         Assert.Empty(await Store.GetDueBattlesAsync(long.MaxValue, 10));
         Assert.False(await Store.SaveBattleAsync(row, row.Version, null));
 
         Assert.Equal([c], await Store.ExpireSearchesAsync(long.MaxValue));
         Assert.Equal(1, (await Store.GetPlayerStateAsync(c))!.State);
+    }
+
+    [SkippableFact]
+    public async Task One_process_at_a_time_holds_the_clocks_round_and_a_released_round_can_be_taken_again()
+    {
+        var first = await Store.TryTakeClockRoundAsync();
+        await using var other = OnPostgres ? new PostgresGameStore(_postgres!) : null;
+        Assert.NotNull(first);
+        var second = await (other ?? Store).TryTakeClockRoundAsync();
+
+        // One process on SQLite needs no lease; on PostgreSQL a second process waits for the next tick.
+        Assert.Equal(!OnPostgres, second is not null);
+        await first.DisposeAsync();
+        if (second is not null)
+        {
+            await second.DisposeAsync();
+        }
+
+        await using var again = await (other ?? Store).TryTakeClockRoundAsync();
+        Assert.NotNull(again);
     }
 
     [SkippableFact]

@@ -14,6 +14,7 @@ public sealed class LoginEndpoints(
     HashingWorkers workers,
     SessionAuthenticator sessions,
     LoginGuard guard,
+    ServiceMetrics metrics,
     TimeProvider clock,
     ILogger<LoginEndpoints> log)
 {
@@ -57,6 +58,7 @@ public sealed class LoginEndpoints(
         var (matches, busy) = await workers.RunAsync(() => hasher.Verify(credentials.Secret, account?.PasswordHash ?? hasher.DummyHash), cancel);
         if (busy)
         {
+            metrics.Busy("hashing");
             return CloudReply.Of(CloudStatusCode.ServerIsBusy, StatusCodes.Status503ServiceUnavailable);
         }
 
@@ -106,6 +108,7 @@ public sealed class LoginEndpoints(
         var (hash, busy) = await workers.RunAsync(() => hasher.Hash(credentials.Secret), cancel);
         if (busy || hash is null)
         {
+            metrics.Busy("hashing");
             return CloudReply.Of(CloudStatusCode.ServerIsBusy, StatusCodes.Status503ServiceUnavailable);
         }
 

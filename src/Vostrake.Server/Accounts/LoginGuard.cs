@@ -6,7 +6,7 @@ namespace Vostrake.Server.Accounts;
 /// Locks password logins out after too many failures within the window: per account and per
 /// address. The counts live in the database, so every process of the service sees the same ones.
 /// </summary>
-public sealed class LoginGuard(IGameStore store, ServiceOptions options, TimeProvider clock, ILogger<LoginGuard> log)
+public sealed class LoginGuard(IGameStore store, ServiceOptions options, TimeProvider clock, ServiceMetrics metrics, ILogger<LoginGuard> log)
 {
     public async Task<bool> IsLockedOutAsync(long? accountId, string address, CancellationToken cancel)
     {
@@ -16,12 +16,14 @@ public sealed class LoginGuard(IGameStore store, ServiceOptions options, TimePro
         if (byAccount >= options.AccountLockoutFailures)
         {
             log.LogWarning("login refused: account #{Account} is locked out after {Count} failed logins", accountId, byAccount);
+            metrics.Lockout("account");
             return true;
         }
 
         if (byAddress >= options.AddressLockoutFailures)
         {
             log.LogWarning("login refused: address {Address} is locked out after {Count} failed logins", address, byAddress);
+            metrics.Lockout("address");
             return true;
         }
 

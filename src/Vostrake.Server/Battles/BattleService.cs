@@ -13,7 +13,7 @@ namespace Vostrake.Server.Battles;
 /// loses the race to another (another request, another process, the clock) is tried again on the
 /// newer battle, so every accepted move is exactly one write and none is lost.
 /// </summary>
-public sealed class BattleService(IGameStore store, ServiceOptions options, GameConfigSource config, TimeProvider clock, ILogger<BattleService> log)
+public sealed class BattleService(IGameStore store, ServiceOptions options, GameConfigSource config, TimeProvider clock, ServiceMetrics metrics, ILogger<BattleService> log)
 {
     public static readonly int MOVE_ATTEMPTS = 8;
 
@@ -62,6 +62,7 @@ public sealed class BattleService(IGameStore store, ServiceOptions options, Game
         }
 
         log.LogWarning("a move of account {Account} lost {Attempts} races for its battle", accountId, MOVE_ATTEMPTS);
+        metrics.Busy("races");
         return CloudStatusCode.ServerIsBusy;
     }
 
@@ -81,6 +82,7 @@ public sealed class BattleService(IGameStore store, ServiceOptions options, Game
 
             var data = BattleData.FromJson(row.Data);
             var now = Now;
+            var deadline = data.TurnDeadline;
             if (!Referee.TimeOut(data, now, options.MissedTurnsToLose))
             {
                 continue;
@@ -89,6 +91,7 @@ public sealed class BattleService(IGameStore store, ServiceOptions options, Game
             PlayComputer(data, now);
             if (await SaveAsync(row, data, now, cancel))
             {
+                metrics.TurnPassed(now - deadline);
                 passed++;
             }
         }

@@ -27,6 +27,7 @@ public static class RateLimits
         limiter.RejectionStatusCode = StatusCodes.Status503ServiceUnavailable;
         limiter.OnRejected = (rejected, _) =>
         {
+            rejected.HttpContext.RequestServices.GetRequiredService<ServiceMetrics>().Busy("limit");
             rejected.HttpContext.Response.Headers[CloudHeaders.STATUS] = ((ushort)CloudStatusCode.ServerIsBusy).ToString(System.Globalization.CultureInfo.InvariantCulture);
             return ValueTask.CompletedTask;
         };

@@ -1,5 +1,6 @@
 using System.Data.Common;
 using Vostrake.Protocol.Cloud;
+using Vostrake.Server.Storage;
 
 namespace Vostrake.Server.Http;
 
@@ -8,8 +9,12 @@ namespace Vostrake.Server.Http;
 /// API version, and turns a storage that cannot answer into ServerIsBusy at once, so that clients
 /// back off instead of waiting for a time-out. Nothing of the request is logged but its path.
 /// </summary>
-public sealed class RequestGuard(RequestDelegate next, ILogger<RequestGuard> log)
+public sealed class RequestGuard(RequestDelegate next, IGameStore store, ServiceMetrics metrics, ILogger<RequestGuard> log)
 {
+    private static readonly long RESET_EVERY_MS = 1000;
+
+    private long _lastReset = long.MinValue / 2;
+
     public static readonly long MAX_BODY_BYTES = 1024;
     public static readonly int MAX_SHORT_HEADER = 64;
 
@@ -29,6 +34,8 @@ public sealed class RequestGuard(RequestDelegate next, ILogger<RequestGuard> log
         catch (Exception e) when (IsStorageFailure(e) && !context.Response.HasStarted)
         {
             log.LogWarning("{Path}: the storage did not answer ({Kind}: {Message}); answered busy", request.Path.Value, e.GetType().Name, e.Message);
+            metrics.Busy("storage");
+            ForgetDeadConnections();
             context.Response.Clear();
             await CloudReply.Of(CloudStatusCode.ServerIsBusy, StatusCodes.Status503ServiceUnavailable).WriteAsync(context.Response);
         }
@@ -37,6 +44,17 @@ public sealed class RequestGuard(RequestDelegate next, ILogger<RequestGuard> log
             log.LogError(e, "{Path}: the request failed", request.Path.Value);
             context.Response.Clear();
             await CloudReply.Of(CloudStatusCode.Error, StatusCodes.Status500InternalServerError).WriteAsync(context.Response);
+        }
+    }
+
+    // At most once a second, however many requests fail together.
+    private void ForgetDeadConnections()
+    {
+        var now = Environment.TickCount64;
+        var last = Interlocked.Read(ref _lastReset);
+        if (now - last >= RESET_EVERY_MS && Interlocked.CompareExchange(ref _lastReset, now, last) == last)
+        {
+            store.ResetConnections();
         }
     }
 

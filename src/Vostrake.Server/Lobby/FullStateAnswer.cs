@@ -13,7 +13,7 @@ public sealed class FullStateAnswer
     public long server_time;
     public Account account = new();
 
-    /// <summary>The current or last battle, from the asker's side; absent while the account has none.</summary>
+    /// <summary>The current or last battle (a Battle record), from the asker's side; absent while the account has none.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
-    public Battle? battle;
+    public RawJson? battle;
 }

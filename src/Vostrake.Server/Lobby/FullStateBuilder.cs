@@ -6,27 +6,25 @@ using Vostrake.Server.Storage;
 namespace Vostrake.Server.Lobby;
 
 /// <summary>Builds the player's own account record as the game reads it.</summary>
-public sealed class FullStateBuilder(ServiceOptions options, TimeProvider clock, IGameStore store)
+public sealed class FullStateBuilder(ServiceOptions options, TimeProvider clock, BattleCache battles)
 {
+    // One list for every answer: the avatars on offer are the same for everyone.
+    private readonly List<string> _avatars = Enumerable.Range(0, options.AvatarCount).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToList();
+
     /// <summary>The account with its place in matchmaking and, in or just after a battle, that battle from its side.</summary>
-    public async Task<FullStateAnswer> BuildAsync(AccountView view, CancellationToken cancel)
+    public async Task<FullStateAnswer> BuildAsync(AccountSnapshot snapshot, CancellationToken cancel)
     {
-        var answer = Build(view);
-        if (await store.GetPlayerStateAsync(view.Account.Id, cancel) is not { } state)
+        var answer = Build(snapshot.View);
+        if (snapshot.State is not { } state)
         {
             return answer;
         }
 
         answer.account.account_state = (int)state.State;
-        if (state.BattleId is { } battleId && state.State >= (int)Account.AccountState.InBattle
-            && await store.GetBattleAsync(battleId, cancel) is { } row)
+        if (state.BattleId is { } battleId && state.State >= (int)Account.AccountState.InBattle && snapshot.BattleVersion > 0
+            && await battles.GetAsync(battleId, snapshot.BattleVersion, cancel) is { } battle)
         {
-            var data = BattleData.FromJson(row.Data);
-            var seat = data.SeatOf(view.Account.Id);
-            if (seat >= 0)
-            {
-                answer.battle = BattleView.For(data, row.RoomId, seat);
-            }
+            answer.battle = battle.ViewOf(snapshot.Account.Id);
         }
 
         return answer;
@@ -45,7 +43,7 @@ public sealed class FullStateBuilder(ServiceOptions options, TimeProvider clock,
         };
         account.profile.active.avatar = stored.Avatar.ToString(CultureInfo.InvariantCulture);
         account.profile.active.avatar_border = "0";
-        account.profile.inventory.avatars = Enumerable.Range(0, options.AvatarCount).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToList();
+        account.profile.inventory.avatars = _avatars;
         account.profile.inventory.avatars_borders = ["0"];
         foreach (var row in view.Ratings)
         {

@@ -26,8 +26,8 @@ public sealed class LobbyEndpoints(IGameStore store, SessionAuthenticator sessio
 
     /// <summary>The whole state of the asking account, or the refusal of its credential.</summary>
     public async Task<CloudReply> FullStateAsync(long accountId, CancellationToken cancel) =>
-        await store.GetAccountViewAsync(accountId, cancel) is { } view
-            ? CloudReply.Json(CloudStatusCode.Ok, await state.BuildAsync(view, cancel))
+        await store.GetAccountSnapshotAsync(accountId, cancel) is { } snapshot
+            ? CloudReply.Json(CloudStatusCode.Ok, await state.BuildAsync(snapshot, cancel))
             : CloudReply.Of(CloudStatusCode.AccountNotFound);
 
     private async Task<CloudReply> PingAsync(HttpContext context)
@@ -38,10 +38,9 @@ public sealed class LobbyEndpoints(IGameStore store, SessionAuthenticator sessio
             return CloudReply.Of(session.Status);
         }
 
-        // The session's read already brought the account: only its ratings are left to read.
-        var account = session.Session!.Account;
-        var view = new AccountView(account, await store.GetRatingsAsync(account.Id, context.RequestAborted));
-        return CloudReply.Json(CloudStatusCode.Ok, await state.BuildAsync(view, context.RequestAborted));
+        // The session's read brought the whole account; only a battle changed since this process
+        // last read it costs a second query.
+        return CloudReply.Json(CloudStatusCode.Ok, await state.BuildAsync(session.Session!.Snapshot, context.RequestAborted));
     }
 
     private async Task<CloudReply> ShortLeaderboardAsync(HttpContext context)

@@ -15,6 +15,9 @@ public sealed class HashingWorkers : IDisposable
     // Hashes running or waiting for a worker.
     private int _pending;
 
+    /// <summary>Hashes running or waiting now.</summary>
+    public int Pending => Volatile.Read(ref _pending);
+
     public HashingWorkers(int workers, int queueLimit)
     {
         _workers = new SemaphoreSlim(workers, workers);

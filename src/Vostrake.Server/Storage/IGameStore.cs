@@ -10,6 +10,9 @@ public interface IGameStore : IAsyncDisposable
     /// <summary>"SQLite" or "PostgreSQL", for the log.</summary>
     string Kind { get; }
 
+    /// <summary>Forgets pooled connections after the database was gone, so the next requests get live ones.</summary>
+    void ResetConnections();
+
     /// <summary>Brings the schema to the newest version; safe when several processes start at once.</summary>
     Task MigrateAsync(CancellationToken cancel = default);
 
@@ -23,6 +26,9 @@ public interface IGameStore : IAsyncDisposable
 
     /// <summary>The account with its ratings and statistics, as a full-state answer shows it.</summary>
     Task<AccountView?> GetAccountViewAsync(long accountId, CancellationToken cancel = default);
+
+    /// <summary>Everything of the account a full state shows, in one read; null for an unknown account.</summary>
+    Task<AccountSnapshot?> GetAccountSnapshotAsync(long accountId, CancellationToken cancel = default);
 
     /// <summary>The account's rating rows, one per battle type.</summary>
     Task<IReadOnlyList<RatingRow>> GetRatingsAsync(long accountId, CancellationToken cancel = default);
@@ -40,7 +46,7 @@ public interface IGameStore : IAsyncDisposable
 
     Task CreateSessionAsync(StoredSession session, CancellationToken cancel = default);
 
-    /// <summary>The session of a token hash with its account, in one indexed read.</summary>
+    /// <summary>The session of a token hash with everything of its account a full state shows, in one read.</summary>
     Task<SessionView?> FindSessionAsync(string tokenHash, CancellationToken cancel = default);
 
     Task TouchSessionAsync(string tokenHash, long lastSeen, CancellationToken cancel = default);
@@ -105,6 +111,13 @@ public interface IGameStore : IAsyncDisposable
     /// False, with nothing written, when another move came first.
     /// </summary>
     Task<bool> SaveBattleAsync(BattleRow battle, long expectedVersion, BattleEnd? end, CancellationToken cancel = default);
+
+    /// <summary>
+    /// The clock's round (pairing, search time-outs, due turns) for this process, or null while
+    /// another process runs one. Only saves work: the versioned writes keep every round correct
+    /// even when two run at once.
+    /// </summary>
+    Task<ClockLease?> TryTakeClockRoundAsync(CancellationToken cancel = default);
 
     /// <summary>Running battles whose turn should have passed by a moment.</summary>
     Task<IReadOnlyList<long>> GetDueBattlesAsync(long now, int limit, CancellationToken cancel = default);

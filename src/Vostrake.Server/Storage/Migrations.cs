@@ -109,5 +109,24 @@ internal static class Migrations
             "CREATE UNIQUE INDEX battles_room ON battles (room_id)",
             "CREATE INDEX battles_due ON battles (state, turn_deadline)",
         ],
+        [
+            // A battle's last move moves both its players to "finished" by the battle's key; without
+            // this the write reads every player in a battle at that moment.
+            "CREATE INDEX player_states_battle ON player_states (battle_id)",
+        ],
+        [
+            // How many players hold each rating, kept in the transaction of every rating change:
+            // a player's place is the sum above the rating and a count among equal ratings only,
+            // not a count of everyone ahead.
+            """
+            CREATE TABLE rating_counts (
+                battle_type TEXT NOT NULL,
+                rating BIGINT NOT NULL,
+                players BIGINT NOT NULL,
+                PRIMARY KEY (battle_type, rating)
+            )
+            """,
+            RatingCounts.REBUILD,
+        ],
     ];
 }

@@ -33,6 +33,11 @@ public abstract class SqlGameStore : IGameStore
     protected virtual ValueTask<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken cancel) =>
         connection.BeginTransactionAsync(cancel);
 
+    /// <summary>Forgets pooled connections that may have died with the server; nothing by default.</summary>
+    public virtual void ResetConnections()
+    {
+    }
+
     public virtual ValueTask DisposeAsync()
     {
         GC.SuppressFinalize(this);
@@ -93,6 +98,8 @@ public abstract class SqlGameStore : IGameStore
                     new { id, type, rating = account.StartingRating, rankKey = -id },
                     transaction);
             }
+
+            await RatingCounts.ApplyAsync(connection, transaction, BattleTypes.ALL.Select(t => (t, (long)account.StartingRating, 1L)));
         }
         catch (DbException e) when (IsUniqueViolation(e))
         {
@@ -168,13 +175,20 @@ public abstract class SqlGameStore : IGameStore
     public async Task<SessionView?> FindSessionAsync(string tokenHash, CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel);
-        var rows = await connection.QueryAsync<StoredSession, StoredAccount, SessionView>(
-            "SELECT s.token_hash, s.account_id, s.created_at, s.last_seen, s.expires_at, " + AccountColumns
-            + " FROM sessions s JOIN accounts a ON a.id = s.account_id WHERE s.token_hash = @tokenHash",
-            (session, account) => new SessionView(session, account),
-            new { tokenHash },
-            splitOn: "id");
-        return rows.SingleOrDefault();
+        var row = await connection.QuerySingleOrDefaultAsync<SnapshotRow>(
+            SnapshotSelect(", s.token_hash, s.created_at AS session_created_at, s.last_seen AS session_last_seen, s.expires_at AS session_expires_at")
+            + " FROM sessions s JOIN accounts a ON a.id = s.account_id" + SnapshotJoins + " WHERE s.token_hash = @tokenHash",
+            new { tokenHash, pvp = BattleTypes.PVP, pve = BattleTypes.PVE });
+        return row is null ? null : new SessionView(row.ToSession(), row.ToSnapshot());
+    }
+
+    public async Task<AccountSnapshot?> GetAccountSnapshotAsync(long accountId, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        var row = await connection.QuerySingleOrDefaultAsync<SnapshotRow>(
+            SnapshotSelect("") + " FROM accounts a" + SnapshotJoins + " WHERE a.id = @accountId",
+            new { accountId, pvp = BattleTypes.PVP, pve = BattleTypes.PVE });
+        return row?.ToSnapshot();
     }
 
     public Task TouchSessionAsync(string tokenHash, long lastSeen, CancellationToken cancel = default) =>
@@ -245,14 +259,38 @@ public abstract class SqlGameStore : IGameStore
         return id;
     }
 
-    public Task SaveRatingAsync(RatingRow row, CancellationToken cancel = default) =>
-        ExecuteAsync(
-            """
-            UPDATE ratings SET rating = @Rating, battles = @Battles, wins = @Wins, draws = @Draws, losses = @Losses, leaves = @Leaves
-            WHERE account_id = @AccountId AND battle_type = @BattleType
-            """,
-            row,
-            cancel);
+    public async Task SaveRatingAsync(RatingRow row, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var transaction = await BeginWriteAsync(connection, cancel);
+        await SaveRatingsAsync(connection, transaction, [row]);
+        await transaction.CommitAsync(cancel);
+    }
+
+    // The rows and, from the ratings they had, the counts per rating.
+    private static async Task SaveRatingsAsync(DbConnection connection, DbTransaction transaction, IEnumerable<RatingRow> rows)
+    {
+        var changes = new List<(string, long, long)>();
+        foreach (var row in rows)
+        {
+            var old = await connection.ExecuteScalarAsync<long?>(
+                "SELECT rating FROM ratings WHERE account_id = @AccountId AND battle_type = @BattleType", row, transaction);
+            var changed = await connection.ExecuteAsync(
+                """
+                UPDATE ratings SET rating = @Rating, battles = @Battles, wins = @Wins, draws = @Draws, losses = @Losses, leaves = @Leaves
+                WHERE account_id = @AccountId AND battle_type = @BattleType
+                """,
+                row,
+                transaction);
+            if (changed == 1 && old is { } before)
+            {
+                changes.Add((row.BattleType, before, -1));
+                changes.Add((row.BattleType, row.Rating, 1));
+            }
+        }
+
+        await RatingCounts.ApplyAsync(connection, transaction, changes);
+    }
 
     public async Task<IReadOnlyList<RankedRating>> GetTopRatingsAsync(string battleType, int count, CancellationToken cancel = default)
     {
@@ -271,9 +309,11 @@ public abstract class SqlGameStore : IGameStore
             return (0, []);
         }
 
+        // Everyone of a higher rating from the counts, then those of the same rating ahead by the index.
         var ahead = new { battleType, rating = own.Rating, rankKey = own.RankKey };
-        var position = 1 + await connection.ExecuteScalarAsync<long>(
-            "SELECT COUNT(*) FROM ratings WHERE battle_type = @battleType AND (rating, rank_key) > (@rating, @rankKey)", ahead);
+        var position = 1
+            + await connection.ExecuteScalarAsync<long>("SELECT COALESCE(SUM(players), 0) FROM rating_counts WHERE battle_type = @battleType AND rating > @rating", ahead)
+            + await connection.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM ratings WHERE battle_type = @battleType AND rating = @rating AND rank_key > @rankKey", ahead);
         var before = await QueryRankedAsync(connection,
             "r.battle_type = @battleType AND (r.rating, r.rank_key) > (@rating, @rankKey) ORDER BY r.rating, r.rank_key LIMIT @above",
             new { battleType, rating = own.Rating, rankKey = own.RankKey, above });
@@ -290,6 +330,20 @@ public abstract class SqlGameStore : IGameStore
 
         return (position, lines);
     }
+
+    // One read for a whole full state: every join is on a key, so it costs what the session's read alone did.
+    private const string SnapshotJoins =
+        " LEFT JOIN ratings rp ON rp.account_id = a.id AND rp.battle_type = @pvp"
+        + " LEFT JOIN ratings re ON re.account_id = a.id AND re.battle_type = @pve"
+        + " LEFT JOIN player_states p ON p.account_id = a.id"
+        + " LEFT JOIN battles b ON b.id = p.battle_id AND p.state >= 3";
+
+    private static string SnapshotSelect(string extra) =>
+        "SELECT " + AccountColumns
+        + ", rp.rating AS pvp_rating, rp.rank_key AS pvp_rank_key, rp.battles AS pvp_battles, rp.wins AS pvp_wins, rp.draws AS pvp_draws, rp.losses AS pvp_losses, rp.leaves AS pvp_leaves"
+        + ", re.rating AS pve_rating, re.rank_key AS pve_rank_key, re.battles AS pve_battles, re.wins AS pve_wins, re.draws AS pve_draws, re.losses AS pve_losses, re.leaves AS pve_leaves"
+        + ", p.state AS player_state, p.battle_type AS player_battle_type, p.battle_id AS player_battle_id, p.search_since AS player_search_since"
+        + ", p.search_rating AS player_search_rating, p.version AS player_version, b.version AS battle_version" + extra;
 
     private const string StateColumns = "account_id, state, battle_type, battle_id, search_since, search_rating, version";
     private const string BattleColumns = "id, room_id, battle_type, state, player_1 AS player1, player_2 AS player2, turn_deadline, version, data, result, created_at, finished_at";
@@ -348,13 +402,10 @@ public abstract class SqlGameStore : IGameStore
             """,
             battle,
             transaction);
-        foreach (var player in players)
+        // In the order of their keys, so two processes pairing overlapping players wait for each
+        // other instead of deadlocking; the second then finds a version changed and writes nothing.
+        foreach (var player in players.OfType<PlayerStateRow>().OrderBy(p => p.AccountId))
         {
-            if (player is null)
-            {
-                continue;
-            }
-
             var entered = await connection.ExecuteAsync(
                 "UPDATE player_states SET state = 3, battle_id = @id, version = version + 1 WHERE account_id = @AccountId AND version = @Version AND state = 2",
                 new { id, player.AccountId, player.Version },
@@ -401,16 +452,7 @@ public abstract class SqlGameStore : IGameStore
 
         if (end is not null)
         {
-            foreach (var row in end.Ratings)
-            {
-                await connection.ExecuteAsync(
-                    """
-                    UPDATE ratings SET rating = @Rating, battles = @Battles, wins = @Wins, draws = @Draws, losses = @Losses, leaves = @Leaves
-                    WHERE account_id = @AccountId AND battle_type = @BattleType
-                    """,
-                    row,
-                    transaction);
-            }
+            await SaveRatingsAsync(connection, transaction, end.Ratings);
 
             await connection.ExecuteAsync(
                 "UPDATE player_states SET state = 4, version = version + 1 WHERE battle_id = @Id AND state = 3",
@@ -422,6 +464,8 @@ public abstract class SqlGameStore : IGameStore
         battle.Version = expectedVersion + 1;
         return true;
     }
+
+    public virtual Task<ClockLease?> TryTakeClockRoundAsync(CancellationToken cancel = default) => Task.FromResult<ClockLease?>(ClockLease.UNSHARED);
 
     public async Task<IReadOnlyList<long>> GetDueBattlesAsync(long now, int limit, CancellationToken cancel = default)
     {

@@ -19,6 +19,7 @@ public sealed class RunningService : IAsyncDisposable
 
     private readonly WebApplication _app;
     private readonly string? _postgres;
+    private bool _killed;
 
     private RunningService(WebApplication app, ServiceOptions options, CapturedLog log, string? postgres)
     {
@@ -40,6 +41,9 @@ public sealed class RunningService : IAsyncDisposable
     public HttpClient Http { get; }
 
     public IGameStore Store => _app.Services.GetRequiredService<IGameStore>();
+
+    /// <summary>The process's own parts (its battle service, matchmaker), for tests that drive its clock by hand.</summary>
+    public IServiceProvider Services => _app.Services;
 
     public string OutboxFolder => Path.Combine(Options.DataFolder, "outbox");
 
@@ -115,6 +119,38 @@ public sealed class RunningService : IAsyncDisposable
 
     public async Task<long> AccountIdAsync(string email) => (await Store.FindAccountByEmailAsync(email))!.Id;
 
+    /// <summary>
+    /// Another process of the service on the same database, with a port and data folder of its
+    /// own; the first one keeps the database and drops it at its end.
+    /// </summary>
+    public async Task<RunningService> StartAnotherAsync(TimeProvider? clock = null)
+    {
+        var options = ServiceOptions.Load(WriteSettings(Options));
+        options.DataFolder = Directory.CreateTempSubdirectory("vostrake-service-").FullName;
+        options.Urls = "http://127.0.0.1:" + FreePort();
+        var log = new CapturedLog();
+        var app = await ServiceApp.CreateAsync(options, logging => logging.AddProvider(log), clock);
+        await app.StartAsync();
+        return new RunningService(app, options, log, null);
+    }
+
+    /// <summary>Stops the process without letting anything finish, as near to a kill as one process of tests can get.</summary>
+    public async Task KillAsync()
+    {
+        Http.Dispose();
+        await _app.StopAsync(new CancellationToken(canceled: true));
+        await _app.DisposeAsync();
+        _killed = true;
+    }
+
+    // The same settings through the settings file's own reader, so a copy misses none of them.
+    private static string WriteSettings(ServiceOptions options)
+    {
+        var file = Path.Combine(options.DataFolder, "copied-settings.json");
+        File.WriteAllText(file, System.Text.Json.JsonSerializer.Serialize(options));
+        return file;
+    }
+
     /// <summary>Ends this process of the service and starts another on the same data (and database), as after a crash.</summary>
     public async Task<RunningService> RestartAsync()
     {
@@ -129,9 +165,13 @@ public sealed class RunningService : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        Http.Dispose();
-        await _app.StopAsync();
-        await _app.DisposeAsync();
+        if (!_killed)
+        {
+            Http.Dispose();
+            await _app.StopAsync();
+            await _app.DisposeAsync();
+        }
+
         if (_postgres is not null)
         {
             await TestDatabases.DropPostgresAsync(TestDatabases.PostgresAdmin!, _postgres);
