@@ -1,0 +1,49 @@
+namespace Vostrake.Load;
+
+/// <summary>Service processes the tool starts for a run, and what they are told.</summary>
+public sealed class FleetOptions
+{
+    public int Count { get; set; } = 1;
+
+    public FleetDatabase Database { get; set; } = FleetDatabase.Sqlite;
+
+    /// <summary>The connection string for <see cref="FleetDatabase.PostgresConnection"/>.</summary>
+    public string ConnectionString { get; set; } = "";
+
+    /// <summary>The service's built program (vostrake-server.dll); empty: the Release build of this repository.</summary>
+    public string ServerDll { get; set; } = "";
+
+    /// <summary>A taskset CPU list the servers are pinned to, e.g. "0-3"; empty: none.</summary>
+    public string Cpus { get; set; } = "";
+
+    /// <summary>Hash cost while the run's accounts are registered; the servers restart with <see cref="Iterations"/> after.</summary>
+    public int PrepareIterations { get; set; } = 1000;
+
+    public int Iterations { get; set; } = 600_000;
+
+    /// <summary>Further settings of the service's settings file, by name.</summary>
+    public Dictionary<string, string> Settings { get; set; } = new(StringComparer.OrdinalIgnoreCase);
+
+    public void Validate()
+    {
+        if (Count is < 1 or > 16)
+        {
+            throw new LoadException("--start-servers must lie between 1 and 16");
+        }
+
+        if (Database == FleetDatabase.Sqlite && Count > 1)
+        {
+            throw new LoadException("SQLite serves one process: use --database postgres for several");
+        }
+
+        if (PrepareIterations < 1 || Iterations < 1)
+        {
+            throw new LoadException("--iterations and --prepare-iterations must be at least 1");
+        }
+
+        if (Cpus.Length > 0 && !Cpus.All(c => char.IsAsciiDigit(c) || c is ',' or '-'))
+        {
+            throw new LoadException("--server-cpus takes a CPU list such as 0-3 or 0,2,4");
+        }
+    }
+}
