@@ -21,6 +21,9 @@ public sealed class FleetOptions
 
     public int Iterations { get; set; } = 600_000;
 
+    /// <summary>A folder that receives the servers' logs at the end; empty: they go with the temporary folder.</summary>
+    public string LogFolder { get; set; } = "";
+
     /// <summary>Further settings of the service's settings file, by name.</summary>
     public Dictionary<string, string> Settings { get; set; } = new(StringComparer.OrdinalIgnoreCase);
 

@@ -36,6 +36,7 @@ public static class LoadCommand
         var serverCpus = new Option<string?>("--server-cpus") { Description = "Pin started servers to these CPUs (taskset list, e.g. 0-3)." };
         var iterations = new Option<int>("--iterations") { Description = "Password hash cost of started servers during the load.", DefaultValueFactory = _ => 600_000 };
         var prepareIterations = new Option<int>("--prepare-iterations") { Description = "Hash cost while the accounts are registered (the servers restart after).", DefaultValueFactory = _ => 1000 };
+        var logs = new Option<string?>("--server-logs") { Description = "Copy the started servers' logs into this folder at the end." };
         var setting = new Option<string[]>("--server-setting") { Description = "NAME=VALUE for the started servers' settings file (repeat)." };
         var killOneAt = new Option<double>("--kill-one-at") { Description = "Second of the run at which one started server is killed." };
         var restartAt = new Option<double>("--restart-postgres-at") { Description = "Second of the run at which the started PostgreSQL stops (and starts again)." };
@@ -45,7 +46,7 @@ public static class LoadCommand
         {
             url, clients, battlers, ramp, duration, drain, maxRequests, pingInterval, battlePoll, moveDelay, burst, burstAt, accounts, prefix,
             connections, timeout, json, serverPid, seed, startServers, database, connection, serverDll, serverCpus, iterations, prepareIterations,
-            setting, killOneAt, restartAt, down,
+            setting, logs, killOneAt, restartAt, down,
         };
 
         root.SetAction(async (parse, token) =>
@@ -90,6 +91,7 @@ public static class LoadCommand
                         Iterations = parse.GetValue(iterations),
                         PrepareIterations = parse.GetValue(prepareIterations),
                         Settings = Settings(parse.GetValue(setting) ?? []),
+                        LogFolder = parse.GetValue(logs) ?? "",
                     };
                 }
 

@@ -89,6 +89,15 @@ public sealed class ServerFleet : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         StopProcesses();
+        if (_options.LogFolder.Length > 0)
+        {
+            Directory.CreateDirectory(_options.LogFolder);
+            foreach (var file in Directory.GetFiles(_folder, "*.log"))
+            {
+                File.Copy(file, Path.Combine(_options.LogFolder, Path.GetFileName(file)), overwrite: true);
+            }
+        }
+
         if (_cluster is not null)
         {
             await _cluster.DisposeAsync();
