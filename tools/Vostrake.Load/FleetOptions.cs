@@ -13,8 +13,17 @@ public sealed class FleetOptions
     /// <summary>The service's built program (vostrake-server.dll); empty: the Release build of this repository.</summary>
     public string ServerDll { get; set; } = "";
 
-    /// <summary>A taskset CPU list the servers are pinned to, e.g. "0-3"; empty: none.</summary>
+    /// <summary>
+    /// A taskset CPU list the servers are pinned to, e.g. "0-3"; lists apart by '/' go to the
+    /// processes in turn ("0-1/2-3/4-5": two CPUs each); empty: none.
+    /// </summary>
     public string Cpus { get; set; } = "";
+
+    public string CpusOf(int process)
+    {
+        var lists = Cpus.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        return lists.Length == 0 ? "" : lists[process % lists.Length];
+    }
 
     /// <summary>Hash cost while the run's accounts are registered; the servers restart with <see cref="Iterations"/> after.</summary>
     public int PrepareIterations { get; set; } = 1000;
@@ -44,9 +53,9 @@ public sealed class FleetOptions
             throw new LoadException("--iterations and --prepare-iterations must be at least 1");
         }
 
-        if (Cpus.Length > 0 && !Cpus.All(c => char.IsAsciiDigit(c) || c is ',' or '-'))
+        if (Cpus.Length > 0 && !Cpus.All(c => char.IsAsciiDigit(c) || c is ',' or '-' or '/'))
         {
-            throw new LoadException("--server-cpus takes a CPU list such as 0-3 or 0,2,4");
+            throw new LoadException("--server-cpus takes CPU lists such as 0-3, 0,2,4 or 0-1/2-3 (one per process)");
         }
     }
 }

@@ -25,7 +25,7 @@ public sealed class LoadOptions
     public int BattlePollMs { get; set; } = 1000;
 
     /// <summary>The pause before each move, the player's "thinking".</summary>
-    public int MoveDelayMs { get; set; } = 300;
+    public int MoveDelayMs { get; set; } = 1000;
 
     public int LoginBurst { get; set; }
 

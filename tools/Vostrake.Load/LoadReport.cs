@@ -41,6 +41,12 @@ public sealed class LoadReport
     /// <summary>Cores the servers used on average over the window, from their CPU time.</summary>
     public double ServerCores { get; set; }
 
+    /// <summary>CPU seconds of the PostgreSQL server the tool started (all its processes) over the window; 0 otherwise.</summary>
+    public double DatabaseCpuSeconds { get; set; }
+
+    /// <summary>Pings per second per core of the servers and the database together.</summary>
+    public double PingsPerCoreWithDatabase { get; set; }
+
     public double PingsPerSecond { get; set; }
 
     public double PingsPerServerCore { get; set; }

@@ -59,6 +59,7 @@ public static class LoadRunner
         var pids = (fleet?.Processes.Select(p => p.Pid) ?? []).Concat(options.ServerPids).Distinct().ToList();
         var cpuStart = new Dictionary<int, double>();
         var cpuEnd = new Dictionary<int, double>();
+        var database = new double[2];
         var random = new Random(options.Seed);
         var battlers = options.EffectiveBattlers;
         var clients = accounts.Select((account, i) => new SimulatedClient(run, account, new ServiceCaller(addresses, recorder, i),
@@ -76,12 +77,14 @@ public static class LoadRunner
             At(run, options.RampSeconds, () =>
             {
                 Snapshot(pids, cpuStart);
+                database[0] = DatabaseCpu(fleet);
                 recorder.Measuring = true;
             }),
             At(run, options.RampSeconds + options.DurationSeconds, () =>
             {
                 recorder.Measuring = false;
                 Snapshot(pids, cpuEnd);
+                database[1] = DatabaseCpu(fleet);
                 run.End();
                 log.WriteLine("duration over: battles play to their end");
             }),
@@ -152,7 +155,15 @@ public static class LoadRunner
             Snapshot(pids, cpuEnd);
         }
 
-        return Report(options, run, clients, fleet, pids, cpuStart, cpuEnd, faults, loadBefore, Process.GetCurrentProcess().TotalProcessorTime - toolCpu);
+        var report = Report(options, run, clients, fleet, pids, cpuStart, cpuEnd, faults, loadBefore, Process.GetCurrentProcess().TotalProcessorTime - toolCpu);
+        if (database[0] > 0 && database[1] > database[0])
+        {
+            report.DatabaseCpuSeconds = database[1] - database[0];
+            var cores = report.ServerCores + (report.DatabaseCpuSeconds / report.WindowSeconds);
+            report.PingsPerCoreWithDatabase = report.PingsPerSecond / cores;
+        }
+
+        return report;
     }
 
     private static LoadReport Report(LoadOptions options, LoadContext run, List<SimulatedClient> clients, ServerFleet? fleet, List<int> pids,
@@ -288,6 +299,10 @@ public static class LoadRunner
             await action();
         }
     }
+
+    // A restart of PostgreSQL in the window starts a new server whose earlier time is not known: the figure is then left out.
+    private static double DatabaseCpu(ServerFleet? fleet) =>
+        fleet?.Cluster?.ServerPid is { } pid ? ProcessCpu.TreeSeconds(pid) ?? 0 : 0;
 
     private static void Snapshot(IEnumerable<int> pids, Dictionary<int, double> into)
     {

@@ -72,6 +72,23 @@ public sealed class PostgresCluster : IAsyncDisposable
 
     private string Data => Path.Combine(_folder, "data");
 
+    /// <summary>The server's first process (the parent of every backend), or null while it is stopped.</summary>
+    public int? ServerPid
+    {
+        get
+        {
+            try
+            {
+                var first = File.ReadLines(Path.Combine(Data, "postmaster.pid")).FirstOrDefault();
+                return int.TryParse(first, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ? pid : null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+    }
+
     /// <summary>Stops the server (connections are cut at once), waits, and starts it again.</summary>
     public async Task RestartAsync(TimeSpan down)
     {

@@ -26,6 +26,11 @@ public static class ReportWriter
         output.WriteLine();
         output.WriteLine(string.Create(c, $"server CPU {string.Join(", ", report.ServerCpu.Select(s => s.Pid + ": " + s.CpuSeconds.ToString("F1", c) + " s" + (s.Killed ? " (killed)" : "")))}"));
         output.WriteLine(string.Create(c, $"server cores used {report.ServerCores:F2}; pings {report.PingsPerSecond:F0}/s = {report.PingsPerServerCore:F0} per server core; all requests {report.RequestsPerServerCore:F0} per server core; load tool CPU {report.LoadToolCpuSeconds:F1} s"));
+        if (report.DatabaseCpuSeconds > 0)
+        {
+            output.WriteLine(string.Create(c, $"PostgreSQL CPU {report.DatabaseCpuSeconds:F1} s ({report.DatabaseCpuSeconds / report.WindowSeconds:F2} cores); pings per core of service and database together {report.PingsPerCoreWithDatabase:F0}"));
+        }
+
         output.WriteLine(string.Create(c, $"battles started {report.BattlesStarted}, finished {report.BattlesFinished}; moves accepted {report.MovesAccepted}, found in the final logs {report.MovesVerified}, lost {report.MovesLost}, in battles unfinished at the end {report.MovesUnchecked}"));
         foreach (var example in report.LostExamples)
         {

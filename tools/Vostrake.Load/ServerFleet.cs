@@ -123,11 +123,12 @@ public sealed class ServerFleet : IAsyncDisposable
             var data = Path.Combine(_folder, "server-" + i.ToString(CultureInfo.InvariantCulture));
             Directory.CreateDirectory(data);
             var url = Urls[i];
-            var start = _options.Cpus.Length > 0 ? new ProcessStartInfo("taskset") : new ProcessStartInfo(DotnetHost());
-            if (_options.Cpus.Length > 0)
+            var cpus = _options.CpusOf(i);
+            var start = cpus.Length > 0 ? new ProcessStartInfo("taskset") : new ProcessStartInfo(DotnetHost());
+            if (cpus.Length > 0)
             {
                 start.ArgumentList.Add("-c");
-                start.ArgumentList.Add(_options.Cpus);
+                start.ArgumentList.Add(cpus);
                 start.ArgumentList.Add(DotnetHost());
             }
 
@@ -150,7 +151,7 @@ public sealed class ServerFleet : IAsyncDisposable
             var process = Process.Start(start) ?? throw new LoadException("the service did not start");
             Forward(process, logFile);
             _processes.Add(new ServerProcess(process, url, logFile));
-            log.WriteLine("service process " + process.Id + " on " + url + (_options.Cpus.Length > 0 ? " (CPUs " + _options.Cpus + ")" : "") + ", log " + logFile);
+            log.WriteLine("service process " + process.Id + " on " + url + (cpus.Length > 0 ? " (CPUs " + cpus + ")" : "") + ", log " + logFile);
         }
 
         // Started one after another, they would migrate one after another anyway (an advisory lock).
