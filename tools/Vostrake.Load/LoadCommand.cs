@@ -19,7 +19,7 @@ public static class LoadCommand
         var maxRequests = new Option<long>("--max-requests") { Description = "The most requests of the whole run.", DefaultValueFactory = _ => 50_000_000 };
         var pingInterval = new Option<int>("--ping-interval") { Description = "Milliseconds between a client's pings.", DefaultValueFactory = _ => 1000 };
         var battlePoll = new Option<int>("--battle-poll") { Description = "Milliseconds between pings while the opponent moves.", DefaultValueFactory = _ => 1000 };
-        var moveDelay = new Option<int>("--move-delay") { Description = "Milliseconds before each move (up to half more or less at random).", DefaultValueFactory = _ => 1000 };
+        var moveDelay = new Option<int>("--move-delay") { Description = "Milliseconds before each move (a quarter more or less at random).", DefaultValueFactory = _ => 1000 };
         var burst = new Option<int>("--login-burst") { Description = "Pinging clients that log in with their password at once." };
         var burstAt = new Option<double>("--login-burst-at") { Description = "Second of the run at which the login burst starts.", DefaultValueFactory = _ => 15 };
         var accounts = new Option<string?>("--accounts") { Description = "A file of prepared accounts and tokens, kept between runs against the same service." };

@@ -59,7 +59,7 @@ public static class LoadRunner
         var pids = (fleet?.Processes.Select(p => p.Pid) ?? []).Concat(options.ServerPids).Distinct().ToList();
         var cpuStart = new Dictionary<int, double>();
         var cpuEnd = new Dictionary<int, double>();
-        var database = new double[2];
+        var database = new (int? Pid, double Seconds)[2];
         var random = new Random(options.Seed);
         var battlers = options.EffectiveBattlers;
         var clients = accounts.Select((account, i) => new SimulatedClient(run, account, new ServiceCaller(addresses, recorder, i),
@@ -156,9 +156,9 @@ public static class LoadRunner
         }
 
         var report = Report(options, run, clients, fleet, pids, cpuStart, cpuEnd, faults, loadBefore, Process.GetCurrentProcess().TotalProcessorTime - toolCpu);
-        if (database[0] > 0 && database[1] > database[0])
+        if (database[0].Pid is not null && database[0].Pid == database[1].Pid)
         {
-            report.DatabaseCpuSeconds = database[1] - database[0];
+            report.DatabaseCpuSeconds = database[1].Seconds - database[0].Seconds;
             var cores = report.ServerCores + (report.DatabaseCpuSeconds / report.WindowSeconds);
             report.PingsPerCoreWithDatabase = report.PingsPerSecond / cores;
         }
@@ -301,8 +301,8 @@ public static class LoadRunner
     }
 
     // A restart of PostgreSQL in the window starts a new server whose earlier time is not known: the figure is then left out.
-    private static double DatabaseCpu(ServerFleet? fleet) =>
-        fleet?.Cluster?.ServerPid is { } pid ? ProcessCpu.TreeSeconds(pid) ?? 0 : 0;
+    private static (int? Pid, double Seconds) DatabaseCpu(ServerFleet? fleet) =>
+        fleet?.Cluster?.ServerPid is { } pid && ProcessCpu.TreeSeconds(pid) is { } seconds ? (pid, seconds) : (null, 0);
 
     private static void Snapshot(IEnumerable<int> pids, Dictionary<int, double> into)
     {

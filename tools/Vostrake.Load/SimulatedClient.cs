@@ -230,7 +230,7 @@ public sealed class SimulatedClient
             return !_run.Abort.IsCancellationRequested;
         }
 
-        // Up to half again, so that thousands of clients do not move in step.
+        // A quarter more or less at random, so that thousands of clients do not move in step.
         var wait = milliseconds * (0.75 + (_random.NextDouble() / 2));
         return await _run.WaitUntilAsync(_run.Seconds + (wait / 1000));
     }
