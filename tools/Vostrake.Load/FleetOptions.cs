@@ -10,6 +10,9 @@ public sealed class FleetOptions
     /// <summary>The connection string for <see cref="FleetDatabase.PostgresConnection"/>.</summary>
     public string ConnectionString { get; set; } = "";
 
+    /// <summary>Npgsql settings added to the started cluster's connection string, e.g. "Max Auto Prepare=32".</summary>
+    public string ConnectionOptions { get; set; } = "";
+
     /// <summary>The service's built program (vostrake-server.dll); empty: the Release build of this repository.</summary>
     public string ServerDll { get; set; } = "";
 

@@ -32,6 +32,7 @@ public static class LoadCommand
         var startServers = new Option<int>("--start-servers") { Description = "Start this many service processes (Release build) on free loopback ports." };
         var database = new Option<FleetDatabase>("--database") { Description = "For started servers: Sqlite, Postgres (a throw-away cluster) or PostgresConnection.", DefaultValueFactory = _ => FleetDatabase.Sqlite };
         var connection = new Option<string?>("--database-connection") { Description = "The PostgreSQL connection string for PostgresConnection." };
+        var connectionOptions = new Option<string?>("--database-options") { Description = "Npgsql settings added to the started cluster's connection string (\"Max Auto Prepare=32;No Reset On Close=true\")." };
         var serverDll = new Option<string?>("--server-dll") { Description = "The service program to start (default: src/Vostrake.Server/bin/Release/net10.0/vostrake-server.dll)." };
         var serverCpus = new Option<string?>("--server-cpus") { Description = "Pin started servers to these CPUs (taskset list, e.g. 0-3)." };
         var iterations = new Option<int>("--iterations") { Description = "Password hash cost of started servers during the load.", DefaultValueFactory = _ => 600_000 };
@@ -45,7 +46,7 @@ public static class LoadCommand
         var root = new RootCommand("Loads the game service on this machine with simulated players over the real protocol and reports what it measured.")
         {
             url, clients, battlers, ramp, duration, drain, maxRequests, pingInterval, battlePoll, moveDelay, burst, burstAt, accounts, prefix,
-            connections, timeout, json, serverPid, seed, startServers, database, connection, serverDll, serverCpus, iterations, prepareIterations,
+            connections, timeout, json, serverPid, seed, startServers, database, connection, connectionOptions, serverDll, serverCpus, iterations, prepareIterations,
             setting, logs, killOneAt, restartAt, down,
         };
 
@@ -86,6 +87,7 @@ public static class LoadCommand
                         Count = count,
                         Database = parse.GetValue(database),
                         ConnectionString = parse.GetValue(connection) ?? "",
+                        ConnectionOptions = parse.GetValue(connectionOptions) ?? "",
                         ServerDll = parse.GetValue(serverDll) ?? "",
                         Cpus = parse.GetValue(serverCpus) ?? "",
                         Iterations = parse.GetValue(iterations),

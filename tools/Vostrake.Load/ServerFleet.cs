@@ -47,7 +47,7 @@ public sealed class ServerFleet : IAsyncDisposable
                 case FleetDatabase.Postgres:
                     log.WriteLine("starting a throw-away PostgreSQL cluster");
                     fleet._cluster = await PostgresCluster.StartAsync();
-                    fleet._database = fleet._cluster.ConnectionString;
+                    fleet._database = fleet._cluster.ConnectionString + (options.ConnectionOptions.Length > 0 ? ";" + options.ConnectionOptions : "");
                     break;
                 case FleetDatabase.PostgresConnection:
                     fleet._database = options.ConnectionString;
