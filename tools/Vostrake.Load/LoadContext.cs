@@ -9,6 +9,7 @@ public sealed class LoadContext(LoadOptions options, LoadRecorder recorder, Move
     private volatile bool _ending;
     private readonly TaskCompletionSource _burst = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int _burstLeft = -1;
+    private int _burstLoggedIn;
 
     public LoadOptions Options { get; } = options;
 
@@ -49,8 +50,16 @@ public sealed class LoadContext(LoadOptions options, LoadRecorder recorder, Move
         _burst.TrySetResult();
     }
 
-    public void BurstLoginDone()
+    /// <summary>Logins of the burst that got a token (the others gave up after their attempts).</summary>
+    public int BurstLoggedIn => Volatile.Read(ref _burstLoggedIn);
+
+    public void BurstLoginDone(bool loggedIn)
     {
+        if (loggedIn)
+        {
+            Interlocked.Increment(ref _burstLoggedIn);
+        }
+
         if (Interlocked.Decrement(ref _burstLeft) == 0)
         {
             BurstEnded = Seconds;

@@ -109,8 +109,12 @@ public sealed class LoadReport
 
         public double StartedAt { get; set; }
 
-        /// <summary>Seconds until the last login of the burst was answered (or gave up).</summary>
+        /// <summary>Seconds until the last login of the burst was answered, or until the run ended when some never were.</summary>
         public double Seconds { get; set; }
+
+        public bool AllAnswered { get; set; }
+
+        public int LoggedIn { get; set; }
 
         public double PingP99Ms { get; set; }
 

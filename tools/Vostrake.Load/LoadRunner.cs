@@ -242,6 +242,8 @@ public static class LoadRunner
                 Logins = options.LoginBurst,
                 StartedAt = run.BurstStarted,
                 Seconds = (run.BurstEnded > 0 ? run.BurstEnded : run.Seconds) - run.BurstStarted,
+                AllAnswered = run.BurstEnded > 0,
+                LoggedIn = run.BurstLoggedIn,
                 PingP99Ms = during?.Percentile(99) ?? 0,
                 PingP999Ms = during?.Percentile(99.9) ?? 0,
             };

@@ -39,7 +39,7 @@ public static class ReportWriter
 
         if (report.LoginBurst is { } burst)
         {
-            output.WriteLine(string.Create(c, $"login burst: {burst.Logins} logins at {burst.StartedAt:F1} s, all answered after {burst.Seconds:F1} s; pings meanwhile p99 {burst.PingP99Ms:F2} ms, p99.9 {burst.PingP999Ms:F2} ms"));
+            output.WriteLine(string.Create(c, $"login burst: {burst.Logins} logins at {burst.StartedAt:F1} s ({burst.LoggedIn} logged in), {(burst.AllAnswered ? "all done after" : "not all done by the end,")} {burst.Seconds:F1} s; pings meanwhile p99 {burst.PingP99Ms:F2} ms, p99.9 {burst.PingP999Ms:F2} ms"));
         }
 
         foreach (var fault in report.Faults)

@@ -278,7 +278,10 @@ public sealed class SimulatedClient
             return;
         }
 
-        await LogInAsync();
-        _run.BurstLoginDone();
+        var loggedIn = await LogInAsync();
+        if (!_run.Abort.IsCancellationRequested)
+        {
+            _run.BurstLoginDone(loggedIn);
+        }
     }
 }
