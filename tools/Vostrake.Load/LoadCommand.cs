@@ -25,7 +25,7 @@ public static class LoadCommand
         var accounts = new Option<string?>("--accounts") { Description = "A file of prepared accounts and tokens, kept between runs against the same service." };
         var prefix = new Option<string>("--account-prefix") { Description = "The accounts' e-mails are PREFIX-000000@example.com and on.", DefaultValueFactory = _ => "load" };
         var connections = new Option<int>("--connections") { Description = "Pooled connections per service address.", DefaultValueFactory = _ => 1024 };
-        var timeout = new Option<double>("--timeout") { Description = "Seconds a request may take before the address counts as gone.", DefaultValueFactory = _ => 10 };
+        var timeout = new Option<double>("--timeout") { Description = "Seconds a request may take before the address counts as gone (the game waits 30).", DefaultValueFactory = _ => 30 };
         var json = new Option<string?>("--json") { Description = "Also write the report as JSON to this file." };
         var serverPid = new Option<int[]>("--server-pid") { Description = "A service process whose CPU time is reported (repeat)." };
         var seed = new Option<int>("--seed") { Description = "Seed of the clients' choices.", DefaultValueFactory = _ => 1 };

@@ -38,7 +38,7 @@ public sealed class LoadOptions
 
     public int ConnectionsPerAddress { get; set; } = 1024;
 
-    public double TimeoutSeconds { get; set; } = 10;
+    public double TimeoutSeconds { get; set; } = 30;
 
     /// <summary>Registrations in flight at once while accounts are prepared.</summary>
     public int PrepareConcurrency { get; set; } = 16;
