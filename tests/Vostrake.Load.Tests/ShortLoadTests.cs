@@ -25,7 +25,8 @@ public sealed class ShortLoadTests(ITestOutputHelper output)
         await ExecuteAsync(admin, "CREATE DATABASE " + name);
         try
         {
-            var connection = new NpgsqlConnectionStringBuilder(admin) { Database = name }.ToString();
+            // Small pools: the other test projects' services share the cluster's connections meanwhile.
+            var connection = new NpgsqlConnectionStringBuilder(admin) { Database = name, MaxPoolSize = 40 }.ToString();
             var report = await ShortLoad.RunAsync(ShortLoad.Options(ShortLoad.Fleet(FleetDatabase.PostgresConnection, 2, connection)), output);
 
             ShortLoad.AssertWhole(report);
