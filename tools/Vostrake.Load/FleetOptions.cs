@@ -51,6 +51,16 @@ public sealed class FleetOptions
             throw new LoadException("SQLite serves one process: use --database postgres for several");
         }
 
+        if ((Database == FleetDatabase.PostgresConnection) != (ConnectionString.Length > 0))
+        {
+            throw new LoadException("--database-connection goes with --database PostgresConnection, and only with it");
+        }
+
+        if (ConnectionOptions.Length > 0 && Database != FleetDatabase.Postgres)
+        {
+            throw new LoadException("--database-options is for the cluster of --database postgres");
+        }
+
         if (PrepareIterations < 1 || Iterations < 1)
         {
             throw new LoadException("--iterations and --prepare-iterations must be at least 1");
