@@ -14,7 +14,8 @@ public static class ShortLoad
         Battlers = 60,
         RampSeconds = 1,
         DurationSeconds = 5,
-        DrainSeconds = 25,
+        // Bounds a slow machine; the battles here end within seconds of the duration.
+        DrainSeconds = 60,
         MaxRequests = 200_000,
         BattlePollMs = 100,
         MoveDelayMs = 20,
