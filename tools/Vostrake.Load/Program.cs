@@ -1,0 +1,3 @@
+using Vostrake.Load;
+
+return await LoadCommand.RunAsync(args, Console.Out, Console.Error);
