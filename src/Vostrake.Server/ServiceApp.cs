@@ -56,7 +56,7 @@ public static class ServiceApp
         services.AddSingleton(clock ?? TimeProvider.System);
         services.AddSingleton<IGameStore>(_ => store);
         services.AddSingleton(new PasswordHasher(options.Pbkdf2Iterations));
-        services.AddSingleton(new HashingWorkers(options.EffectiveHashWorkers, options.HashQueueLimit));
+        services.AddSingleton(new HashingWorkers(options.EffectiveHashWorkers, options.EffectiveHashQueueLimit));
         services.AddSingleton(licence);
         services.AddSingleton(config);
         if (options.Smtp.Host.Length > 0)

@@ -37,8 +37,11 @@ public sealed class ServiceOptions
     /// <summary>Password hashes computed at once; 0: a quarter of the processors (at least one).</summary>
     public int HashWorkers { get; set; }
 
-    /// <summary>Logins and registrations that may wait for a hashing worker before the service says it is busy.</summary>
-    public int HashQueueLimit { get; set; } = 64;
+    /// <summary>
+    /// Logins and registrations that may wait for a hashing worker before the service says it is
+    /// busy; unset: 16 per worker, about three seconds of hashing at the recommended cost.
+    /// </summary>
+    public int? HashQueueLimit { get; set; }
 
     public int TokenIdleDays { get; set; } = 30;
 
@@ -149,7 +152,7 @@ public sealed class ServiceOptions
     public void Validate()
     {
         Require(Pbkdf2Iterations >= 1, "Pbkdf2Iterations must be at least 1");
-        Require(HashWorkers >= 0 && HashQueueLimit >= 0, "HashWorkers and HashQueueLimit must not be negative");
+        Require(HashWorkers >= 0 && (HashQueueLimit is null or >= 0), "HashWorkers and HashQueueLimit must not be negative");
         Require(TokenIdleDays >= 1 && TokenAbsoluteDays >= TokenIdleDays, "TokenAbsoluteDays must be at least TokenIdleDays, which must be at least 1");
         Require(ResetLinkMinutes is >= 1 and <= 24 * 60, "ResetLinkMinutes must lie between 1 and 1440");
         Require(AccountLockoutFailures >= 1 && AddressLockoutFailures >= 1 && LockoutWindowMinutes >= 1, "the lockout figures must be at least 1");
@@ -171,6 +174,10 @@ public sealed class ServiceOptions
     public bool IsDeveloper(string email) => DevAccounts.Any(d => string.Equals(d.Trim(), email, StringComparison.OrdinalIgnoreCase));
 
     public int EffectiveHashWorkers => HashWorkers > 0 ? HashWorkers : Math.Max(1, Environment.ProcessorCount / 4);
+
+    // A fixed queue behind one worker kept a login waiting up to its ten-second bound in a burst;
+    // a queue in step with the workers answers "busy" while the player can still try again soon.
+    public int EffectiveHashQueueLimit => HashQueueLimit ?? 16 * EffectiveHashWorkers;
 
     public string EffectivePublicUrl => (PublicUrl.Length > 0 ? PublicUrl : Urls.Split(';', StringSplitOptions.RemoveEmptyEntries)[0]).TrimEnd('/');
 
