@@ -130,7 +130,8 @@ public sealed partial class Board
             stack[i] = new CardStack(
                 location,
                 canPickCard: location == LocationType.PlayerHand,
-                canSelectCard: location is LocationType.Board or LocationType.PlayerHand);
+                canSelectCard: location is LocationType.Board or LocationType.PlayerHand,
+                capacity: location is LocationType.Deck or LocationType.Graveyard ? NewGameWithBotAction.MAX_DECK_CARDS : 0);
         }
 
         Stack(LocationType.Deck).SetHandToChange(PlayerType.None);

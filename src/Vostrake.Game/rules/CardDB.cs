@@ -8,8 +8,13 @@ public sealed class CardDB
 {
     public sealed record CardData(string card_id);
 
-    public readonly IReadOnlyList<KeyValuePair<string, CardData>> cardDB = BuildBotDeck();
-    public readonly IReadOnlyList<KeyValuePair<string, CardData>> tutorialCardDB = BuildTutorialDeck();
+    // The tables never change and their records are immutable, so every board and thread shares
+    // one pair instead of building 127 slots and their names per battle.
+    private static readonly IReadOnlyList<KeyValuePair<string, CardData>> BotDeck = BuildBotDeck();
+    private static readonly IReadOnlyList<KeyValuePair<string, CardData>> TutorialDeck = BuildTutorialDeck();
+
+    public readonly IReadOnlyList<KeyValuePair<string, CardData>> cardDB = BotDeck;
+    public readonly IReadOnlyList<KeyValuePair<string, CardData>> tutorialCardDB = TutorialDeck;
 
     private static IReadOnlyList<KeyValuePair<string, CardData>> BuildBotDeck()
     {
