@@ -48,7 +48,9 @@ public sealed partial class VGame
 
     private readonly VCardIndex _models;
 
-    // The groups a decision scores, reused from one decision to the next.
+    // The groups a decision scores and the few it turns into cards, reused from one decision to the next.
+    private readonly VGroupTable _found;
+    private readonly VGroupTable _foundNext;
     private readonly VCardsPool _groups;
 
     /// <summary>Whether the next decision skips the look-ahead (see docs/ai.md).</summary>
@@ -74,6 +76,8 @@ public sealed partial class VGame
     {
         all = new VCards();
         _models = new VCardIndex();
+        _found = new VGroupTable();
+        _foundNext = new VGroupTable();
         _groups = new VCardsPool();
     }
 
@@ -81,6 +85,8 @@ public sealed partial class VGame
     {
         all = previous.all;
         _models = previous._models;
+        _found = previous._found;
+        _foundNext = previous._foundNext;
         _groups = previous._groups;
     }
 

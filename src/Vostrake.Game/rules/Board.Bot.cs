@@ -47,13 +47,25 @@ public sealed partial class Board
         VGame.instance.Turn(type == PlayerType.Hero ? 0 : 1, aiLevel, canDrawCards);
 
     /// <summary>
+    /// One decision of the computer opponent for a side, as the hand cards that carry it out (see
+    /// <see cref="VCardsToCards"/>); an empty list is doing nothing. The decision's own group is
+    /// the search's and is mapped at once, so no copy of it is made.
+    /// </summary>
+    public (VGame.TurnType Type, List<Card> Cards) VGameDecide(PlayerType type, VGame.AiLevel aiLevel, bool canDrawCards)
+    {
+        var (kind, vcards) = VGame.instance.TurnPooled(type == PlayerType.Hero ? 0 : 1, aiLevel, canDrawCards);
+        var hand = GetCards(type == PlayerType.Hero ? LocationType.PlayerHand : LocationType.OpponentHand);
+        return (kind, vcards is null ? [] : VCardsToCards(vcards, hand));
+    }
+
+    /// <summary>
     /// The hand cards that carry out a decision, in its order: for each model card the first hand
     /// card of that prototype not taken yet, so two entries of one prototype take two cards. A model
     /// card without a match adds nothing and the shortfall is logged.
     /// </summary>
     public static List<Card> VCardsToCards(VCards vcards, List<Card> cards)
     {
-        var result = new List<Card>();
+        var result = new List<Card>(vcards.Count());
         foreach (var model in vcards.cards)
         {
             foreach (var card in cards)
