@@ -4,64 +4,73 @@ namespace ZELK;
 
 /// <summary>
 /// The payable groups of one hand as the search finds them, each kept as its positions in the hand
-/// and its worth, sorted by ascending worth (a new group after those of equal worth: the order a
-/// stable sort of the enumeration gives). No card is copied and no group object is built while
+/// and its worth, sorted by ascending worth and, among equal worths, in the order of
+/// <see cref="VLogic.Combinations"/> (by size, then by positions): the order a stable sort of that
+/// enumeration gives. No card is copied and no group object is built while
 /// enumerating: a decision scores dozens of groups and hands out one, which
 /// <see cref="CopyTo"/> turns into cards. Valid until the next <see cref="Find"/> and only while the
 /// hand it was found in is left as it was.
 /// </summary>
 internal sealed class VGroupTable
 {
-    // Entry i: the worth and where the group's positions start in _positions; the group's size is
-    // in _sizes. Kept in parallel arrays so that sorting moves plain numbers only.
+    // Groups by the order the walk found them: worth, size and where their positions start.
+    private int[] _foundW = new int[64];
+    private int[] _foundStart = new int[64];
+    private int[] _foundSize = new int[64];
+    private int _found;
+
+    // The sorted table: worth and enumeration order in one key each, then each entry's numbers.
+    private long[] _keys = new long[64];
+    private int[] _byOrder = new int[64];
     private int[] _worths = new int[64];
     private int[] _starts = new int[64];
     private int[] _sizes = new int[64];
+    private int[] _perSize = new int[16];
+
     private int[] _positions = new int[256];
     private int _positionsUsed;
-    private int _zeroStart;
-    private int _zeroSize = -1;
+    private int _zeroFound = -1;
+    private int _zeroOrder = -1;
+    private int _maxCost;
     private List<VCard> _hand = [];
 
-    public int Count { get; private set; }
+    public int Count => _found;
 
     /// <summary>The largest action-point cost among the groups found.</summary>
-    public int MaxCost { get; private set; }
+    public int MaxCost => _maxCost;
 
     /// <summary>Whether a group ending the battle in a draw (worth 0) was found.</summary>
-    public bool HasZero => _zeroSize >= 0;
+    public bool HasZero => _zeroFound >= 0;
 
     /// <summary>The worths in ascending order, one per group.</summary>
-    public ReadOnlySpan<int> Worths => _worths.AsSpan(0, Count);
+    public ReadOnlySpan<int> Worths => _worths.AsSpan(0, _found);
 
     public int W(int group) => _worths[group];
 
     /// <summary>
-    /// Every group of currPlayer's hand payable with these resources, in the order and with the
-    /// worths of <see cref="VLogic.Combinations"/> followed by <see cref="VLogic.GoodCardsCombination"/>
-    /// and <see cref="VLogic.CombinationWorth"/>, stably sorted by worth.
+    /// Every group of currPlayer's hand payable with these resources, with the worths of
+    /// <see cref="VLogic.GoodCardsCombination"/> and <see cref="VLogic.CombinationWorth"/> on the
+    /// groups of <see cref="VLogic.Combinations"/>, sorted as the table keeps them.
     /// </summary>
     public void Find(VPlayer currPlayer, VPlayer otherPlayer, int ap, int food, int housing)
     {
-        Count = 0;
-        MaxCost = 0;
+        _found = 0;
+        _maxCost = 0;
         _positionsUsed = 0;
-        _zeroSize = -1;
+        _zeroFound = -1;
+        _zeroOrder = -1;
         _hand = currPlayer.cards;
-        if (ap < 1)
+        var hand = CollectionsMarshal.AsSpan(currPlayer.cards);
+        var largest = Math.Min(ap, hand.Length);
+        if (ap < 1 || largest < 1)
         {
             return;
         }
 
-        // Positions are stepped in place through the subsets of each size in lexicographic order.
-        // Groups in this order share their first cards with the group before, so steps[d] keeps
-        // where the first d cards leave the player, only the cards after the first changed
-        // position are played again, and the groups that start with cards that cannot be played
-        // are skipped all at once.
-        var hand = CollectionsMarshal.AsSpan(currPlayer.cards);
-        var n = hand.Length;
-        var largest = Math.Min(ap, n);
-        Span<int> positions = largest <= 64 ? stackalloc int[largest] : new int[largest];
+        // A walk in depth: each playable start of d cards is one group and is played once, for
+        // all the groups that begin with it; a card that cannot follow it closes every group
+        // that would.
+        Span<int> at = largest <= 64 ? stackalloc int[largest] : new int[largest];
         Span<VGame.Step> steps = largest <= 64 ? stackalloc VGame.Step[largest + 1] : new VGame.Step[largest + 1];
 
         // Playability pays from the numbers given; the worth follows the player's own resources,
@@ -69,55 +78,8 @@ internal sealed class VGroupTable
         var me = currPlayer.param;
         var op = otherPlayer.param;
         steps[0] = VGame.Step.Start(VPlayState.Start(me, op), ap, food, housing);
-
-        // A group never has more cards than there are action points, nor than the hand holds.
-        for (var k = 1; k <= largest; k++)
-        {
-            var at = positions[..k];
-            for (var i = 0; i < k; i++)
-            {
-                at[i] = i;
-            }
-
-            var valid = 0;
-            do
-            {
-                var failed = -1;
-                for (var d = valid; d < k; d++)
-                {
-                    if (!steps[d].Then(hand[at[d]], ref steps[d + 1]))
-                    {
-                        failed = d;
-                        break;
-                    }
-                }
-
-                if (failed >= 0)
-                {
-                    // Every group that starts with these cards fails as well: move the later
-                    // positions to their last values, so the next step changes one up to here.
-                    for (var j = failed + 1; j < k; j++)
-                    {
-                        at[j] = n - k + j;
-                    }
-
-                    continue;
-                }
-
-                ref readonly var last = ref steps[k];
-                var w = VLogic.Worth(in last.Play, me, op);
-                var start = Keep(at);
-                Insert(w, start, k);
-                if (w == 0)
-                {
-                    _zeroStart = start;
-                    _zeroSize = k;
-                }
-
-                MaxCost = Math.Max(MaxCost, last.Cost);
-            }
-            while ((valid = NextSubset(at, n)) >= 0);
-        }
+        Extend(hand, steps, at, 0, 0, me, op);
+        Sort(largest);
     }
 
     /// <summary>Appends the group's cards, in play order, to target and gives it the group's worth.</summary>
@@ -131,7 +93,7 @@ internal sealed class VGroupTable
     /// <summary>Appends the last draw found (see <see cref="HasZero"/>) to target, with a worth of 0.</summary>
     public VCards CopyZeroTo(VCards target)
     {
-        Append(_zeroStart, _zeroSize, target);
+        Append(_foundStart[_zeroFound], _foundSize[_zeroFound], target);
         target.W = 0;
         return target;
     }
@@ -139,9 +101,9 @@ internal sealed class VGroupTable
     /// <summary>The index of the last draw found (see <see cref="HasZero"/>), or −1.</summary>
     public int ZeroGroup()
     {
-        for (var i = 0; i < Count; i++)
+        for (var i = 0; i < _found; i++)
         {
-            if (_sizes[i] == _zeroSize && _starts[i] == _zeroStart)
+            if ((int)(uint)_keys[i] == _zeroOrder)
             {
                 return i;
             }
@@ -154,7 +116,7 @@ internal sealed class VGroupTable
     public (int Ap, int Food, int Housing) Resources(int group)
     {
         var (ap, food, housing) = (0, 0, 0);
-        foreach (var position in Positions(group))
+        foreach (var position in _positions.AsSpan(_starts[group], _sizes[group]))
         {
             (ap, food, housing) = _hand[position].Use(ap, food, housing, false);
         }
@@ -169,7 +131,111 @@ internal sealed class VGroupTable
         return food + housing;
     }
 
-    private ReadOnlySpan<int> Positions(int group) => _positions.AsSpan(_starts[group], _sizes[group]);
+    // steps[d] holds a playable start of d cards, the last of them at a position below from.
+    private void Extend(ReadOnlySpan<VCard> hand, Span<VGame.Step> steps, Span<int> at, int d, int from, VPlayer.VPlayerParam me, VPlayer.VPlayerParam op)
+    {
+        // With no action point left no card can follow.
+        if (steps[d].Ap == 0)
+        {
+            return;
+        }
+
+        for (var p = from; p < hand.Length; p++)
+        {
+            if (!steps[d].Then(hand[p], ref steps[d + 1]))
+            {
+                continue;
+            }
+
+            at[d] = p;
+            ref readonly var last = ref steps[d + 1];
+            Keep(at[..(d + 1)], VLogic.Worth(in last.Play, me, op));
+            _maxCost = Math.Max(_maxCost, last.Cost);
+            if (d + 1 < at.Length)
+            {
+                Extend(hand, steps, at, d + 1, p + 1, me, op);
+            }
+        }
+    }
+
+    private void Keep(ReadOnlySpan<int> at, int w)
+    {
+        if (_positionsUsed + at.Length > _positions.Length)
+        {
+            Array.Resize(ref _positions, Math.Max(_positions.Length * 2, _positionsUsed + at.Length));
+        }
+
+        if (_found == _foundW.Length)
+        {
+            Grow();
+        }
+
+        at.CopyTo(_positions.AsSpan(_positionsUsed));
+        _foundW[_found] = w;
+        _foundStart[_found] = _positionsUsed;
+        _foundSize[_found] = at.Length;
+        _positionsUsed += at.Length;
+        _found++;
+    }
+
+    // Within one size the walk finds groups in the enumeration's order (by positions); across
+    // sizes the enumeration takes the smaller first. So a group's place in the enumeration is the
+    // number of smaller groups plus the number of its own size found before it, and one sort of
+    // (worth, place) gives the table its order.
+    private void Sort(int largest)
+    {
+        if (_perSize.Length < largest + 2)
+        {
+            _perSize = new int[largest + 2];
+        }
+
+        var perSize = _perSize.AsSpan(0, largest + 2);
+        perSize.Clear();
+        for (var g = 0; g < _found; g++)
+        {
+            perSize[_foundSize[g] + 1]++;
+        }
+
+        for (var k = 1; k < perSize.Length; k++)
+        {
+            perSize[k] += perSize[k - 1];
+        }
+
+        for (var g = 0; g < _found; g++)
+        {
+            var order = perSize[_foundSize[g]]++;
+            _byOrder[order] = g;
+            _keys[g] = ((long)_foundW[g] << 32) | (uint)order;
+            if (_foundW[g] == 0 && order > _zeroOrder)
+            {
+                _zeroOrder = order;
+                _zeroFound = g;
+            }
+        }
+
+        var keys = _keys.AsSpan(0, _found);
+        keys.Sort();
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var g = _byOrder[(int)(uint)keys[i]];
+            _worths[i] = _foundW[g];
+            _starts[i] = _foundStart[g];
+            _sizes[i] = _foundSize[g];
+        }
+    }
+
+    private void Grow()
+    {
+        var grown = _foundW.Length * 2;
+        Array.Resize(ref _foundW, grown);
+        Array.Resize(ref _foundStart, grown);
+        Array.Resize(ref _foundSize, grown);
+        Array.Resize(ref _keys, grown);
+        Array.Resize(ref _byOrder, grown);
+        Array.Resize(ref _worths, grown);
+        Array.Resize(ref _starts, grown);
+        Array.Resize(ref _sizes, grown);
+    }
 
     private void Append(int start, int size, VCards target)
     {
@@ -177,83 +243,5 @@ internal sealed class VGroupTable
         {
             target.cards.Add(_hand[position]);
         }
-    }
-
-    private int Keep(ReadOnlySpan<int> at)
-    {
-        if (_positionsUsed + at.Length > _positions.Length)
-        {
-            Array.Resize(ref _positions, Math.Max(_positions.Length * 2, _positionsUsed + at.Length));
-        }
-
-        var start = _positionsUsed;
-        at.CopyTo(_positions.AsSpan(start));
-        _positionsUsed += at.Length;
-        return start;
-    }
-
-    // After the groups of equal worth, found by halving: the list stays as a stable sort leaves it.
-    private void Insert(int w, int start, int size)
-    {
-        if (Count == _worths.Length)
-        {
-            var grown = _worths.Length * 2;
-            Array.Resize(ref _worths, grown);
-            Array.Resize(ref _starts, grown);
-            Array.Resize(ref _sizes, grown);
-        }
-
-        var lo = 0;
-        var hi = Count;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >>> 1;
-            if (_worths[mid] <= w)
-            {
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid;
-            }
-        }
-
-        var moved = Count - lo;
-        if (moved > 0)
-        {
-            Array.Copy(_worths, lo, _worths, lo + 1, moved);
-            Array.Copy(_starts, lo, _starts, lo + 1, moved);
-            Array.Copy(_sizes, lo, _sizes, lo + 1, moved);
-        }
-
-        _worths[lo] = w;
-        _starts[lo] = start;
-        _sizes[lo] = size;
-        Count++;
-    }
-
-    // Steps positions (ascending, below n) to the next subset of their size in lexicographic
-    // order and answers the first position that changed, or −1 after the last subset.
-    private static int NextSubset(Span<int> positions, int n)
-    {
-        var k = positions.Length;
-        var i = k - 1;
-        while (i >= 0 && positions[i] == n - k + i)
-        {
-            i--;
-        }
-
-        if (i < 0)
-        {
-            return -1;
-        }
-
-        positions[i]++;
-        for (var j = i + 1; j < k; j++)
-        {
-            positions[j] = positions[j - 1] + 1;
-        }
-
-        return i;
     }
 }
