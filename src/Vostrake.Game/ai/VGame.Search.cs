@@ -119,6 +119,7 @@ public sealed partial class VGame
             return (TurnType.TurnCards, choice);
         }
 
+        good.SortAll();
         for (var i = good.Count - 1; i >= 0; i--)
         {
             if (good.W(i) < 1)
@@ -151,6 +152,7 @@ public sealed partial class VGame
     {
         var table = new VGroupTable();
         table.Find(currPlayer, otherPlayer, ap, food, housing);
+        table.SortAll();
         var good = new List<VCards>(table.Count);
         VCards? zeroComb = null;
         for (var i = 0; i < table.Count; i++)

@@ -44,7 +44,7 @@ public sealed partial class VGame
     /// <summary>The model of every card created in battles against the computer, first of each id wins.</summary>
     public readonly VCards all;
 
-    public readonly VState state = new();
+    public readonly VState state;
 
     private readonly VCardIndex _models;
 
@@ -75,6 +75,7 @@ public sealed partial class VGame
     public VGame()
     {
         all = new VCards();
+        state = new VState();
         _models = new VCardIndex();
         _found = new VGroupTable();
         _foundNext = new VGroupTable();
@@ -84,6 +85,10 @@ public sealed partial class VGame
     private VGame(VGame previous)
     {
         all = previous.all;
+
+        // The previous battle's snapshot is emptied, not dropped: its lists keep their room.
+        state = previous.state;
+        state.Reset();
         _models = previous._models;
         _found = previous._found;
         _foundNext = previous._foundNext;

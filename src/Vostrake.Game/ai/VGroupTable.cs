@@ -27,6 +27,13 @@ internal sealed class VGroupTable
     private int[] _sizes = new int[64];
     private int[] _perSize = new int[16];
 
+    // The largest distinct worths found, highest first: the picks read at most the TOP_RUNS best
+    // runs of equal worth, so only the groups worth at least the last of them need sorting.
+    private const int TOP_RUNS = 4;
+    private readonly int[] _top = new int[TOP_RUNS];
+    private int _topCount;
+    private int _sorted;
+
     private int[] _positions = new int[256];
     private int _positionsUsed;
     private int _zeroFound = -1;
@@ -42,8 +49,15 @@ internal sealed class VGroupTable
     /// <summary>Whether a group ending the battle in a draw (worth 0) was found.</summary>
     public bool HasZero => _zeroFound >= 0;
 
-    /// <summary>The worths in ascending order, one per group.</summary>
+    /// <summary>
+    /// The worths, one per group, in ascending order at least over the best four runs of equal
+    /// worth (all of them after <see cref="SortAll"/>); entries before those are in no order, and
+    /// every one of them is worth less than the runs after it.
+    /// </summary>
     public ReadOnlySpan<int> Worths => _worths.AsSpan(0, _found);
+
+    /// <summary>Whether every entry, not only the best runs, is in ascending order.</summary>
+    public bool AllSorted => _sorted == _found;
 
     public int W(int group) => _worths[group];
 
@@ -59,6 +73,8 @@ internal sealed class VGroupTable
         _positionsUsed = 0;
         _zeroFound = -1;
         _zeroOrder = -1;
+        _topCount = 0;
+        _sorted = 0;
         _hand = currPlayer.cards;
         var hand = CollectionsMarshal.AsSpan(currPlayer.cards);
         var largest = Math.Min(ap, hand.Length);
@@ -79,7 +95,17 @@ internal sealed class VGroupTable
         var op = otherPlayer.param;
         steps[0] = VGame.Step.Start(VPlayState.Start(me, op), ap, food, housing);
         Extend(hand, steps, at, 0, 0, me, op);
-        Sort(largest);
+        Order(largest);
+        Sort(_topCount < TOP_RUNS ? int.MinValue : _top[TOP_RUNS - 1]);
+    }
+
+    /// <summary>Puts every entry in ascending order, for a caller that walks past the best runs.</summary>
+    public void SortAll()
+    {
+        if (!AllSorted)
+        {
+            Sort(int.MinValue);
+        }
     }
 
     /// <summary>Appends the group's cards, in play order, to target and gives it the group's worth.</summary>
@@ -98,7 +124,7 @@ internal sealed class VGroupTable
         return target;
     }
 
-    /// <summary>The index of the last draw found (see <see cref="HasZero"/>), or −1.</summary>
+    /// <summary>The index of the last draw found (see <see cref="HasZero"/>), or −1; call <see cref="SortAll"/> first.</summary>
     public int ZeroGroup()
     {
         for (var i = 0; i < _found; i++)
@@ -176,13 +202,42 @@ internal sealed class VGroupTable
         _foundSize[_found] = at.Length;
         _positionsUsed += at.Length;
         _found++;
+        NoteTop(w);
+    }
+
+    private void NoteTop(int w)
+    {
+        if (_topCount == TOP_RUNS && w <= _top[TOP_RUNS - 1])
+        {
+            return;
+        }
+
+        var i = 0;
+        while (i < _topCount && _top[i] > w)
+        {
+            i++;
+        }
+
+        if (i < _topCount && _top[i] == w)
+        {
+            return;
+        }
+
+        var last = Math.Min(_topCount, TOP_RUNS - 1);
+        for (var j = last; j > i; j--)
+        {
+            _top[j] = _top[j - 1];
+        }
+
+        _top[i] = w;
+        _topCount = Math.Min(_topCount + 1, TOP_RUNS);
     }
 
     // Within one size the walk finds groups in the enumeration's order (by positions); across
     // sizes the enumeration takes the smaller first. So a group's place in the enumeration is the
-    // number of smaller groups plus the number of its own size found before it, and one sort of
+    // number of smaller groups plus the number of its own size found before it, and sorting
     // (worth, place) gives the table its order.
-    private void Sort(int largest)
+    private void Order(int largest)
     {
         if (_perSize.Length < largest + 2)
         {
@@ -212,9 +267,28 @@ internal sealed class VGroupTable
                 _zeroFound = g;
             }
         }
+    }
 
+    // Sorts the entries worth at least least into the end of the table; the others go before
+    // them in no order.
+    private void Sort(int least)
+    {
         var keys = _keys.AsSpan(0, _found);
-        keys.Sort();
+        var split = 0;
+        if (least != int.MinValue)
+        {
+            for (var i = 0; i < keys.Length; i++)
+            {
+                if ((int)(keys[i] >> 32) < least)
+                {
+                    (keys[split], keys[i]) = (keys[i], keys[split]);
+                    split++;
+                }
+            }
+        }
+
+        keys[split..].Sort();
+        _sorted = keys.Length - split;
         for (var i = 0; i < keys.Length; i++)
         {
             var g = _byOrder[(int)(uint)keys[i]];

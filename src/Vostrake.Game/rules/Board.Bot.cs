@@ -5,9 +5,6 @@ namespace ZELK;
 /// <summary>The bridge between the board and the computer opponent's model of it.</summary>
 public sealed partial class Board
 {
-    private string[]? _cardSetIds;
-    private GameMode _cardSetMode;
-
     /// <summary>
     /// Refills the computer opponent's snapshot from the board: deck, both hands and graveyard in
     /// stack order, and five resources of each player. Cards on the table or in flight are left out.
@@ -30,17 +27,7 @@ public sealed partial class Board
     }
 
     /// <summary>The prototype names of the deck this battle deals from, one per card.</summary>
-    public IReadOnlyList<string> CardSetIds()
-    {
-        if (_cardSetIds is null || _cardSetMode != Mode)
-        {
-            var table = Mode == GameMode.Tutorial ? DB.tutorialCardDB : DB.cardDB;
-            _cardSetIds = table.Select(slot => slot.Value.card_id).ToArray();
-            _cardSetMode = Mode;
-        }
-
-        return _cardSetIds;
-    }
+    public IReadOnlyList<string> CardSetIds() => CardDB.CardIds(Mode == GameMode.Tutorial);
 
     /// <summary>One decision of the computer opponent for a side; any side but the hero's is the opponent's.</summary>
     public (VGame.TurnType Type, VCards Cards) VGameTurn(PlayerType type, VGame.AiLevel aiLevel, bool canDrawCards) =>

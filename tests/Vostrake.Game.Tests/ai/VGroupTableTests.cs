@@ -32,15 +32,6 @@ public sealed class VGroupTableTests
             var table = new VGroupTable();
             table.Find(me, op, m[0], m[1], m[2]);
 
-            Assert.Equal(list.Count, table.Count);
-            Assert.Equal(maxCost, table.MaxCost);
-            Assert.Equal(zero is not null, table.HasZero);
-            for (var i = 0; i < list.Count; i++)
-            {
-                Assert.Equal(list[i].W, VLogic.CombinationWorth(list[i], me, op));
-                Assert.Equal(VLogic.CardsCombinationResources(list[i]), table.Resources(i));
-            }
-
             foreach (var level in new[] { VGame.AiLevel.Pro, VGame.AiLevel.Middle, VGame.AiLevel.Easy, VGame.AiLevel.VeryEasy })
             {
                 foreach (var byAp in new[] { false, true })
@@ -52,6 +43,17 @@ public sealed class VGroupTableTests
 
                     Assert.Equal(expected is null ? -1 : list.IndexOf(expected), at);
                 }
+            }
+
+            // The picks read the best runs only, which the table sorts at once; the rest on demand.
+            table.SortAll();
+            Assert.Equal(list.Count, table.Count);
+            Assert.Equal(maxCost, table.MaxCost);
+            Assert.Equal(zero is not null, table.HasZero);
+            for (var i = 0; i < list.Count; i++)
+            {
+                Assert.Equal(list[i].W, VLogic.CombinationWorth(list[i], me, op));
+                Assert.Equal(VLogic.CardsCombinationResources(list[i]), table.Resources(i));
             }
         });
     }
