@@ -11,14 +11,16 @@ public sealed partial class Board
     /// </summary>
     public void VGameInitState()
     {
-        var state = VGame.instance.state;
+        var search = VGame.instance;
+        var state = search.state;
         state.clear();
-        FillModel(state.deck, LocationType.Deck);
-        FillModel(state.player[0], LocationType.PlayerHand);
-        FillModel(state.player[1], LocationType.OpponentHand);
-        FillModel(state.gr, LocationType.Graveyard);
-        FillModel(state.table, LocationType.Board);
-        FillModel(state.table, LocationType.Space);
+        var models = search.Models();
+        FillModel(search, ref models, state.deck, LocationType.Deck);
+        FillModel(search, ref models, state.player[0], LocationType.PlayerHand);
+        FillModel(search, ref models, state.player[1], LocationType.OpponentHand);
+        FillModel(search, ref models, state.gr, LocationType.Graveyard);
+        FillModel(search, ref models, state.table, LocationType.Board);
+        FillModel(search, ref models, state.table, LocationType.Space);
         state.cardSet = CardSetIds();
         state.round = RoundNo;
         state.firstInRound = TryNextSide();
@@ -144,9 +146,10 @@ public sealed partial class Board
         return true;
     }
 
-    private void FillModel(VCards target, LocationType location)
+    // models is the catalogue's index as of now; a model added on the way refreshes it.
+    private void FillModel(VGame search, ref VCardIndex models, VCards target, LocationType location)
     {
-        var models = VGame.instance.Models();
+        var version = models.Version;
         foreach (var card in GetCards(location))
         {
             var proto = card.Prototype;
@@ -156,7 +159,7 @@ public sealed partial class Board
             }
 
             if (proto.botModel is { } known && ReferenceEquals(proto.botModelIndex, models)
-                && proto.botModelVersion == models.Version && (object?)proto.botModelId == id)
+                && proto.botModelVersion == version && (object?)proto.botModelId == id)
             {
                 target.Add(known);
                 continue;
@@ -167,13 +170,14 @@ public sealed partial class Board
             if (models.Find(id) is not { } model)
             {
                 model = RegisterBotCard(card, id);
-                models = VGame.instance.Models();
+                models = search.Models();
+                version = models.Version;
             }
             else
             {
                 proto.botModel = model;
                 proto.botModelIndex = models;
-                proto.botModelVersion = models.Version;
+                proto.botModelVersion = version;
                 proto.botModelId = id;
             }
 
