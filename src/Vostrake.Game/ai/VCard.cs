@@ -129,6 +129,26 @@ public sealed class VCard : IComparable<VCard>
         return true;
     }
 
+    /// <summary>Whether every kind this model holds is an ordinary kind with the card's own value for it.</summary>
+    internal bool HeldKindsMatch(Card card)
+    {
+        if (_unusualKind)
+        {
+            return false;
+        }
+
+        for (var held = _held; held != 0; held &= held - 1)
+        {
+            var kind = System.Numerics.BitOperations.TrailingZeroCount(held);
+            if (card.GetModifier((CardModifier.ModifyType)kind) != _values[kind])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private static bool SameMods(VCard a, VCard b)
     {
         foreach (var (kind, value) in a.mods)

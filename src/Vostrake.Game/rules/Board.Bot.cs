@@ -133,18 +133,7 @@ public sealed partial class Board
     }
 
     // The equality of model cards, for a model built from this card's numbers (it holds every kind).
-    private static bool SameNumbers(VCard stored, Card card)
-    {
-        foreach (var (kind, value) in stored.mods)
-        {
-            if ((int)kind < 0 || (int)kind >= CardModifier.ModifyTypeCount || card.GetModifier(kind) != value)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    private static bool SameNumbers(VCard stored, Card card) => stored.HeldKindsMatch(card);
 
     // models is the catalogue's index as of now; a model added on the way refreshes it.
     private void FillModel(VGame search, ref VCardIndex models, VCards target, LocationType location)
