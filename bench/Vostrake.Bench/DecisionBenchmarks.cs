@@ -6,14 +6,17 @@ namespace Vostrake.Bench;
 /// <summary>
 /// One decision of the computer opponent at each strength, over a fixed set of positions taken
 /// from simulated battles (early, middle and late rounds, with and without the draw right): the
-/// whole decision as a battle makes it (the position set on the board, the snapshot refilled from
-/// it, the search), and the search alone on a snapshot taken once per position.
+/// decision as a battle makes it (the snapshot refilled from a board that holds the position, the
+/// search, its cards found in the hand), the search alone on a snapshot taken once per position,
+/// and apart from both what this benchmark pays to set a position on a board, which a battle
+/// never does.
 /// </summary>
 [MemoryDiagnoser]
 public class DecisionBenchmarks
 {
     private readonly List<Position> _positions = new();
     private readonly List<Snapshot> _snapshots = new();
+    private readonly List<HeadlessBattleRoot> _boards = new();
     private HeadlessBattleRoot? _root;
     private int _next;
 
@@ -36,18 +39,30 @@ public class DecisionBenchmarks
             position.ApplyTo(_root.Board);
             _root.Board.VGameInitState();
             _snapshots.Add(Snapshot.Take(VGame.instance.state, position.CanDraw));
+
+            // A board of its own holds the position, so the decision below sets nothing.
+            var board = BenchBattle.Open();
+            position.ApplyTo(board.Board);
+            _boards.Add(board);
         }
     }
 
     [Benchmark(Description = "one decision")]
     public int Decide()
     {
-        var position = _positions[_next++ % _positions.Count];
-        var board = _root!.Board;
-        position.ApplyTo(board);
+        var at = _next++ % _positions.Count;
+        var board = _boards[at].Board;
         board.VGameInitState();
-        var (_, cards) = board.VGameTurn(Board.PlayerType.Opposite, Level, position.CanDraw);
-        return cards.Count();
+        var (_, cards) = board.VGameDecide(Board.PlayerType.Opposite, Level, _positions[at].CanDraw);
+        return cards.Count;
+    }
+
+    [Benchmark(Description = "setting a position (the benchmark's own set-up)")]
+    public int SetPosition()
+    {
+        var position = _positions[_next++ % _positions.Count];
+        position.ApplyTo(_root!.Board);
+        return position.Ap;
     }
 
     [Benchmark(Description = "the search alone")]
@@ -61,7 +76,15 @@ public class DecisionBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _root?.Dispose();
+    public void Cleanup()
+    {
+        foreach (var board in _boards)
+        {
+            board.Dispose();
+        }
+
+        _root?.Dispose();
+    }
 
     /// <summary>A hand of six and the two players' values in some round of a battle.</summary>
     private sealed record Position(string[] Hand, int Ap, int[] Mine, int[] Theirs, bool CanDraw)

@@ -81,8 +81,9 @@ public sealed class BattleRunner
             finished,
             hero.Decisions + opponentDecisions,
             frames,
-            new HashSet<string>(root.Reached),
-            new HashSet<string>(root.Played))
+            // The root ends with the battle, so its sets become the record's without a copy.
+            root.Reached,
+            root.Played)
         {
             HeroDecisionMs = hero.DecisionMs,
             OpponentDecisionMs = opponentTimes,

@@ -125,8 +125,12 @@ public sealed class RectTransform
                 * Matrix3x2.CreateTranslation(_rect.position) * _localToWorld;
         }
 
-        foreach (var child in sceneObject.children)
+        // By index: the layout runs every frame for every object, and a foreach over the
+        // read-only list would box an enumerator each time.
+        var children = sceneObject.children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.activeSelf)
             {
                 child.transform.Layout(childRect, childToWorld);

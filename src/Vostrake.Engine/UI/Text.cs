@@ -133,8 +133,10 @@ public sealed class Text : Graphic
         for (var i = 0; i < allLines.Count; i++)
         {
             var origin = LineOrigin(i);
-            foreach (var piece in allLines[i].pieces)
+            var pieces = allLines[i].pieces;
+            for (var j = 0; j < pieces.Count; j++)
             {
+                var piece = pieces[j];
                 var pieceColor = !shadowPass && piece.color is { } own ? own.WithAlpha(own.a * drawColor.a) : drawColor;
                 renderer.DrawText(piece.text, _renderedSize, piece.bold, world, origin + new Vector2(piece.x, 0), pieceColor);
             }

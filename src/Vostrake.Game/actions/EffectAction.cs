@@ -7,15 +7,26 @@ namespace ZELK;
 /// </summary>
 public class EffectAction : Action
 {
-    public readonly ZELKBoardHUD.CardEffectData effectData = new();
+    // Made on first use: a battle that nobody draws never flies a card, and one record per action
+    // was a seventh of what a headless battle allocated.
+    private ZELKBoardHUD.CardEffectData? _effectData;
 
-    /// <summary>The board view, or null when nothing draws the battle (flights then end at once).</summary>
-    protected static IBoardView? View => Game.BattleRoot?.Screen?.BoardView;
+    public ZELKBoardHUD.CardEffectData effectData => _effectData ??= new();
+
+    /// <summary>The flight's state when a view may read it; null while nothing draws the flights and nothing asked for it.</summary>
+    protected ZELKBoardHUD.CardEffectData? SeenEffectData => _effectData ?? (View is null ? null : effectData);
+
+    /// <summary>The board view, or null when nothing draws the battle's flights (they then end at once).</summary>
+    protected static IBoardView? View => Game.BattleRoot?.Screen?.BoardView is { DrawsFlights: true } view ? view : null;
 
     public override bool OnProcess(float ms)
     {
-        effectData.firstTime = false;
-        effectData.timer = time;
+        if (SeenEffectData is { } data)
+        {
+            data.firstTime = false;
+            data.timer = time;
+        }
+
         return true;
     }
 }

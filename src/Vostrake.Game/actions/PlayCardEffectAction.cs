@@ -10,7 +10,7 @@ public sealed class PlayCardEffectAction : EffectAction
     public override bool OnProcess(float ms)
     {
         var card = origin.GetCard();
-        if (effectData.firstTime && card.View is { } view)
+        if (card.View is { } view && effectData.firstTime)
         {
             effectData.pos0 = view.Position;
         }

@@ -71,7 +71,10 @@ public abstract class StaggeredSweepAction : EffectAction
             if (max_idx > 0)
             {
                 max_idx -= 1;
-                effectData.firstTime = true;
+                if (SeenEffectData is { } data)
+                {
+                    data.firstTime = true;
+                }
             }
         }
 

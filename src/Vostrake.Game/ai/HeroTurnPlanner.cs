@@ -53,11 +53,10 @@ public sealed class HeroTurnPlanner
         search.checkNextTurn = _checkNextTurn;
         search.expertLookAhead = _expertLookAhead;
         board.VGameInitState();
-        var (kind, vcards) = board.VGameTurn(Board.PlayerType.Hero, _level, canDraw);
+        var (kind, cards) = board.VGameDecide(Board.PlayerType.Hero, _level, canDraw);
         _checkNextTurn = search.checkNextTurn;
         search.checkNextTurn = opponentsFlag;
         search.expertLookAhead = opponentsLookAhead;
-        var cards = Board.VCardsToCards(vcards, board.GetCards(Board.LocationType.PlayerHand).ToList());
         var drop = canDraw && kind == VGame.TurnType.DrawCards && cards.Count > 0;
         if (drop && _level == VGame.AiLevel.Expert)
         {

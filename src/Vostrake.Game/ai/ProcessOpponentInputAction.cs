@@ -33,8 +33,7 @@ public class ProcessOpponentInputAction : Action
         var board = Board;
         var canDrawCards = board.GetAblilityToDrawCards() == Board.PlayerType.Opposite && !dontUseDrawCards;
         board.VGameInitState();
-        var (kind, vcards) = board.VGameTurn(Board.PlayerType.Opposite, aiLevel, canDrawCards);
-        var cards = VCardsToCards(vcards, board.GetCards(Board.LocationType.OpponentHand).ToList());
+        var (kind, cards) = board.VGameDecide(Board.PlayerType.Opposite, aiLevel, canDrawCards);
         if (cards.Count == 0)
         {
             return true;

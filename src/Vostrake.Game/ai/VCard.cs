@@ -9,8 +9,16 @@ namespace ZELK;
 public sealed class VCard : IComparable<VCard>
 {
     public readonly string id;
+
+    /// <summary>The numbers by kind; change them through <see cref="AddMod"/> only, which keeps the copy below.</summary>
     // Room for every kind from the start: a model of a board card holds them all.
     public readonly Dictionary<CardModifier.ModifyType, int> mods = new(CardModifier.ModifyTypeCount);
+
+    // The same numbers as plain values, with a bit per kind held: sorting a hand compares cards
+    // dozens of times per decision, and walking two maps for it was a tenth of the search.
+    private readonly int[] _values = new int[CardModifier.ModifyTypeCount];
+    private int _held;
+    private bool _unusualKind;
 
     public int APCost;
     public int FoodCost;
@@ -32,6 +40,16 @@ public sealed class VCard : IComparable<VCard>
     public void AddMod(CardModifier.ModifyType kind, int value)
     {
         mods[kind] = value;
+        if ((uint)kind < (uint)_values.Length)
+        {
+            _values[(int)kind] = value;
+            _held |= 1 << (int)kind;
+        }
+        else
+        {
+            _unusualKind = true;
+        }
+
         switch (kind)
         {
             case CardModifier.ModifyType.APCost: APCost = value; break;
@@ -88,6 +106,51 @@ public sealed class VCard : IComparable<VCard>
             return true;
         }
 
+        if (a._unusualKind || b._unusualKind)
+        {
+            return SameMods(a, b);
+        }
+
+        // Every kind a holds, b holds with the same value.
+        if ((a._held & ~b._held) != 0)
+        {
+            return false;
+        }
+
+        for (var held = a._held; held != 0; held &= held - 1)
+        {
+            var kind = System.Numerics.BitOperations.TrailingZeroCount(held);
+            if (a._values[kind] != b._values[kind])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether every kind this model holds is an ordinary kind with the card's own value for it.</summary>
+    internal bool HeldKindsMatch(Card card)
+    {
+        if (_unusualKind)
+        {
+            return false;
+        }
+
+        for (var held = _held; held != 0; held &= held - 1)
+        {
+            var kind = System.Numerics.BitOperations.TrailingZeroCount(held);
+            if (card.GetModifier((CardModifier.ModifyType)kind) != _values[kind])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool SameMods(VCard a, VCard b)
+    {
         foreach (var (kind, value) in a.mods)
         {
             if (!b.mods.TryGetValue(kind, out var other) || other != value)

@@ -1,22 +1,19 @@
 namespace ZELK;
 
 /// <summary>
-/// The groups and lists one decision scores, kept for the next decision instead of dropped: a
-/// decision scores dozens of groups and keeps at most one, which leaves the pool as a copy.
-/// Everything handed out is valid until the next <see cref="Reset"/>.
+/// The few groups of cards one decision writes out (its pick, the look-ahead's plan, the
+/// candidates it checks), kept for the next decision instead of dropped. Everything handed out is
+/// valid until the next <see cref="Reset"/>; a group that must outlive it is a <see cref="Copy"/>.
 /// </summary>
 public sealed class VCardsPool
 {
     private readonly List<VCards> _groups = new();
-    private readonly List<List<VCards>> _lists = new();
     private int _groupsUsed;
-    private int _listsUsed;
 
     /// <summary>Takes back everything handed out since the last reset.</summary>
     public void Reset()
     {
         _groupsUsed = 0;
-        _listsUsed = 0;
     }
 
     /// <summary>An empty group with a worth of 0.</summary>
@@ -31,19 +28,6 @@ public sealed class VCardsPool
         group.Clear();
         group.W = 0;
         return group;
-    }
-
-    /// <summary>An empty list of groups.</summary>
-    public List<VCards> List()
-    {
-        if (_listsUsed == _lists.Count)
-        {
-            _lists.Add(new List<VCards>());
-        }
-
-        var list = _lists[_listsUsed++];
-        list.Clear();
-        return list;
     }
 
     /// <summary>A group of its own with the same cards and worth, to outlive the pool's next reset.</summary>

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace ZELK;
 
 public sealed partial class VGame
@@ -14,6 +12,7 @@ public sealed partial class VGame
     /// One decision of player (an index into the snapshot) at a strength: the cards to play in
     /// order, the cards to discard and redraw, or an empty play that means doing nothing. Sorts the
     /// player's hand in place (except at the lowest strength) and leaves every resource as it was.
+    /// The group handed out is the caller's own.
     /// </summary>
     public (TurnType Type, VCards Cards) Turn(int player, AiLevel aiLevel, bool canDrawCards)
     {
@@ -22,7 +21,19 @@ public sealed partial class VGame
             return TurnExpert(player, canDrawCards);
         }
 
-        var nothing = new VCards();
+        var (type, cards) = TurnPooled(player, aiLevel, canDrawCards);
+        return (type, cards is null ? new VCards() : VCardsPool.Copy(cards));
+    }
+
+    // The decision as Turn makes it, in a group of the pool (valid until the next decision) or
+    // null for doing nothing: the board maps it to its cards at once, so nothing is copied.
+    internal (TurnType Type, VCards? Cards) TurnPooled(int player, AiLevel aiLevel, bool canDrawCards)
+    {
+        if (aiLevel == AiLevel.Expert)
+        {
+            return TurnExpert(player, canDrawCards);
+        }
+
         _groups.Reset();
         var me = state.player[player];
         var opp = state.player[1 - player];
@@ -36,8 +47,11 @@ public sealed partial class VGame
             me.Sort();
         }
 
-        var (good, maxCost, zeroComb) = GetGoodCombinations(me, opp, ap, food, housing, _groups);
-        var best = FindBestCombination(good, aiLevel, false);
+        var good = _found;
+        good.Find(me, opp, ap, food, housing);
+        var maxCost = good.MaxCost;
+        var bestAt = Pick(good, aiLevel, false);
+        var best = bestAt < 0 ? null : good.CopyTo(bestAt, _groups.Group(0));
         var maxW = best?.W ?? -VLogic.MAX_W;
         var noBest = best is null || maxW == -VLogic.MAX_W;
 
@@ -46,7 +60,7 @@ public sealed partial class VGame
         if (lookAhead)
         {
             var maxA = best is null ? 0 : VLogic.CardsCombinationAttack(best);
-            next = GetNextTurnCombination(me, opp, maxW, maxA, _groups);
+            next = NextTurnGroup(me, opp, maxW, maxA);
         }
 
         // A plan found now is carried out on the next turn before a new one is looked for.
@@ -78,17 +92,17 @@ public sealed partial class VGame
         }
 
         VCards choice;
-        if (best is not null && maxW >= 1 && zeroComb is not null
+        if (best is not null && maxW >= 1 && good.HasZero
             && me.param.Hp + me.param.Armor <= VLogic.TRY_TO_DRAW_LIVES
             && VLogic.CombinationArmor(best, me) == 0)
         {
             // Few lives left and no armour to gain: ending in a draw beats a likely loss.
-            choice = zeroComb;
+            choice = good.CopyZeroTo(_groups.Group(0));
         }
         else if (best is null || noBest)
         {
             // Every playable group loses at once: better to play nothing.
-            return (TurnType.TurnCards, nothing);
+            return (TurnType.TurnCards, null);
         }
         else
         {
@@ -102,17 +116,18 @@ public sealed partial class VGame
                 Log("VonAI: turn: " + choice);
             }
 
-            return (TurnType.TurnCards, VCardsPool.Copy(choice));
+            return (TurnType.TurnCards, choice);
         }
 
+        good.SortAll();
         for (var i = good.Count - 1; i >= 0; i--)
         {
-            var candidate = good[i];
-            if (candidate.W < 1)
+            if (good.W(i) < 1)
             {
                 break;
             }
 
+            var candidate = good.CopyTo(i, _groups.Group(0));
             if (CheckCombination(candidate, next, food, housing))
             {
                 if (LogEnable)
@@ -120,11 +135,11 @@ public sealed partial class VGame
                     Log("VonAI: turn: " + candidate);
                 }
 
-                return (TurnType.TurnCards, VCardsPool.Copy(candidate));
+                return (TurnType.TurnCards, candidate);
             }
         }
 
-        return (TurnType.TurnCards, nothing);
+        return (TurnType.TurnCards, null);
     }
 
     /// <summary>
@@ -133,140 +148,24 @@ public sealed partial class VGame
     /// battle in a draw (worth 0), if any.
     /// </summary>
     public static (List<VCards> Good, int MaxCost, VCards? ZeroComb) GetGoodCombinations(
-        VPlayer currPlayer, VPlayer otherPlayer, int ap, int food, int housing) =>
-        GetGoodCombinations(currPlayer, otherPlayer, ap, food, housing, null);
-
-    // With a pool, the list and its groups are the pool's, valid until its next reset.
-    private static (List<VCards> Good, int MaxCost, VCards? ZeroComb) GetGoodCombinations(
-        VPlayer currPlayer, VPlayer otherPlayer, int ap, int food, int housing, VCardsPool? pool)
+        VPlayer currPlayer, VPlayer otherPlayer, int ap, int food, int housing)
     {
-        var good = pool?.List() ?? new List<VCards>();
-        var maxCost = 0;
+        var table = new VGroupTable();
+        table.Find(currPlayer, otherPlayer, ap, food, housing);
+        table.SortAll();
+        var good = new List<VCards>(table.Count);
         VCards? zeroComb = null;
-        if (ap < 1)
+        for (var i = 0; i < table.Count; i++)
         {
-            return (good, maxCost, zeroComb);
+            good.Add(table.CopyTo(i, new VCards()));
         }
 
-        // The same groups in the same order as VLogic.Combinations, without its copies: positions
-        // are stepped in place, and a group object is built only for a good group. Groups in
-        // this order share their first cards with the group before, so steps[d] keeps where the
-        // first d cards leave the player, only the cards after the first changed position are
-        // played again, and the groups that start with cards that cannot be played are skipped.
-        var hand = currPlayer.cards;
-        var n = hand.Count;
-        var largest = Math.Min(ap, n);
-        Span<int> positions = largest <= 64 ? stackalloc int[largest] : new int[largest];
-        Span<Step> steps = largest <= 64 ? stackalloc Step[largest + 1] : new Step[largest + 1];
-
-        // Playability pays from the numbers given; the worth follows the player's own resources
-        // in step.Play, card for card as VLogic.Worth would, so the two may differ.
-        var me = currPlayer.param;
-        steps[0] = Step.Start(VPlayState.Start(me, otherPlayer.param), ap, food, housing);
-
-        // A group never has more cards than there are action points, nor than the hand holds.
-        for (var k = 1; k <= largest; k++)
+        if (table.HasZero)
         {
-            var at = positions[..k];
-            for (var i = 0; i < k; i++)
-            {
-                at[i] = i;
-            }
-
-            var valid = 0;
-            do
-            {
-                var failed = -1;
-                for (var d = valid; d < k; d++)
-                {
-                    steps[d].Then(hand[at[d]], ref steps[d + 1]);
-                    if (!steps[d + 1].Good)
-                    {
-                        failed = d;
-                        break;
-                    }
-                }
-
-                if (failed >= 0)
-                {
-                    // Every group that starts with these cards fails as well: move the later
-                    // positions to their last values, so the next step changes one up to here.
-                    for (var j = failed + 1; j < k; j++)
-                    {
-                        at[j] = n - k + j;
-                    }
-
-                    continue;
-                }
-
-                ref readonly var last = ref steps[k];
-
-                var combination = pool?.Group(k) ?? new VCards(k);
-                foreach (var position in at)
-                {
-                    combination.cards.Add(hand[position]);
-                }
-
-                combination.W = VLogic.Worth(in last.Play, me, otherPlayer.param);
-                InsertByWorth(good, combination);
-                if (combination.W == 0)
-                {
-                    zeroComb = combination;
-                }
-
-                maxCost = Math.Max(maxCost, last.Cost);
-            }
-            while ((valid = NextSubset(at, n)) >= 0);
+            zeroComb = good[table.ZeroGroup()];
         }
 
-        return (good, maxCost, zeroComb);
-    }
-
-    // Steps positions (ascending, below n) to the next subset of their size in lexicographic
-    // order and answers the first position that changed, or −1 after the last subset.
-    private static int NextSubset(Span<int> positions, int n)
-    {
-        var k = positions.Length;
-        var i = k - 1;
-        while (i >= 0 && positions[i] == n - k + i)
-        {
-            i--;
-        }
-
-        if (i < 0)
-        {
-            return -1;
-        }
-
-        positions[i]++;
-        for (var j = i + 1; j < k; j++)
-        {
-            positions[j] = positions[j - 1] + 1;
-        }
-
-        return i;
-    }
-
-    // Keeps the list sorted by ascending worth as it grows, a new group going after those of equal
-    // worth: the order a stable sort of the list in enumeration order would give.
-    private static void InsertByWorth(List<VCards> sorted, VCards combination)
-    {
-        var lo = 0;
-        var hi = sorted.Count;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >>> 1;
-            if (sorted[mid].W <= combination.W)
-            {
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid;
-            }
-        }
-
-        sorted.Insert(lo, combination);
+        return (good, table.MaxCost, zeroComb);
     }
 
     public static Dictionary<int, int> GetDictW(List<VCards> goodCombinations)
@@ -359,6 +258,89 @@ public sealed partial class VGame
         return pick;
     }
 
+    // FindBestCombination on a table of groups, answering the index of the pick or −1: the same
+    // pool, the same draw from the random source and the same rules for the top strength.
+    internal static int Pick(VGroupTable table, AiLevel level, bool bestByAp)
+    {
+        var size = PoolSize(table.Worths, level);
+        if (size == 0)
+        {
+            return -1;
+        }
+
+        var first = table.Count - size;
+        if (LogEnable)
+        {
+            for (var i = first; i < table.Count; i++)
+            {
+                Log("VonAI: goodComb: " + table.CopyTo(i, new VCards()));
+            }
+        }
+
+        int pick;
+        if (level != AiLevel.Pro)
+        {
+            pick = first + Vostrake.Engine.Platform.Rng.Range(0, size);
+        }
+        else if (bestByAp)
+        {
+            pick = PickByAp(table, first);
+        }
+        else
+        {
+            // A pool where everything needs PRO_NEED_BOUND or more still has a least needy entry.
+            pick = PickByNeed(table, first, PRO_NEED_BOUND);
+            if (pick < 0)
+            {
+                pick = PickByNeed(table, first, int.MaxValue);
+            }
+        }
+
+        if (LogEnable)
+        {
+            Log("VonAI: maxComb: " + (pick < 0 ? null : table.CopyTo(pick, new VCards())));
+        }
+
+        return pick;
+    }
+
+    private static int PickByNeed(VGroupTable table, int first, int bound)
+    {
+        var pick = -1;
+        var least = bound;
+        for (var i = first; i < table.Count; i++)
+        {
+            var need = table.Need(i);
+            if (need < least)
+            {
+                least = need;
+                pick = i;
+            }
+        }
+
+        return pick;
+    }
+
+    private static int PickByAp(VGroupTable table, int first)
+    {
+        var pick = first;
+        var most = PRO_AP_START;
+        var pickNeed = int.MaxValue;
+        for (var i = first; i < table.Count; i++)
+        {
+            var (apCost, food, housing) = table.Resources(i);
+            var need = food + housing;
+            if (apCost > most || (apCost == most && need < pickNeed))
+            {
+                most = apCost;
+                pickNeed = need;
+                pick = i;
+            }
+        }
+
+        return pick;
+    }
+
     /// <summary>
     /// The size of <see cref="GetPool"/>'s pool. On a list sorted by worth, as the search's lists
     /// are, it is counted from the end of the list without building the pool.
@@ -370,6 +352,18 @@ public sealed partial class VGame
             return GetPool(goodCombinations, level).Count;
         }
 
+        var worths = new int[goodCombinations.Count];
+        for (var i = 0; i < worths.Length; i++)
+        {
+            worths[i] = goodCombinations[i].W;
+        }
+
+        return PoolSize(worths, level);
+    }
+
+    // PoolSize on the worths of a list sorted by ascending worth.
+    private static int PoolSize(ReadOnlySpan<int> worths, AiLevel level)
+    {
         var extra = level switch
         {
             AiLevel.Middle => 2,
@@ -382,12 +376,12 @@ public sealed partial class VGame
         // most one lower run, the extra-th, is added.
         var size = 0;
         var run = 0;
-        var i = goodCombinations.Count - 1;
+        var i = worths.Length - 1;
         while (i >= 0 && run < extra)
         {
-            var w = goodCombinations[i].W;
+            var w = worths[i];
             var start = i;
-            while (i >= 0 && goodCombinations[i].W == w)
+            while (i >= 0 && worths[i] == w)
             {
                 i--;
             }
@@ -420,26 +414,31 @@ public sealed partial class VGame
     /// all and beat this turn's best, winning outright or by a single stronger attack card.
     /// </summary>
     public static VCards? GetNextTurnCombination(VPlayer currPlayer, VPlayer otherPlayer, int maxW, int maxA) =>
-        GetNextTurnCombination(currPlayer, otherPlayer, maxW, maxA, null);
+        NextTurnGroup(new VGroupTable(), currPlayer, otherPlayer, maxW, maxA, new VCards());
 
-    private static VCards? GetNextTurnCombination(VPlayer currPlayer, VPlayer otherPlayer, int maxW, int maxA, VCardsPool? pool)
+    // The look-ahead of a decision, in the thread's own table and a group of the pool.
+    private VCards? NextTurnGroup(VPlayer currPlayer, VPlayer otherPlayer, int maxW, int maxA) =>
+        NextTurnGroup(_foundNext, currPlayer, otherPlayer, maxW, maxA, _groups.Group(0));
+
+    private static VCards? NextTurnGroup(VGroupTable table, VPlayer currPlayer, VPlayer otherPlayer, int maxW, int maxA, VCards target)
     {
         currPlayer.param.Ap += 1;
         try
         {
             var a = currPlayer.param.Ap;
-            var (good, maxCost, _) = GetGoodCombinations(currPlayer, otherPlayer, a, currPlayer.param.Food, currPlayer.param.Housing, pool);
-            if (maxCost != a || good.Count == 0 || good[^1].W <= maxW)
+            table.Find(currPlayer, otherPlayer, a, currPlayer.param.Food, currPlayer.param.Housing);
+            if (table.MaxCost != a || table.Count == 0 || table.W(table.Count - 1) <= maxW)
             {
                 return null;
             }
 
-            var c = FindBestCombination(good, AiLevel.Pro, true);
-            if (c is null)
+            var at = Pick(table, AiLevel.Pro, true);
+            if (at < 0)
             {
                 return null;
             }
 
+            var c = table.CopyTo(at, target);
             var keep = c.W == VLogic.MAX_W
                 || (VLogic.CardsCombinationAttack(c) > maxA
                     && c.W > maxW

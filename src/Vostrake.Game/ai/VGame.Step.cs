@@ -7,7 +7,7 @@ public sealed partial class VGame
     /// order (as <see cref="VLogic.GoodCardsCombination"/> decides), what is left to pay with,
     /// their action-point cost, and where they leave both players for the worth.
     /// </summary>
-    private struct Step
+    internal struct Step
     {
         public bool Good;
         public int Ap;
@@ -23,20 +23,21 @@ public sealed partial class VGame
         /// Writes to next these cards followed by card. It cannot be played after an unplayable
         /// start, nor once the action points are spent, nor when it cannot be paid: the same
         /// three ways a group fails the card-by-card walk. An unplayable next keeps whatever else
-        /// it held, as nothing reads past its Good.
+        /// it held, as nothing reads past its Good. Answers next's Good.
         /// </summary>
-        public readonly void Then(VCard card, ref Step next)
+        public readonly bool Then(VCard card, ref Step next)
         {
             if (!Good || Ap == 0 || !card.Enough(Ap, Food, Housing))
             {
                 next.Good = false;
-                return;
+                return false;
             }
 
             next = this;
             (next.Ap, next.Food, next.Housing) = card.Use(Ap, Food, Housing, true);
             next.Cost += card.APCost;
             next.Play.Play(card);
+            return true;
         }
     }
 }

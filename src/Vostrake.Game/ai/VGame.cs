@@ -44,11 +44,13 @@ public sealed partial class VGame
     /// <summary>The model of every card created in battles against the computer, first of each id wins.</summary>
     public readonly VCards all;
 
-    public readonly VState state = new();
+    public readonly VState state;
 
     private readonly VCardIndex _models;
 
-    // The groups a decision scores, reused from one decision to the next.
+    // The groups a decision scores and the few it turns into cards, reused from one decision to the next.
+    private readonly VGroupTable _found;
+    private readonly VGroupTable _foundNext;
     private readonly VCardsPool _groups;
 
     /// <summary>Whether the next decision skips the look-ahead (see docs/ai.md).</summary>
@@ -73,14 +75,23 @@ public sealed partial class VGame
     public VGame()
     {
         all = new VCards();
+        state = new VState();
         _models = new VCardIndex();
+        _found = new VGroupTable();
+        _foundNext = new VGroupTable();
         _groups = new VCardsPool();
     }
 
     private VGame(VGame previous)
     {
         all = previous.all;
+
+        // The previous battle's snapshot is emptied, not dropped: its lists keep their room.
+        state = previous.state;
+        state.Reset();
         _models = previous._models;
+        _found = previous._found;
+        _foundNext = previous._foundNext;
         _groups = previous._groups;
     }
 

@@ -19,6 +19,22 @@ public sealed class VState
     /// <summary>True while the round's first side is to play.</summary>
     public bool firstInRound;
 
+    /// <summary>Back to a new snapshot's values, keeping the lists' room for the next battle.</summary>
+    public void Reset()
+    {
+        clear();
+        deck.W = 0;
+        gr.W = 0;
+        table.W = 0;
+        player[0].W = 0;
+        player[1].W = 0;
+        Array.Clear(player[0].param.param);
+        Array.Clear(player[1].param.param);
+        cardSet = [];
+        round = 0;
+        firstInRound = false;
+    }
+
     /// <summary>Empties the card lists; the resources stay, as every refill writes all of them.</summary>
     public void clear()
     {

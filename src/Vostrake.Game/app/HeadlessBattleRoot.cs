@@ -104,6 +104,9 @@ public class HeadlessBattleRoot : IBattleRoot, IBattleScreen, IBoardView, IDispo
     {
     }
 
+    /// <summary>Headless, every card lands at once; a subclass that animates the flights answers true.</summary>
+    public virtual bool DrawsFlights => false;
+
     public virtual bool OnPlayCardEffect(Card card, ZELKBoardHUD.CardEffectData data) => true;
 
     public virtual bool OnMoveToGraveyardEffect(Card card, ZELKBoardHUD.CardEffectData data) => true;

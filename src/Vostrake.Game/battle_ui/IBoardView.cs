@@ -7,6 +7,12 @@ namespace ZELK;
 /// </summary>
 public interface IBoardView
 {
+    /// <summary>
+    /// Whether the flights are drawn at all. A view that answers false lands every card at once
+    /// and is not asked about flights, so nothing is kept for them.
+    /// </summary>
+    bool DrawsFlights => true;
+
     bool OnPlayCardEffect(Card card, ZELKBoardHUD.CardEffectData data);
 
     bool OnMoveToGraveyardEffect(Card card, ZELKBoardHUD.CardEffectData data);

@@ -5,23 +5,22 @@ namespace ZELK;
 /// <summary>The bridge between the board and the computer opponent's model of it.</summary>
 public sealed partial class Board
 {
-    private string[]? _cardSetIds;
-    private GameMode _cardSetMode;
-
     /// <summary>
     /// Refills the computer opponent's snapshot from the board: deck, both hands and graveyard in
     /// stack order, and five resources of each player. Cards on the table or in flight are left out.
     /// </summary>
     public void VGameInitState()
     {
-        var state = VGame.instance.state;
+        var search = VGame.instance;
+        var state = search.state;
         state.clear();
-        FillModel(state.deck, LocationType.Deck);
-        FillModel(state.player[0], LocationType.PlayerHand);
-        FillModel(state.player[1], LocationType.OpponentHand);
-        FillModel(state.gr, LocationType.Graveyard);
-        FillModel(state.table, LocationType.Board);
-        FillModel(state.table, LocationType.Space);
+        var models = search.Models();
+        FillModel(search, ref models, state.deck, LocationType.Deck);
+        FillModel(search, ref models, state.player[0], LocationType.PlayerHand);
+        FillModel(search, ref models, state.player[1], LocationType.OpponentHand);
+        FillModel(search, ref models, state.gr, LocationType.Graveyard);
+        FillModel(search, ref models, state.table, LocationType.Board);
+        FillModel(search, ref models, state.table, LocationType.Space);
         state.cardSet = CardSetIds();
         state.round = RoundNo;
         state.firstInRound = TryNextSide();
@@ -30,21 +29,23 @@ public sealed partial class Board
     }
 
     /// <summary>The prototype names of the deck this battle deals from, one per card.</summary>
-    public IReadOnlyList<string> CardSetIds()
-    {
-        if (_cardSetIds is null || _cardSetMode != Mode)
-        {
-            var table = Mode == GameMode.Tutorial ? DB.tutorialCardDB : DB.cardDB;
-            _cardSetIds = table.Select(slot => slot.Value.card_id).ToArray();
-            _cardSetMode = Mode;
-        }
-
-        return _cardSetIds;
-    }
+    public IReadOnlyList<string> CardSetIds() => CardDB.CardIds(Mode == GameMode.Tutorial);
 
     /// <summary>One decision of the computer opponent for a side; any side but the hero's is the opponent's.</summary>
     public (VGame.TurnType Type, VCards Cards) VGameTurn(PlayerType type, VGame.AiLevel aiLevel, bool canDrawCards) =>
         VGame.instance.Turn(type == PlayerType.Hero ? 0 : 1, aiLevel, canDrawCards);
+
+    /// <summary>
+    /// One decision of the computer opponent for a side, as the hand cards that carry it out (see
+    /// <see cref="VCardsToCards"/>); an empty list is doing nothing. The decision's own group is
+    /// the search's and is mapped at once, so no copy of it is made.
+    /// </summary>
+    public (VGame.TurnType Type, List<Card> Cards) VGameDecide(PlayerType type, VGame.AiLevel aiLevel, bool canDrawCards)
+    {
+        var (kind, vcards) = VGame.instance.TurnPooled(type == PlayerType.Hero ? 0 : 1, aiLevel, canDrawCards);
+        var hand = GetCards(type == PlayerType.Hero ? LocationType.PlayerHand : LocationType.OpponentHand);
+        return (kind, vcards is null ? [] : VCardsToCards(vcards, hand));
+    }
 
     /// <summary>
     /// The hand cards that carry out a decision, in its order: for each model card the first hand
@@ -53,7 +54,7 @@ public sealed partial class Board
     /// </summary>
     public static List<Card> VCardsToCards(VCards vcards, List<Card> cards)
     {
-        var result = new List<Card>();
+        var result = new List<Card>(vcards.Count());
         foreach (var model in vcards.cards)
         {
             foreach (var card in cards)
@@ -132,22 +133,12 @@ public sealed partial class Board
     }
 
     // The equality of model cards, for a model built from this card's numbers (it holds every kind).
-    private static bool SameNumbers(VCard stored, Card card)
-    {
-        foreach (var (kind, value) in stored.mods)
-        {
-            if ((int)kind < 0 || (int)kind >= CardModifier.ModifyTypeCount || card.GetModifier(kind) != value)
-            {
-                return false;
-            }
-        }
+    private static bool SameNumbers(VCard stored, Card card) => stored.HeldKindsMatch(card);
 
-        return true;
-    }
-
-    private void FillModel(VCards target, LocationType location)
+    // models is the catalogue's index as of now; a model added on the way refreshes it.
+    private void FillModel(VGame search, ref VCardIndex models, VCards target, LocationType location)
     {
-        var models = VGame.instance.Models();
+        var version = models.Version;
         foreach (var card in GetCards(location))
         {
             var proto = card.Prototype;
@@ -157,7 +148,7 @@ public sealed partial class Board
             }
 
             if (proto.botModel is { } known && ReferenceEquals(proto.botModelIndex, models)
-                && proto.botModelVersion == models.Version && (object?)proto.botModelId == id)
+                && proto.botModelVersion == version && (object?)proto.botModelId == id)
             {
                 target.Add(known);
                 continue;
@@ -168,13 +159,14 @@ public sealed partial class Board
             if (models.Find(id) is not { } model)
             {
                 model = RegisterBotCard(card, id);
-                models = VGame.instance.Models();
+                models = search.Models();
+                version = models.Version;
             }
             else
             {
                 proto.botModel = model;
                 proto.botModelIndex = models;
-                proto.botModelVersion = models.Version;
+                proto.botModelVersion = version;
                 proto.botModelId = id;
             }
 

@@ -130,7 +130,8 @@ public sealed partial class Board
             stack[i] = new CardStack(
                 location,
                 canPickCard: location == LocationType.PlayerHand,
-                canSelectCard: location is LocationType.Board or LocationType.PlayerHand);
+                canSelectCard: location is LocationType.Board or LocationType.PlayerHand,
+                capacity: location is LocationType.Deck or LocationType.Graveyard ? NewGameWithBotAction.MAX_DECK_CARDS : 0);
         }
 
         Stack(LocationType.Deck).SetHandToChange(PlayerType.None);
@@ -498,5 +499,29 @@ public sealed partial class Board
         || GetPlayerDataValue(player, PlayerData.Type.Armor) != server.shield;
 
     private static CardProto? LoadProto(string id) =>
-        string.IsNullOrEmpty(id) ? null : ResourceManager.Load<CardProto>(CARD_PROTO_FOLDER + id, ResourceManager.EXT_ASSET);
+        string.IsNullOrEmpty(id) ? null : ResourceManager.Load<CardProto>(ProtoPath(id), ResourceManager.EXT_ASSET);
+
+    // The asset path of each prototype name, built once per thread instead of for every card a
+    // battle creates. Names come from the configuration and the service, so the map is bounded.
+    [ThreadStatic]
+    private static Dictionary<string, string>? _protoPaths;
+
+    private static readonly int MAX_PROTO_PATHS = 256;
+
+    private static string ProtoPath(string id)
+    {
+        var paths = _protoPaths ??= new Dictionary<string, string>(StringComparer.Ordinal);
+        if (paths.TryGetValue(id, out var path))
+        {
+            return path;
+        }
+
+        path = CARD_PROTO_FOLDER + id;
+        if (paths.Count < MAX_PROTO_PATHS)
+        {
+            paths[id] = path;
+        }
+
+        return path;
+    }
 }

@@ -8,8 +8,22 @@ public sealed class CardDB
 {
     public sealed record CardData(string card_id);
 
-    public readonly IReadOnlyList<KeyValuePair<string, CardData>> cardDB = BuildBotDeck();
-    public readonly IReadOnlyList<KeyValuePair<string, CardData>> tutorialCardDB = BuildTutorialDeck();
+    // The tables never change and their records are immutable, so every board and thread shares
+    // one pair instead of building 127 slots and their names per battle.
+    private static readonly IReadOnlyList<KeyValuePair<string, CardData>> BotDeck = BuildBotDeck();
+    private static readonly IReadOnlyList<KeyValuePair<string, CardData>> TutorialDeck = BuildTutorialDeck();
+
+    private static readonly IReadOnlyList<string> BotDeckIds = Ids(BotDeck);
+    private static readonly IReadOnlyList<string> TutorialDeckIds = Ids(TutorialDeck);
+
+    public readonly IReadOnlyList<KeyValuePair<string, CardData>> cardDB = BotDeck;
+    public readonly IReadOnlyList<KeyValuePair<string, CardData>> tutorialCardDB = TutorialDeck;
+
+    /// <summary>The prototype names of a table's slots, in the table's order.</summary>
+    public static IReadOnlyList<string> CardIds(bool tutorial) => tutorial ? TutorialDeckIds : BotDeckIds;
+
+    private static IReadOnlyList<string> Ids(IReadOnlyList<KeyValuePair<string, CardData>> table) =>
+        Array.AsReadOnly(table.Select(slot => slot.Value.card_id).ToArray());
 
     private static IReadOnlyList<KeyValuePair<string, CardData>> BuildBotDeck()
     {

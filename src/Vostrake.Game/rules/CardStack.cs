@@ -13,15 +13,17 @@ public sealed class CardStack
 {
     public static readonly string CARD_CLASS = nameof(Card);
 
-    private readonly List<Card> _items = new();
+    private readonly List<Card> _items;
     private bool changeHand;
     private Board.PlayerType changeHandValue = Board.PlayerType.None;
     private bool changeCardSide;
     private Card.CardSide changeCardSideValue = Card.CardSide.Back;
     private bool enableInput;
 
-    public CardStack(Board.LocationType type, bool canPickCard, bool canSelectCard)
+    /// <param name="capacity">Room for the cards this location usually holds, so a deal does not grow the list step by step.</param>
+    public CardStack(Board.LocationType type, bool canPickCard, bool canSelectCard, int capacity = 0)
     {
+        _items = new List<Card>(capacity);
         Location = type;
         CanDrag = canPickCard;
         CanSelect = canSelectCard;

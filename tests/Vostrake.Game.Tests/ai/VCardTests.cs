@@ -66,6 +66,26 @@ public sealed class VCardTests
     }
 
     [Fact]
+    public void Equality_asks_only_for_the_kinds_the_left_card_holds()
+    {
+        var full = Card("k1", ap: 1, attack: 2);
+        var few = new VCard("few");
+        few.AddMod(CardModifier.ModifyType.APCost, 1);
+        few.AddMod(CardModifier.ModifyType.Attack, 2);
+        var odd = Card("k1", ap: 1, attack: 2);
+        odd.AddMod((CardModifier.ModifyType)99, 1);
+        var changed = Card("k1", ap: 1, attack: 2);
+        changed.AddMod(CardModifier.ModifyType.Attack, 3);
+
+        Assert.True(few == full);
+        Assert.False(full == few);
+        Assert.True(full == odd);
+        Assert.False(odd == full);
+        Assert.False(changed == full);
+        Assert.True(new VCard("none") == full);
+    }
+
+    [Fact]
     public void An_absent_operand_is_never_equal_not_even_to_another_absent_one()
     {
         var a = Card("k1");
