@@ -44,6 +44,7 @@ public static class LeaderboardBuilder
         // The way to the whole table; R does the same from the keyboard.
         var footer = Ui.Box(panel, "Footer", Vector2.Zero, new Vector2(0, Theme.BUTTON_HEIGHT - 8));
         var button = Ui.Button(Ui.Child(footer, "Ratings", Vector2.Zero, Vector2.One, new Vector2(0, Theme.SPACE_XS), Vector2.Zero), LocalizationKeys.Landing.RATINGS, ButtonStyle.Secondary, () => root.OnRatingClick(true));
+        board._ratingsButton = button;
         OneLine(button, 46f);
         Ui.KeyCap(button.sceneObject, "Key", new Vector2(1, 0.5f), new Vector2(30, 30), new Vector2(-Theme.SPACE_S, 0), "R");
         return board;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vostrake.Engine.Scene;
+using Vostrake.Engine.UI;
 
 namespace ZELK;
 
@@ -28,6 +29,9 @@ public sealed class LeaderboardPanel : Behaviour
     /// <summary>Makes one row under the holder.</summary>
     public Func<SceneObject, LeaderboardItem>? _itemTemplate;
 
+    /// <summary>The way to the whole table, which needs an account: dimmed without one, so the click is not silently lost.</summary>
+    public Button? _ratingsButton;
+
     private readonly List<LeaderboardItem> _rows = new();
     private AccountStorage? _storage;
 
@@ -42,6 +46,14 @@ public sealed class LeaderboardPanel : Behaviour
         _storage = Game.Storage;
         _storage.OnLeaderboardUpdate += Draw;
         Draw(_storage.Leaderboard);
+    }
+
+    protected override void Update()
+    {
+        if (_ratingsButton is not null)
+        {
+            _ratingsButton.interactable = Game.CloudAccountManager?.IsLogged == true;
+        }
     }
 
     protected override void OnDisable()

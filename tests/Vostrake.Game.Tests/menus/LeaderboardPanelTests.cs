@@ -69,6 +69,27 @@ public sealed class LeaderboardPanelTests
         Assert.Equal("1.|P1|1990 2.|P2|1980*", string.Join(" ", panel.Rows.Select(Describe)));
     }
 
+    [Fact]
+    public void The_ratings_button_is_dimmed_and_opens_nothing_until_an_account_is_logged_in()
+    {
+        using (var offline = new AppFixture(new FakeLobby().Respond, start: () => new LandingState(false, false)))
+        {
+            offline.RunUntilState(StateType.Lending);
+            offline.Frames(3);
+            var button = Game.LandingRoot!.sceneObject.GetComponentInChildren<LeaderboardPanel>()!._ratingsButton!;
+
+            button.Press();
+            offline.Frames(3);
+
+            Assert.False(button.interactable);
+            Assert.Equal(LandingRoot.SubState.None, Game.LandingRoot.CurrentSubState);
+        }
+
+        using var app = LandingWithBoard(out var panel);
+        app.Frames(2);
+        Assert.True(panel._ratingsButton!.interactable);
+    }
+
     private static AppFixture LandingWithBoard(out LeaderboardPanel panel)
     {
         var lobby = new FakeLobby();
