@@ -25,6 +25,8 @@ for n in "${NAMES[@]}"; do
   [ "$n" = Night-Owl ] && ME=$T && MAIL="p$i@example.com"
   i=$((i + 1))
 done
+# The ratings were edited by hand: the players-per-rating counts behind each place are counted again.
+sqlite3 $W/data/vostrake.db "DELETE FROM rating_counts; INSERT INTO rating_counts (battle_type, rating, players) SELECT battle_type, rating, COUNT(*) FROM ratings GROUP BY battle_type, rating"
 printf '{"email":"%s","auth_token":"%s","eula_need_accept":0,"eula_version":1,"FirstTimePlay":1}' $MAIL $ME > $W/home/config/settings.json
 VOSTRAKE_HOME=$W/home VOSTRAKE_CLOUD_URL=http://127.0.0.1:$PORT timeout 120 xvfb-run -a dotnet $ROOT/src/Vostrake.Desktop/bin/Release/net10.0/vostrake.dll --start $START --language $LANG_CODE --width $WIDTH --height $HEIGHT --screenshot $W/shot.png --frames $FRAMES > $W/game.log 2>&1
 kill $SP; wait $SP 2>/dev/null
