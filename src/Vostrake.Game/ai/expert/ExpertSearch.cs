@@ -208,8 +208,9 @@ public sealed partial class ExpertSearch
         double attack = 0, build = 0, ap = 0;
         foreach (var c in unseen)
         {
-            attack += c.Attack + c.StealOpponentFood + c.StealOpponentHousing;
-            build += Math.Max(0, c.AddFood + c.AddHousing - c.FoodCost - c.HousingCost);
+            var sums = ExpertHand.Of(c);
+            attack += sums.Attack;
+            build += Math.Max(0, sums.Build);
             ap += Math.Max(1, c.APCost);
         }
 
