@@ -17,11 +17,11 @@ public sealed class VCardsPool
     }
 
     /// <summary>An empty group with a worth of 0.</summary>
-    public VCards Group(int capacity)
+    public VCards Group()
     {
         if (_groupsUsed == _groups.Count)
         {
-            _groups.Add(new VCards(capacity));
+            _groups.Add(new VCards());
         }
 
         var group = _groups[_groupsUsed++];

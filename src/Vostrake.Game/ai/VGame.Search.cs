@@ -51,7 +51,7 @@ public sealed partial class VGame
         good.Find(me, opp, ap, food, housing);
         var maxCost = good.MaxCost;
         var bestAt = Pick(good, aiLevel, false);
-        var best = bestAt < 0 ? null : good.CopyTo(bestAt, _groups.Group(0));
+        var best = bestAt < 0 ? null : good.CopyTo(bestAt, _groups.Group());
         var maxW = best?.W ?? -VLogic.MAX_W;
         var noBest = best is null || maxW == -VLogic.MAX_W;
 
@@ -97,7 +97,7 @@ public sealed partial class VGame
             && VLogic.CombinationArmor(best, me) == 0)
         {
             // Few lives left and no armour to gain: ending in a draw beats a likely loss.
-            choice = good.CopyZeroTo(_groups.Group(0));
+            choice = good.CopyZeroTo(_groups.Group());
         }
         else if (best is null || noBest)
         {
@@ -127,7 +127,7 @@ public sealed partial class VGame
                 break;
             }
 
-            var candidate = good.CopyTo(i, _groups.Group(0));
+            var candidate = good.CopyTo(i, _groups.Group());
             if (CheckCombination(candidate, next, food, housing))
             {
                 if (LogEnable)
@@ -418,7 +418,7 @@ public sealed partial class VGame
 
     // The look-ahead of a decision, in the thread's own table and a group of the pool.
     private VCards? NextTurnGroup(VPlayer currPlayer, VPlayer otherPlayer, int maxW, int maxA) =>
-        NextTurnGroup(_foundNext, currPlayer, otherPlayer, maxW, maxA, _groups.Group(0));
+        NextTurnGroup(_foundNext, currPlayer, otherPlayer, maxW, maxA, _groups.Group());
 
     private static VCards? NextTurnGroup(VGroupTable table, VPlayer currPlayer, VPlayer otherPlayer, int maxW, int maxA, VCards target)
     {

@@ -108,7 +108,9 @@ public sealed partial class Board
         }
 
         // Most cards of a battle meet their own model already stored: compare before building one.
-        if (index >= 0 && SameNumbers(all[index], card))
+        // A model built from the card would hold every kind, so it equals the stored one exactly
+        // when each kind the stored one holds has the card's value.
+        if (index >= 0 && all[index].HeldKindsMatch(card))
         {
             return all[index];
         }
@@ -131,9 +133,6 @@ public sealed partial class Board
 
         return model;
     }
-
-    // The equality of model cards, for a model built from this card's numbers (it holds every kind).
-    private static bool SameNumbers(VCard stored, Card card) => stored.HeldKindsMatch(card);
 
     // models is the catalogue's index as of now; a model added on the way refreshes it.
     private void FillModel(VGame search, ref VCardIndex models, VCards target, LocationType location)

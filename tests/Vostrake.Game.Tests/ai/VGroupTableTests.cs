@@ -28,7 +28,18 @@ public sealed class VGroupTableTests
             var (hand, m, o, seed) = p;
             var me = Player(0, m[0], m[1], m[2], Math.Max(m[3], 1), m[4], hand);
             var op = Player(1, 0, o[0], o[1], Math.Max(o[2], 1), o[3]);
-            var (list, maxCost, zero) = VGame.GetGoodCombinations(me, op, m[0], m[1], m[2]);
+            // The reference is the plain enumeration, not GetGoodCombinations, which reads the table itself.
+            var list = Enumerable.Range(1, Math.Min(m[0], hand.Length))
+                .SelectMany(k => VLogic.Combinations(me, k))
+                .Where(g => VLogic.GoodCardsCombination(g, m[0], m[1], m[2]))
+                .Select(g =>
+                {
+                    g.W = VLogic.CombinationWorth(g, me, op);
+                    return g;
+                })
+                .OrderBy(g => g.W)
+                .ToList();
+            var maxCost = list.Count == 0 ? 0 : list.Max(VLogic.CombinationAPCost);
             var table = new VGroupTable();
             table.Find(me, op, m[0], m[1], m[2]);
 
@@ -49,10 +60,11 @@ public sealed class VGroupTableTests
             table.SortAll();
             Assert.Equal(list.Count, table.Count);
             Assert.Equal(maxCost, table.MaxCost);
-            Assert.Equal(zero is not null, table.HasZero);
+            Assert.Equal(list.Any(g => g.W == 0), table.HasZero);
             for (var i = 0; i < list.Count; i++)
             {
-                Assert.Equal(list[i].W, VLogic.CombinationWorth(list[i], me, op));
+                Assert.Equal(list[i].W, table.W(i));
+                Assert.Equal(list[i].cards, table.CopyTo(i, new VCards()).cards);
                 Assert.Equal(VLogic.CardsCombinationResources(list[i]), table.Resources(i));
             }
         });

@@ -116,11 +116,4 @@ public sealed class ExpertModel
 
         return 1.0 / (1.0 + Math.Exp(-z));
     }
-
-    public double Evaluate(in ExpertSide me, in ExpertSide other, in ExpertHand kept, in ExpertContext ctx)
-    {
-        Span<double> f = stackalloc double[ExpertFeatures.Count];
-        ExpertFeatures.Compute(me, other, kept, ctx, f);
-        return Evaluate(f);
-    }
 }

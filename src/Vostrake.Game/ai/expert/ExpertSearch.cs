@@ -103,6 +103,7 @@ public sealed partial class ExpertSearch
         StableSort.Sort(candidates, static (a, b) => b.Value.CompareTo(a.Value));
         var best = candidates[0];
 
+        // The discard's walks only score: the candidates collected above stay as they are.
         if (view.CanDraw && n > 0 && view.Unseen.Length > 0 && !(best.Over && best.Value >= 1))
         {
             var (discard, value) = BestDiscard(view, n, ctx, rng);
@@ -113,11 +114,6 @@ public sealed partial class ExpertSearch
                 Notify(view.Side, view.Me, view.Other, kept, ctx);
                 return new ExpertDecision(VGame.TurnType.DrawCards, [view.Hand[discard]], value);
             }
-
-            Load(view.Hand.AsSpan(0, n), ctx);
-            Collect(view.Me, view.Other);
-            StableSort.Sort(candidates, static (a, b) => b.Value.CompareTo(a.Value));
-            best = candidates[0];
         }
 
         if (_exploration > 0 && rng.Value < _exploration)
@@ -212,8 +208,9 @@ public sealed partial class ExpertSearch
         double attack = 0, build = 0, ap = 0;
         foreach (var c in unseen)
         {
-            attack += c.Attack + c.StealOpponentFood + c.StealOpponentHousing;
-            build += Math.Max(0, c.AddFood + c.AddHousing - c.FoodCost - c.HousingCost);
+            var sums = ExpertHand.Of(c);
+            attack += sums.Attack;
+            build += Math.Max(0, sums.Build);
             ap += Math.Max(1, c.APCost);
         }
 
