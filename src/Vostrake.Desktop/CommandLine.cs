@@ -8,7 +8,7 @@ public static class CommandLine
     public static readonly string[] START_SCREENS = ["landing", "bot", "tutorial", "ratings", "profile"];
 
     /// <summary>The computer opponent's strengths, weakest first, by the names the simulator takes too.</summary>
-    public static readonly string[] OPPONENT_LEVELS = ["VeryEasy", "Easy", "Middle", "Pro", "Expert"];
+    public static readonly string[] OPPONENT_LEVELS = ZELK.GameOptions.BOT_LEVELS.Select(level => level.ToString()).ToArray();
 
     public static RootCommand Build(Func<DesktopOptions, int> run)
     {

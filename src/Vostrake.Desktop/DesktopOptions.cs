@@ -28,10 +28,9 @@ public sealed record DesktopOptions(
 {
     private bool PrintMembers(StringBuilder builder)
     {
-        var shown = this with { cloudUrl = cloudUrl is null ? null : LogText.Address(cloudUrl) };
         builder.Append(string.Join(", ", new[]
         {
-            "cloudUrl = " + shown.cloudUrl, "language = " + LogText.Escape(language, 64), "width = " + width, "height = " + height,
+            "cloudUrl = " + (cloudUrl is null ? null : LogText.Address(cloudUrl)), "language = " + LogText.Escape(language, 64), "width = " + width, "height = " + height,
             "fullscreen = " + fullscreen, "start = " + LogText.Escape(start, 64), "screenshot = " + LogText.Escape(screenshot, 512),
             "frames = " + frames, "stats = " + stats, "recordReplay = " + recordReplay, "playReplay = " + LogText.Escape(playReplay, 512),
             "autoplay = " + autoplay, "animSpeed = " + animSpeed.ToString(System.Globalization.CultureInfo.InvariantCulture), "seed = " + seed, "records = " + LogText.Escape(records, 512),

@@ -50,8 +50,8 @@ public static class LandingScreenBuilder
         item._text = Ui.Label(Ui.Child(account, "Text", Vector2.Zero, Vector2.One, new Vector2(Theme.SPACE_M + AVATAR_ROOM, 0), new Vector2(-(ACCOUNT_BUTTON_WIDTH + 2 * Theme.SPACE_M), 0)), null, Theme.SMALL, Theme.TEXT);
         var login = Ui.Button(Ui.Child(account, "Login", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-(ACCOUNT_BUTTON_WIDTH + Theme.SPACE_M), -22), new Vector2(-Theme.SPACE_M, 22)), LocalizationKeys.Account.LOGIN, ButtonStyle.Secondary, item.Login);
         var logout = Ui.Button(Ui.Child(account, "Logout", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-(ACCOUNT_BUTTON_WIDTH + Theme.SPACE_M), -22), new Vector2(-Theme.SPACE_M, 22)), LocalizationKeys.Account.LOGOUT, ButtonStyle.Neutral, item.Logout);
-        OneLine(login);
-        OneLine(logout);
+        Ui.OneLine(login);
+        Ui.OneLine(logout);
         item._buttonLogin = login.sceneObject;
         item._buttonLogout = logout.sceneObject;
         ProfileCorner(account, root);
@@ -99,17 +99,6 @@ public static class LandingScreenBuilder
         button.colors = new Vostrake.Engine.UI.ColorBlock(Theme.PANEL_EDGE, Theme.ACCENT, ThemeSprites.Darker(Theme.ACCENT, 0.2f), Theme.PANEL_EDGE);
         button.onClick += root.OnProfileClick;
         Ui.KeyCap(frame, "Key", new Vector2(1, 1), new Vector2(24, 24), new Vector2(6, 6), "P");
-    }
-
-    private static void OneLine(Button button)
-    {
-        if (button.sceneObject.FindChild("Caption")?.GetComponent<Vostrake.Engine.UI.Text>() is { } caption)
-        {
-            caption.wrap = false;
-            var fit = caption.sceneObject.AddComponent<FitText>();
-            fit.MaxSize = caption.fontSize;
-            fit.MinSize = Theme.SMALL - 4;
-        }
     }
 
     private static void ModeCard(SceneObject parent, string name, Vector2 at, string key, ButtonStyle style, string icon, string keyName, System.Action onClick)

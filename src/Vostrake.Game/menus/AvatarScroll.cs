@@ -51,7 +51,9 @@ public sealed class AvatarScroll : Behaviour
     public int Current => Mod(_selected + _avatarCount - _shift, _avatarCount);
 
     /// <summary>The card in the middle place.</summary>
-    public AvatarCard? CentreCard => _cards.Count == 0 ? null : _cards[Math.Clamp(Mod(_places.Count - 1 - _shift, _avatarCount), 0, _cards.Count - 1)];
+    public AvatarCard? CentreCard => _cards.Count == 0 ? null : _cards[CentreIndex];
+
+    private int CentreIndex => Math.Clamp(Mod(_places.Count - 1 - _shift, _avatarCount), 0, _cards.Count - 1);
 
     public void Init(int avatarIcon)
     {
@@ -197,7 +199,7 @@ public sealed class AvatarScroll : Behaviour
         }
 
         var n = _cards.Count;
-        var centre = Math.Clamp(Mod(_places.Count - 1 - _shift, _avatarCount), 0, n - 1);
+        var centre = CentreIndex;
         for (var k = 0; k < n; k++)
         {
             if (k != centre)

@@ -89,15 +89,10 @@ public static class LeaderboardBuilder
         return text;
     }
 
+    /// <summary>A caption on one line that ends rightRoom before the button's end (room for a key cap).</summary>
     public static void OneLine(Button button, float rightRoom)
     {
-        if (button.sceneObject.FindChild("Caption") is { } caption && caption.GetComponent<Vostrake.Engine.UI.Text>() is { } text)
-        {
-            caption.transform.Stretch(Vector2.Zero, Vector2.One, new Vector2(Theme.SPACE_M, 0), new Vector2(-rightRoom, 0));
-            text.wrap = false;
-            var fit = caption.AddComponent<FitText>();
-            fit.MaxSize = text.fontSize;
-            fit.MinSize = Theme.SMALL - 4;
-        }
+        button.sceneObject.FindChild("Caption")?.transform.Stretch(Vector2.Zero, Vector2.One, new Vector2(Theme.SPACE_M, 0), new Vector2(-rightRoom, 0));
+        Ui.OneLine(button);
     }
 }

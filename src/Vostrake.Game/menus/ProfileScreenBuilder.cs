@@ -57,8 +57,8 @@ public static class ProfileScreenBuilder
 
         // Under the carousel: turn left, the avatar's number, turn right (the arrow keys do the same).
         var bar = Ui.Box(panel, "Turn", new Vector2(0.5f, 1f), new Vector2(360, 48), new Vector2(0, -(Theme.SPACE_XL + Theme.SPACE_S)));
-        TurnButton(bar, "Left", new Vector2(0, 0.5f), "<", choice.TurnLeft);
-        TurnButton(bar, "Right", new Vector2(1, 0.5f), ">", choice.TurnRight);
+        Ui.SignButton(Ui.Box(bar, "Left", new Vector2(0, 0.5f), new Vector2(72, 44)), "<", choice.TurnLeft);
+        Ui.SignButton(Ui.Box(bar, "Right", new Vector2(1, 0.5f), new Vector2(72, 44)), ">", choice.TurnRight);
         scroll._currentAvatar = Ui.Label(Ui.Child(bar, "Number", Vector2.Zero, Vector2.One, new Vector2(80, 0), new Vector2(-80, 0)), null, Theme.SUBHEADING, Theme.TEXT, TextAnchor.MiddleCenter);
 
         Ui.KeyHint(obj, "BackHint", LocalizationKeys.Login.BACK, "Esc", 56);
@@ -89,15 +89,5 @@ public static class ProfileScreenBuilder
         Ui.KeyCap(plate, "Key", new Vector2(1, 0.5f), new Vector2(60, 30), new Vector2(-Theme.SPACE_S, 0), "Enter");
         obj.SetActive(true);
         return card;
-    }
-
-    private static void TurnButton(SceneObject bar, string name, Vector2 anchor, string caption, System.Action onClick)
-    {
-        var box = Ui.Box(bar, name, anchor, new Vector2(72, 44));
-        Ui.Button(box, null, ButtonStyle.Neutral, onClick, Theme.SUBHEADING);
-        if (box.FindChild("Caption")?.GetComponent<Vostrake.Engine.UI.Text>() is { } text)
-        {
-            text.text = "<b>" + caption + "</b>";
-        }
     }
 }

@@ -61,8 +61,8 @@ public static class RatingScreenBuilder
         // The page buttons flank the title; the arrow keys and PgUp/PgDn turn the pages too.
         // Boxes at a corner are placed by that corner.
         var y = Theme.SPACE_M + 4;
-        PageButton(panel, "Previous", Vector2.Zero, new Vector2(Theme.SPACE_L, y), "<", () => screen.OnPageChange(-1));
-        PageButton(panel, "Next", new Vector2(1, 0), new Vector2(-Theme.SPACE_L, y), ">", () => screen.OnPageChange(1));
+        Ui.SignButton(Ui.Box(panel, "Previous", Vector2.Zero, new Vector2(80, 44), new Vector2(Theme.SPACE_L, y)), "<", () => screen.OnPageChange(-1));
+        Ui.SignButton(Ui.Box(panel, "Next", new Vector2(1, 0), new Vector2(80, 44), new Vector2(-Theme.SPACE_L, y)), ">", () => screen.OnPageChange(1));
         Ui.KeyCap(panel, "PreviousKey", Vector2.Zero, new Vector2(64, 30), new Vector2(Theme.SPACE_L + 80 + Theme.SPACE_S, y + 7), "PgUp");
         Ui.KeyCap(panel, "NextKey", new Vector2(1, 0), new Vector2(64, 30), new Vector2(-(Theme.SPACE_L + 80 + Theme.SPACE_S), y + 7), "PgDn");
 
@@ -93,16 +93,5 @@ public static class RatingScreenBuilder
         var fit = cell.AddComponent<FitText>();
         fit.MaxSize = Theme.SMALL;
         fit.MinSize = Theme.SMALL - 6;
-    }
-
-    private static void PageButton(SceneObject panel, string name, Vector2 anchor, Vector2 at, string caption, System.Action onClick)
-    {
-        var box = Ui.Box(panel, name, anchor, new Vector2(80, 44), at);
-        Ui.Button(box, null, ButtonStyle.Neutral, onClick, Theme.SUBHEADING);
-        if (box.FindChild("Caption")?.GetComponent<Vostrake.Engine.UI.Text>() is { } text)
-        {
-            // The markup reader takes a lone '<' as text.
-            text.text = "<b>" + caption + "</b>";
-        }
     }
 }

@@ -222,17 +222,18 @@ public sealed class SettingsPopup : CommonPopup
 
     private void HandleKeys()
     {
-        var list = Focusables();
-        if (list.Count == 0)
-        {
-            return;
-        }
-
         var move = (EngineInput.GetKeyRepeat(KeyCode.Tab) ? (EngineInput.shift ? -1 : 1) : 0)
             + (EngineInput.GetKeyRepeat(KeyCode.DownArrow) ? 1 : 0) - (EngineInput.GetKeyRepeat(KeyCode.UpArrow) ? 1 : 0);
         var step = (EngineInput.GetKeyRepeat(KeyCode.RightArrow) ? 1 : 0) - (EngineInput.GetKeyRepeat(KeyCode.LeftArrow) ? 1 : 0);
         var press = EngineInput.GetKeyDown(KeyCode.Return) || EngineInput.GetKeyDown(KeyCode.Space);
         if (move == 0 && step == 0 && !press)
+        {
+            return;
+        }
+
+        // Gathered only on a key, not on every frame the popup is open.
+        var list = Focusables();
+        if (list.Count == 0)
         {
             return;
         }

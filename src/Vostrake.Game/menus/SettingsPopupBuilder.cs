@@ -114,7 +114,7 @@ public static class SettingsPopupBuilder
         var hints = Row(obj, 6, LocalizationKeys.Settings.HINTS);
         var reset = Ui.Button(hints, "Reset", LocalizationKeys.Settings.RESET_HINTS, ButtonStyle.Secondary, tab.ResetHints);
         reset.sceneObject.transform.Stretch(Vector2.Zero, Vector2.One, new Vector2(56, 2), new Vector2(-56, -2));
-        OneLine(reset);
+        Ui.OneLine(reset);
         tab._resetHintsButton = reset;
         tab._resetHintsText = reset.sceneObject.FindChild("Caption")?.GetComponent<LocalizedText>();
         tab.AddControl(new SettingsControl(reset.sceneObject, tab.ResetHints, null));
@@ -131,12 +131,12 @@ public static class SettingsPopupBuilder
 
         var buttons = Ui.Child(obj, "Buttons", Vector2.Zero, new Vector2(1, 0), new Vector2(0, 3 * (ROW_HEIGHT + ROW_GAP)), new Vector2(0, 3 * (ROW_HEIGHT + ROW_GAP) + Theme.BUTTON_HEIGHT));
         var rename = Ui.Button(Ui.Child(buttons, "Rename", Vector2.Zero, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(-Theme.SPACE_S, 0)), LocalizationKeys.Settings.RENAME, ButtonStyle.Secondary, tab.ShowNicknamePopup);
-        OneLine(rename);
+        Ui.OneLine(rename);
         tab._renameButton = rename;
         var login = Ui.Button(Ui.Child(buttons, "Login", new Vector2(0.5f, 0), Vector2.One, new Vector2(Theme.SPACE_S, 0), Vector2.Zero), LocalizationKeys.Account.LOGIN, ButtonStyle.Primary, tab.LoginLogout);
         var logout = Ui.Button(Ui.Child(buttons, "Logout", new Vector2(0.5f, 0), Vector2.One, new Vector2(Theme.SPACE_S, 0), Vector2.Zero), LocalizationKeys.Account.LOGOUT, ButtonStyle.Neutral, tab.LoginLogout);
-        OneLine(login);
-        OneLine(logout);
+        Ui.OneLine(login);
+        Ui.OneLine(logout);
         tab._loginButton = login.sceneObject;
         tab._logoutButton = logout.sceneObject;
         tab.AddControl(new SettingsControl(rename.sceneObject, tab.ShowNicknamePopup, null));
@@ -155,8 +155,8 @@ public static class SettingsPopupBuilder
         tab._nicknameMessage = message;
         var apply = Ui.Button(Ui.Child(box, "Apply", new Vector2(0, 1), new Vector2(0.5f, 1), new Vector2(Theme.SPACE_L, -(Theme.SPACE_L + Theme.BUTTON_HEIGHT)), new Vector2(-Theme.SPACE_S, -Theme.SPACE_L)), LocalizationKeys.Settings.APPLY, ButtonStyle.Primary, tab.ApplyNickname);
         var cancel = Ui.Button(Ui.Child(box, "Cancel", new Vector2(0.5f, 1), Vector2.One, new Vector2(Theme.SPACE_S, -(Theme.SPACE_L + Theme.BUTTON_HEIGHT)), new Vector2(-Theme.SPACE_L, -Theme.SPACE_L)), LocalizationKeys.Settings.CANCEL, ButtonStyle.Neutral, tab.HideNicknamePopup);
-        OneLine(apply);
-        OneLine(cancel);
+        Ui.OneLine(apply);
+        Ui.OneLine(cancel);
         tab._changeNicknamePopup = sub;
         sub.SetActive(false);
         obj.SetActive(false);
@@ -262,17 +262,6 @@ public static class SettingsPopupBuilder
             // The arrows point where their buttons sit, in every language.
             caption.direction = TextDirection.LeftToRight;
             button.sceneObject.FindChild("Caption")!.transform.Fill();
-        }
-    }
-
-    private static void OneLine(Button button)
-    {
-        if (button.sceneObject.FindChild("Caption")?.GetComponent<UIText>() is { } caption)
-        {
-            caption.wrap = false;
-            var fit = caption.sceneObject.AddComponent<FitText>();
-            fit.MaxSize = caption.fontSize;
-            fit.MinSize = Theme.SMALL - 4;
         }
     }
 }

@@ -144,15 +144,8 @@ public sealed class SettingsTabAccount : SettingsTabBase
             return;
         }
 
-        if (_nicknameText is not null && _nicknameText.text != (account.nickname ?? ""))
-        {
-            _nicknameText.text = account.nickname ?? "";
-        }
-
-        if (_emailText is not null && _emailText.text != (account.email ?? ""))
-        {
-            _emailText.text = account.email ?? "";
-        }
+        SetText(_nicknameText, account.nickname);
+        SetText(_emailText, account.email);
     }
 
     private static void SetText(UIText? text, string? value)

@@ -116,6 +116,31 @@ public static class Ui
         return Button(obj, key, style, onClick);
     }
 
+    /// <summary>A neutral button on obj whose caption is a bare sign such as an arrow, not a localised word.</summary>
+    public static Button SignButton(SceneObject obj, string sign, System.Action onClick)
+    {
+        var button = Button(obj, null, ButtonStyle.Neutral, onClick, Theme.SUBHEADING);
+        if (obj.FindChild("Caption")?.GetComponent<UIText>() is { } text)
+        {
+            // The markup reader takes a lone '<' as text.
+            text.text = "<b>" + sign + "</b>";
+        }
+
+        return button;
+    }
+
+    /// <summary>Keeps a button's caption on one line, shrinking it rather than wrapping a long word.</summary>
+    public static void OneLine(Button button)
+    {
+        if (button.sceneObject.FindChild("Caption")?.GetComponent<UIText>() is { } caption)
+        {
+            caption.wrap = false;
+            var fit = caption.sceneObject.AddComponent<FitText>();
+            fit.MaxSize = caption.fontSize;
+            fit.MinSize = Theme.SMALL - 4;
+        }
+    }
+
     /// <summary>A key cap: the name of a key on a small raised plate, for the screens' keyboard hints.</summary>
     public static SceneObject KeyCap(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position, string keyName)
     {
