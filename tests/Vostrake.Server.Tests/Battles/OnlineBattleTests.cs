@@ -23,10 +23,7 @@ public abstract class OnlineBattleTests
 
         return await RunningService.StartAsync(o =>
         {
-            o.ClockIntervalMs = 20;
-            o.BattleStartDelaySec = 0;
-            o.TokenRequestsPerSecond = 10_000;
-            o.TokenRequestBurst = 10_000;
+            RunningService.ForBattles(o);
             configure?.Invoke(o);
         }, OnPostgres);
     }
