@@ -108,7 +108,8 @@ public sealed class RunningService : IAsyncDisposable
         return await RawAnswer.ReadAsync(response);
     }
 
-    private static int FreePort()
+    /// <summary>A loopback port nobody listened on at the moment of asking.</summary>
+    public static int FreePort()
     {
         using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         probe.Start();
