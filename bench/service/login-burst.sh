@@ -5,10 +5,11 @@
 #   DATA=/tmp/seeded TOKENS=/tmp/seeded/tokens.txt [DATABASE="Host=..."] [CORES=11-14] bash bench/service/login-burst.sh
 set -euo pipefail
 cd "$(dirname "$0")/../.."
+source bench/service/serve.sh
 : "${DATA:?the data folder (and the SQLite database without DATABASE)}" "${TOKENS:?the tokens file of the seed}"
 CORES=${CORES:-11-14}; LOAD=${LOAD:-6-9}; PORT=${PORT:-5392}
 settings=$(mktemp /tmp/vostrake-burst.XXXXXX.json)
-printf '{"urls":"http://127.0.0.1:%s","tokenRequestsPerSecond":1000000,"tokenRequestBurst":1000000,"addressRequestsPerSecond":1000000,"addressRequestBurst":1000000}\n' "$PORT" > "$settings"
+unlimited_settings "$PORT" > "$settings"
 args=(--settings "$settings" --data "$DATA")
 [ -n "${DATABASE:-}" ] && args+=(--database "$DATABASE")
 dotnet build src/Vostrake.Server -c Release -v q -nologo >/dev/null
@@ -16,7 +17,7 @@ taskset -c "$CORES" dotnet src/Vostrake.Server/bin/Release/net10.0/vostrake-serv
 pid=$!
 trap 'kill $pid 2>/dev/null; wait $pid 2>/dev/null; rm -f "$settings" "$settings.log" "$settings.logins" /tmp/vostrake-burst-empty' EXIT
 url=http://127.0.0.1:$PORT/api/v1
-for _ in $(seq 100); do curl -s -o /dev/null -X POST "$url/vostrake/get_game_config" && break; sleep 0.2; done
+wait_for_service "$url"
 ping=$(printf ':%s' "$(sed -n 1p "$TOKENS" | cut -d' ' -f2)" | base64 -w0)
 login=$(printf "%s:%s" "$(sed -n 2p "$TOKENS" | cut -d" " -f1)" "${VOSTRAKE_SEED_PASSWORD:-Passw0rdX}" | base64 -w0)
 touch /tmp/vostrake-burst-empty

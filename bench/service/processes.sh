@@ -6,6 +6,7 @@
 #   DATABASE="Host=..." TOKENS=/tmp/seeded/tokens.txt bash bench/service/processes.sh 3
 set -euo pipefail
 cd "$(dirname "$0")/../.."
+source bench/service/serve.sh
 K=${1:?how many processes (1 to 3)}
 : "${DATABASE:?a seeded PostgreSQL database}" "${TOKENS:?the tokens file of the seed}"
 cores=(12 13 14); loads=(6 7 8); pids=()
@@ -14,14 +15,14 @@ trap 'for p in "${pids[@]}"; do kill $p 2>/dev/null; done; wait 2>/dev/null; rm 
 dotnet build src/Vostrake.Server -c Release -v q -nologo >/dev/null
 for i in $(seq 0 $((K - 1))); do
   mkdir -p "$work/$i"
-  printf '{"urls":"http://127.0.0.1:%s","tokenRequestsPerSecond":1000000,"tokenRequestBurst":1000000,"addressRequestsPerSecond":1000000,"addressRequestBurst":1000000}\n' $((5401 + i)) > "$work/$i/settings.json"
+  unlimited_settings $((5401 + i)) > "$work/$i/settings.json"
   taskset -c "${cores[$i]}" dotnet src/Vostrake.Server/bin/Release/net10.0/vostrake-server.dll --settings "$work/$i/settings.json" --data "$work/$i" --database "$DATABASE" > "$work/$i/log" 2>&1 &
   pids+=($!)
 done
 touch "$work/empty"
 auth() { printf ':%s' "$(sed -n "$((10 + $1))p" "$TOKENS" | cut -d' ' -f2)" | base64 -w0; }
 for i in $(seq 0 $((K - 1))); do
-  for _ in $(seq 100); do curl -s -o /dev/null -X POST "http://127.0.0.1:$((5401 + i))/api/v1/vostrake/get_game_config" && break; sleep 0.2; done
+  wait_for_service "http://127.0.0.1:$((5401 + i))/api/v1"
   taskset -c "${loads[$i]}" ab -k -n 5000 -c 32 -p "$work/empty" -T text/plain -H "Authorization: Basic $(auth $i)" "http://127.0.0.1:$((5401 + i))/api/v1/vostrake/ping" >/dev/null 2>&1
 done
 runs=()

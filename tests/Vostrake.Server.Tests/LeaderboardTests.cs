@@ -101,7 +101,7 @@ public sealed class LeaderboardTests : IAsyncLifetime
         var token = Sync.Run(() => _service.PostAsync(ApiPaths.LOGIN, RunningService.Basic("p12@example.com", "Passw0rdX"))).Header("token")!;
         using var app = new OnlineGameApp(_service.Url, "p12@example.com", token, () => new ZELK.LandingState(false, false));
         ZELK.LeaderboardPanel? board = null;
-        Pump(app, () => (board = ZELK.Game.LandingRoot?.sceneObject.GetComponentInChildren<ZELK.LeaderboardPanel>()) is { Rows.Count: 15 }, "the short leaderboard");
+        app.RunUntil(() => (board = ZELK.Game.LandingRoot?.sceneObject.GetComponentInChildren<ZELK.LeaderboardPanel>()) is { Rows.Count: 15 }, "the short leaderboard");
 
         // The top ten and the places around the 13th, the player's own, which is highlighted.
         var nickname = Sync.Run(() => _service.Store.FindAccountByEmailAsync("p12@example.com"))!.Nickname;
@@ -113,27 +113,16 @@ public sealed class LeaderboardTests : IAsyncLifetime
 
         // The whole table opens on the player's page: the second of two, places 13 to 15.
         var landing = ZELK.Game.LandingRoot!;
-        Pump(app, () => ZELK.Game.Storage.Account.NickName == nickname, "the account");
+        app.RunUntil(() => ZELK.Game.Storage.Account.NickName == nickname, "the account");
         landing.OnRatingClick(true);
         var table = landing._ratingScreen!;
-        Pump(app, () => !table.NeedRefresh, "the rating table");
+        app.RunUntil(() => !table.NeedRefresh, "the rating table");
         Assert.Equal((1, 2), (table.Page, table.PagesTotal));
         var lines = table.Rows.Select(r => (r._position!.text, r._rating!.text, r._played!.text, r._winRate!.text, r._draw!.text, r.IsSelected)).ToList();
         Assert.Equal([("13.", "1140", "10", "20%", "1", true), ("14.", "1110", "10", "30%", "1", false), ("15.", "1080", "10", "40%", "1", false)], lines);
         table.OnPageChange(-1);
         Assert.Equal(12, table.Rows.Count);
         Assert.Equal("1.", table.Rows[0]._position!.text);
-    }
-
-    private static void Pump(OnlineGameApp app, Func<bool> done, string what)
-    {
-        var bound = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (!done())
-        {
-            Assert.True(DateTime.UtcNow < bound, "timed out waiting for " + what);
-            app.Frame();
-            Thread.Sleep(1);
-        }
     }
 
     private void LogInAs(string email)

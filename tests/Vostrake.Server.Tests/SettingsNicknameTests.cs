@@ -8,8 +8,6 @@ namespace Vostrake.Server.Tests;
 [Collection("Static")]
 public sealed class SettingsNicknameTests
 {
-    private static readonly TimeSpan BOUND = TimeSpan.FromSeconds(30);
-
     [Fact]
     public async Task A_nickname_changed_in_the_account_tab_reaches_the_landing_screens_leaderboard()
     {
@@ -25,7 +23,7 @@ public sealed class SettingsNicknameTests
         await Task.Run(() =>
         {
             using var app = new OnlineGameApp(service.Url, "owl@example.com", token, () => new LandingState(false, false));
-            RunUntil(app, () => Game.States?.IsLendingState == true && Game.Storage.Account.nickname.Length > 0 && Game.Storage.Leaderboard.Player.Count > 0, "the landing screen with its leaderboard");
+            app.RunUntil(() => Game.States?.IsLendingState == true && Game.Storage.Account.nickname.Length > 0 && Game.Storage.Leaderboard.Player.Count > 0, "the landing screen with its leaderboard");
             var before = Game.Storage.Account.nickname;
             Assert.Contains(Game.Storage.Leaderboard.Player, p => p.Nickname == before);
 
@@ -37,23 +35,12 @@ public sealed class SettingsNicknameTests
             account.ShowNicknamePopup();
             account._subPopupNicknameInput!.text = "Night-Owl";
             account.ApplyNickname();
-            RunUntil(app, () => Game.Storage.Account.nickname == "Night-Owl", "the renamed account");
+            app.RunUntil(() => Game.Storage.Account.nickname == "Night-Owl", "the renamed account");
             Assert.Equal("Night-Owl", account._nicknameText!.text);
             popup.Hide();
 
-            RunUntil(app, () => Game.Storage.Leaderboard.Player.Any(p => p.Nickname == "Night-Owl"), "the new name on the leaderboard");
+            app.RunUntil(() => Game.Storage.Leaderboard.Player.Any(p => p.Nickname == "Night-Owl"), "the new name on the leaderboard");
             Assert.DoesNotContain(Game.Storage.Leaderboard.Player, p => p.Nickname == before);
         });
-    }
-
-    private static void RunUntil(OnlineGameApp app, Func<bool> done, string what)
-    {
-        var bound = DateTime.UtcNow + BOUND;
-        while (!done())
-        {
-            Assert.True(DateTime.UtcNow < bound, "timed out waiting for " + what + "; its log ends:\n" + string.Join("\n", app.Log.TakeLast(20)));
-            app.Frame();
-            Thread.Sleep(1);
-        }
     }
 }

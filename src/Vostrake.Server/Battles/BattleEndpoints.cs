@@ -65,7 +65,7 @@ public sealed class BattleEndpoints(IGameStore store, ServiceOptions options, Se
         for (var attempt = 0; attempt < SAVE_ATTEMPTS; attempt++)
         {
             var state = await store.GetPlayerStateAsync(account.Id, cancel);
-            if (state?.State is 2 or 3)
+            if (state?.State is (int)Account.AccountState.Search or (int)Account.AccountState.InBattle)
             {
                 // Already searching, or in a battle the game will join: nothing to change.
                 break;
@@ -92,22 +92,7 @@ public sealed class BattleEndpoints(IGameStore store, ServiceOptions options, Se
     private async Task<CloudReply> StopSearchAsync(HttpContext context, StoredAccount account)
     {
         var cancel = context.RequestAborted;
-        for (var attempt = 0; attempt < SAVE_ATTEMPTS; attempt++)
-        {
-            var state = await store.GetPlayerStateAsync(account.Id, cancel);
-            if (state is null || state.State != (int)Account.AccountState.Search)
-            {
-                break;
-            }
-
-            var version = state.Version;
-            state.State = (int)Account.AccountState.Idle;
-            if (await store.SavePlayerStateAsync(state, version, cancel))
-            {
-                break;
-            }
-        }
-
+        await ReturnToIdleAsync(account.Id, Account.AccountState.Search, cancel);
         return await lobby.FullStateAsync(account.Id, cancel);
     }
 
@@ -118,19 +103,20 @@ public sealed class BattleEndpoints(IGameStore store, ServiceOptions options, Se
         var status = await battles.MoveAsync(account.Id, (b, s, _) => battles.Referee.Exit(b, s), cancel);
         if (status is CloudStatusCode.QVBattleAlreadyFinished or CloudStatusCode.QVAccountNoInBattle)
         {
-            await LeaveFinishedAsync(account.Id, cancel);
+            await ReturnToIdleAsync(account.Id, Account.AccountState.BattleFinished, cancel);
             status = CloudStatusCode.Ok;
         }
 
         return WithStatus(await lobby.FullStateAsync(account.Id, cancel), status);
     }
 
-    private async Task LeaveFinishedAsync(long accountId, CancellationToken cancel)
+    /// <summary>The account back to idle if it is still in the given state; a state changed meanwhile is read again.</summary>
+    private async Task ReturnToIdleAsync(long accountId, Account.AccountState from, CancellationToken cancel)
     {
         for (var attempt = 0; attempt < SAVE_ATTEMPTS; attempt++)
         {
             var state = await store.GetPlayerStateAsync(accountId, cancel);
-            if (state is null || state.State != (int)Account.AccountState.BattleFinished)
+            if (state is null || state.State != (int)from)
             {
                 return;
             }

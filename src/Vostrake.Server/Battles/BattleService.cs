@@ -188,14 +188,14 @@ public sealed class BattleService(IGameStore store, ServiceOptions options, Game
             var score = data.winner == 0 ? 0.5 : data.winner == order ? 1.0 : 0.0;
             var own = before[i];
             var other = before[1 - i];
-            var change = EloRating.Change((int)own, (int)other, score, options.EloK);
+            var after = Math.Max(0, own + EloRating.Change((int)own, (int)other, score, options.EloK));
             var entry = new PlayerResultData
             {
                 email = emails[i],
                 player_order = order,
                 battle_result = data.winner == 0 ? 2 : data.winner == order ? 0 : 1,
-                new_rating = (int)Math.Max(0, own + change),
-                rating_difference = (int)(Math.Max(0, own + change) - own),
+                new_rating = (int)after,
+                rating_difference = (int)(after - own),
             };
             if (ratings[i] is { } r)
             {

@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.Json;
 using Vostrake.Protocol.Config;
 
 namespace Vostrake.Server.Content;
@@ -51,20 +50,8 @@ public sealed class GameConfigSource
             origin = "the built-in configuration";
         }
 
-        GameConfig config;
-        try
-        {
-            config = GameConfig.Parse(Encoding.UTF8.GetString(bytes));
-            if (!config.decks.Any(d => d.preset == GameConfig.BASE_PRESET && d.cards.Count > 0))
-            {
-                throw new OptionsException(origin + " has no cards in its base deck");
-            }
-        }
-        catch (JsonException e)
-        {
-            throw new OptionsException(origin + " is not a game configuration: " + e.Message);
-        }
-
+        var config = GameConfig.TryRead(Encoding.UTF8.GetString(bytes), out var problem)
+            ?? throw new OptionsException(origin + ": " + problem);
         return new GameConfigSource(bytes, origin, config);
     }
 }

@@ -95,7 +95,7 @@ public static class SeedCommand
         }
 
         await using var writer = OpenWriter(options);
-        foreach (var table in SeedTableOrder)
+        foreach (var table in SeedTables.ALL)
         {
             if (await writer.CountAsync(table) > 0)
             {
@@ -138,8 +138,6 @@ public static class SeedCommand
         await writer.AnalyzeAsync();
         await output.WriteLineAsync(string.Create(CultureInfo.InvariantCulture, $"statistics in {(clock.Elapsed - analysing).TotalSeconds:F1} s; seeded in {clock.Elapsed.TotalSeconds:F1} s"));
     }
-
-    private static readonly string[] SeedTableOrder = ["accounts", "ratings", "rating_counts", "battles", "player_states", "sessions"];
 
     private static ISeedWriter OpenWriter(SeedOptions options)
     {

@@ -46,7 +46,7 @@ public sealed class SeedRows(SeedOptions options, Referee referee)
         {
             var nickname = "Seed" + i.ToString(CultureInfo.InvariantCulture);
             var created = _now - (long)(random.NextDouble() * 365 * DAY_MS);
-            yield return [Email(i), nickname, nickname.ToLowerInvariant(), passwordHash, 0L, (long)random.Next(12), 1L, created];
+            yield return [Email(i), nickname, SqlGameStore.NicknameKey(nickname), passwordHash, 0L, (long)random.Next(12), 1L, created];
         }
     }
 

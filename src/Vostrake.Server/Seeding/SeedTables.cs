@@ -3,7 +3,9 @@ namespace Vostrake.Server.Seeding;
 /// <summary>The names the seed writes into: fixed ones only, never text from outside.</summary>
 public static class SeedTables
 {
-    private static readonly HashSet<string> TABLES = ["accounts", "ratings", "rating_counts", "battles", "player_states", "sessions"];
+    public static readonly string[] ALL = ["accounts", "ratings", "rating_counts", "battles", "player_states", "sessions"];
+
+    private static readonly HashSet<string> TABLES = [.. ALL];
 
     public static string Checked(string table) => TABLES.Contains(table) ? table : throw new ArgumentException("not a seeded table: " + table);
 

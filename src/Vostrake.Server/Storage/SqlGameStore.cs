@@ -525,7 +525,7 @@ public abstract class SqlGameStore : IGameStore
         }
     }
 
-    private static string NicknameKey(string nickname) => nickname.ToLowerInvariant();
+    internal static string NicknameKey(string nickname) => nickname.ToLowerInvariant();
 
     private static async Task<List<RankedRating>> QueryRankedAsync(DbConnection connection, string whereAndOrder, object parameters)
     {

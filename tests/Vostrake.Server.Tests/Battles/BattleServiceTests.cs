@@ -25,13 +25,7 @@ public abstract class BattleServiceTests : IAsyncLifetime
             return;
         }
 
-        Service = await RunningService.StartAsync(o =>
-        {
-            o.ClockIntervalMs = 20;
-            o.BattleStartDelaySec = 0;
-            o.TokenRequestsPerSecond = 10_000;
-            o.TokenRequestBurst = 10_000;
-        }, OnPostgres);
+        Service = await RunningService.StartAsync(RunningService.ForBattles, OnPostgres);
     }
 
     public async Task DisposeAsync()

@@ -23,10 +23,7 @@ public abstract class OnlineBattleTests
 
         return await RunningService.StartAsync(o =>
         {
-            o.ClockIntervalMs = 20;
-            o.BattleStartDelaySec = 0;
-            o.TokenRequestsPerSecond = 10_000;
-            o.TokenRequestBurst = 10_000;
+            RunningService.ForBattles(o);
             configure?.Invoke(o);
         }, OnPostgres);
     }
@@ -76,7 +73,9 @@ public abstract class OnlineBattleTests
         Assert.Equal(3, (int)battleA["player_turn_order"]! + (int)battleB["player_turn_order"]!);
         Assert.Equal(6, battleA["player"]!["hand"]!.AsArray().Count);
         Assert.Equal(6, (int)battleA["enemy"]!["cards_in_hand"]!);
-        Assert.Equal("b", ((string)battleA["enemy"]!["account"]!["nickname"]!)[..0] + "b");
+        var nicknameB = (string)(await StateAsync(service, b))["account"]!["nickname"]!;
+        Assert.NotEmpty(nicknameB);
+        Assert.Equal(nicknameB, (string)battleA["enemy"]!["account"]!["nickname"]!);
         var text = first.ToJsonString();
         Assert.DoesNotContain("deck", text);
         Assert.DoesNotContain("b@example.com", text);

@@ -19,6 +19,8 @@ public sealed class OnlineGameApp : IDisposable
 {
     public const float FRAME = 1f / 60f;
 
+    private static readonly TimeSpan WAIT_BOUND = TimeSpan.FromSeconds(30);
+
     private readonly string _folder = Directory.CreateTempSubdirectory("vostrake-online-app").FullName;
     private readonly int _thread = Environment.CurrentManagedThreadId;
 
@@ -54,6 +56,18 @@ public sealed class OnlineGameApp : IDisposable
     public List<string> Log { get; } = new();
 
     public void Frame() => Host.RunFrame(FRAME);
+
+    /// <summary>Frames until done holds; past the bound the test fails with the end of the game's log.</summary>
+    public void RunUntil(Func<bool> done, string what)
+    {
+        var bound = DateTime.UtcNow + WAIT_BOUND;
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < bound, "timed out waiting for " + what + "; its log ends:\n" + string.Join("\n", Log.TakeLast(20)));
+            Frame();
+            Thread.Sleep(1);
+        }
+    }
 
     public void Dispose()
     {

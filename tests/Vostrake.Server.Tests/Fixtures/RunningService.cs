@@ -47,6 +47,15 @@ public sealed class RunningService : IAsyncDisposable
 
     public string OutboxFolder => Path.Combine(Options.DataFolder, "outbox");
 
+    /// <summary>Settings for battles played by tests: pairing and the first turn without delay, request limits lifted for clients that ask many times a second.</summary>
+    public static void ForBattles(ServiceOptions o)
+    {
+        o.ClockIntervalMs = 20;
+        o.BattleStartDelaySec = 0;
+        o.TokenRequestsPerSecond = 10_000;
+        o.TokenRequestBurst = 10_000;
+    }
+
     /// <summary>Starts the service; configure changes the test settings, postgres picks the database.</summary>
     public static async Task<RunningService> StartAsync(Action<ServiceOptions>? configure = null, bool postgres = false, TimeProvider? clock = null)
     {
@@ -99,7 +108,8 @@ public sealed class RunningService : IAsyncDisposable
         return await RawAnswer.ReadAsync(response);
     }
 
-    private static int FreePort()
+    /// <summary>A loopback port nobody listened on at the moment of asking.</summary>
+    public static int FreePort()
     {
         using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         probe.Start();

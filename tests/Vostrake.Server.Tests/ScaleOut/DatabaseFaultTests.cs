@@ -55,10 +55,7 @@ public sealed class DatabaseFaultTests
     [Fact]
     public async Task A_start_without_the_database_says_so_tries_again_and_ends_with_a_clear_error()
     {
-        using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        probe.Start();
-        var closedPort = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
+        var closedPort = RunningService.FreePort();
         var options = new ServiceOptions
         {
             DataFolder = Directory.CreateTempSubdirectory("vostrake-service-").FullName,

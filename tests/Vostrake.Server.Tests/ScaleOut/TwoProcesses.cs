@@ -24,10 +24,7 @@ public sealed class TwoProcesses : IAsyncDisposable
         Skip.If(TestDatabases.PostgresAdmin is null, TestDatabases.SkipReason);
         var first = await RunningService.StartAsync(o =>
         {
-            o.ClockIntervalMs = 20;
-            o.BattleStartDelaySec = 0;
-            o.TokenRequestsPerSecond = 10_000;
-            o.TokenRequestBurst = 10_000;
+            RunningService.ForBattles(o);
             configure?.Invoke(o);
         }, postgres: true, clock);
         try
