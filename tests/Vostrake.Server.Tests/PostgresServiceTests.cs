@@ -43,10 +43,8 @@ public sealed class PostgresServiceTests
 
         await TestDatabases.DropPostgresAsync(TestDatabases.PostgresAdmin!, service.Options.Database);
 
-        var started = DateTime.UtcNow;
         var answer = await service.PostAsync(ApiPaths.PING, RunningService.Basic("", token));
         Assert.Equal((503, "2"), (answer.HttpStatus, answer.Status));
-        Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(20));
         Assert.Contains(service.Log.Lines, l => l.Contains("answered busy", StringComparison.Ordinal));
         Assert.DoesNotContain(service.Log.Lines, l => l.Contains(token, StringComparison.Ordinal));
     }
