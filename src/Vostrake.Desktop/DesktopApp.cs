@@ -99,6 +99,7 @@ public static class DesktopApp
             {
                 var sorted = switches.Order().ToList();
                 Console.WriteLine("Stats: " + host.stats.Summary());
+                Console.WriteLine("Memory: " + MemoryReport.Summary(backend));
                 Console.WriteLine(string.Format(
                     CultureInfo.InvariantCulture,
                     "Game update per frame (last {0} frames): median {1:F2} ms, p99 {2:F2} ms; draw calls per frame: median {3}, p99 {4}, max {5}",

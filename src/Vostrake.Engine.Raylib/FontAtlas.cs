@@ -39,6 +39,7 @@ internal sealed unsafe class FontAtlas : IDisposable
 
         if (image.Width > 0)
         {
+            blockBytes = (long)image.Width * image.Height * 4;
             Raylib_cs.Raylib.UnloadImage(image);
         }
 
@@ -70,6 +71,9 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     /// <summary>True when the glyphs sit on a shared page rather than a texture of their own.</summary>
     public bool onPage => _page >= 0;
+
+    /// <summary>The glyph block at four bytes a pixel, on a page or in a texture of its own (0 for the built-in font).</summary>
+    public long blockBytes { get; }
 
     /// <summary>Pixels of one em in this atlas.</summary>
     public float emPixels { get; }

@@ -9,6 +9,7 @@ namespace Vostrake.Engine.Raylib;
 internal sealed class RaylibAudioDevice : IAudioDevice
 {
     private readonly List<RaylibMusicVoice> _music = new();
+    private readonly List<RaylibSoundVoice> _sounds = new();
 
     public bool isOpen { get; private set; }
 
@@ -34,7 +35,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice
             return null;
         }
 
-        IAudioVoice? voice = streamed ? RaylibMusicVoice.Load(clip, _music) : RaylibSoundVoice.Load(clip);
+        IAudioVoice? voice = streamed ? RaylibMusicVoice.Load(clip, _music) : RaylibSoundVoice.Load(clip, _sounds);
         if (voice is null)
         {
             Logger.LogWarning("Audio: the sound " + clip.name + " could not be read");
@@ -51,6 +52,8 @@ internal sealed class RaylibAudioDevice : IAudioDevice
         }
     }
 
+    public AudioMemory memory => new(_sounds.Count, _sounds.Sum(s => s.bytes), _music.Count, _music.Sum(m => m.bytes));
+
     public void Close()
     {
         if (isOpen)
@@ -58,6 +61,11 @@ internal sealed class RaylibAudioDevice : IAudioDevice
             foreach (var music in _music.ToArray())
             {
                 music.Dispose();
+            }
+
+            foreach (var sound in _sounds.ToArray())
+            {
+                sound.Dispose();
             }
 
             RL.CloseAudioDevice();

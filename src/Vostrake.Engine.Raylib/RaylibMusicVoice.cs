@@ -16,10 +16,12 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
     private readonly GCHandle _pin;
     private Music _music;
     private float _volume = 1f;
+    private readonly int _length;
     private bool _disposed;
 
-    private RaylibMusicVoice(Music music, GCHandle pin, List<RaylibMusicVoice> owner)
+    private RaylibMusicVoice(Music music, GCHandle pin, int length, List<RaylibMusicVoice> owner)
     {
+        _length = length;
         _music = music;
         _pin = pin;
         _owner = owner;
@@ -43,8 +45,11 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
             return null;
         }
 
-        return new RaylibMusicVoice(music, pin, owner);
+        return new RaylibMusicVoice(music, pin, data.Length, owner);
     }
+
+    /// <summary>The encoded file the stream reads from.</summary>
+    public long bytes => _length;
 
     public bool isPlaying => !_disposed && RL.IsMusicStreamPlaying(_music);
 

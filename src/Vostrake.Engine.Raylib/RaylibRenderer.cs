@@ -14,12 +14,16 @@ namespace Vostrake.Engine.Raylib;
 /// batch per change of texture. Pictures, the glyph blocks of the fonts and the white block that
 /// plain rectangles are drawn from share the pages of a <see cref="TextureAtlas"/>, so a card's
 /// frame, art, icons and labels come from one texture; only pictures too large to share a page
-/// (backdrops) and glyph blocks too large for one keep textures of their own.
+/// (backdrops) and glyph blocks too large for one keep textures of their own; those are let go
+/// when they have not been drawn for UNUSED_FRAMES (the screen that showed them has gone) and made
+/// again from the picture if it comes back.
 /// </summary>
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
     private readonly Dictionary<Sprite, (AtlasRegion region, int generation)> _regions = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, OwnTexture> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Sprite> _opaque = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Sprite> _unused = new();
     private readonly TextureAtlas _atlas = new();
     private readonly HashSet<string> _badSprites = new();
     private readonly Stack<Rect> _clips = new();
@@ -29,12 +33,34 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private static uint _lastTexture = uint.MaxValue;
     private static int _switches;
 
+    private long _frame;
+
     public RaylibRenderer()
     {
         _text = new RaylibText(_atlas);
     }
 
+    /// <summary>Frames a picture with a texture of its own stays loaded without being drawn.</summary>
+    public static readonly int UNUSED_FRAMES = 120;
+
     public int textureSwitches { get; private set; }
+
+    public TextureMemory memory
+    {
+        get
+        {
+            var own = 0L;
+            foreach (var texture in _textures.Values)
+            {
+                own += texture.bytes;
+            }
+
+            var fonts = _text.memory;
+            return new TextureMemory(_atlas.pageCount, _atlas.bytes, _regions.Count, _textures.Count, own, fonts.atlases, fonts.blockBytes, fonts.textureBytes);
+        }
+    }
+
+    public bool IsOpaque(Sprite sprite) => _opaque.Contains(sprite);
 
     public void BeginFrame(EngineColor clear)
     {
@@ -55,6 +81,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
         textureSwitches = _switches;
         RL.EndDrawing();
+        if (++_frame % UNUSED_FRAMES == 0)
+        {
+            UnloadUnused();
+        }
     }
 
     public void DrawRect(in Matrix3x2 world, Rect rect, EngineColor color)
@@ -153,7 +183,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         _atlas.Dispose();
         foreach (var texture in _textures.Values)
         {
-            RL.UnloadTexture(texture);
+            RL.UnloadTexture(texture.texture);
         }
 
         _textures.Clear();
@@ -195,9 +225,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             return (_atlas.Texture(placed.region.page), placed.region.source);
         }
 
-        if (_textures.TryGetValue(sprite, out var texture))
+        if (_textures.TryGetValue(sprite, out var own))
         {
-            return (texture, new Rectangle(0, 0, texture.Width, texture.Height));
+            own.lastFrame = _frame;
+            return (own.texture, new Rectangle(0, 0, own.texture.Width, own.texture.Height));
         }
 
         if (_badSprites.Contains(sprite.name))
@@ -213,6 +244,12 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             return null;
         }
 
+        if (Opaque(image))
+        {
+            _opaque.Add(sprite);
+        }
+
+        Texture2D texture;
         try
         {
             if (_atlas.Add(ref image) is { } region)
@@ -229,8 +266,63 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         RL.SetTextureFilter(texture, TextureFilter.Bilinear);
-        _textures[sprite] = texture;
+        _textures[sprite] = new OwnTexture(texture, _frame);
         return (texture, new Rectangle(0, 0, texture.Width, texture.Height));
+    }
+
+    private void UnloadUnused()
+    {
+        foreach (var (sprite, own) in _textures)
+        {
+            if (_frame - own.lastFrame >= UNUSED_FRAMES)
+            {
+                _unused.Add(sprite);
+            }
+        }
+
+        if (_unused.Count == 0)
+        {
+            return;
+        }
+
+        // Quads still waiting in the batch may name a texture about to go.
+        Rlgl.DrawRenderBatchActive();
+        foreach (var sprite in _unused)
+        {
+            RL.UnloadTexture(_textures[sprite].texture);
+            _textures.Remove(sprite);
+        }
+
+        _unused.Clear();
+        NativeHeap.Trim();
+    }
+
+    // True when no pixel of the decoded picture lets anything through.
+    private static unsafe bool Opaque(Image image)
+    {
+        var pixels = (long)image.Width * image.Height;
+        var (stride, alpha) = image.Format switch
+        {
+            PixelFormat.UncompressedGrayscale or PixelFormat.UncompressedR8G8B8 or PixelFormat.UncompressedR5G6B5 => (0, 0),
+            PixelFormat.UncompressedGrayAlpha => (2, 1),
+            PixelFormat.UncompressedR8G8B8A8 => (4, 3),
+            _ => (-1, 0),
+        };
+        if (stride <= 0)
+        {
+            return stride == 0;
+        }
+
+        var data = (byte*)image.Data;
+        for (long i = 0; i < pixels; i++)
+        {
+            if (data[i * stride + alpha] != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static void ApplyClip(Rect clip)
@@ -244,4 +336,13 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         (byte)Math.Clamp(c.g * 255f + 0.5f, 0, 255),
         (byte)Math.Clamp(c.b * 255f + 0.5f, 0, 255),
         (byte)Math.Clamp(c.a * 255f + 0.5f, 0, 255));
+
+    private sealed class OwnTexture(Texture2D texture, long lastFrame)
+    {
+        public Texture2D texture { get; } = texture;
+
+        public long lastFrame { get; set; } = lastFrame;
+
+        public long bytes => (long)texture.Width * texture.Height * 4;
+    }
 }

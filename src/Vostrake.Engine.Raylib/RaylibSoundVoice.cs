@@ -9,12 +9,21 @@ namespace Vostrake.Engine.Raylib;
 internal sealed class RaylibSoundVoice : IAudioVoice
 {
     private readonly Sound _sound;
+    private readonly List<RaylibSoundVoice> _owner;
     private float _volume = 1f;
     private bool _wantPlaying;
 
-    private RaylibSoundVoice(Sound sound) => _sound = sound;
+    private RaylibSoundVoice(Sound sound, List<RaylibSoundVoice> owner)
+    {
+        _sound = sound;
+        _owner = owner;
+        owner.Add(this);
+    }
 
-    public static RaylibSoundVoice? Load(AudioClip clip)
+    /// <summary>The decoded samples as the device plays them.</summary>
+    public long bytes => (long)_sound.FrameCount * _sound.Stream.Channels * (_sound.Stream.SampleSize / 8);
+
+    public static RaylibSoundVoice? Load(AudioClip clip, List<RaylibSoundVoice> owner)
     {
         var wave = RL.LoadWaveFromMemory(clip.extension, clip.bytes);
         if (!RL.IsWaveValid(wave))
@@ -24,7 +33,7 @@ internal sealed class RaylibSoundVoice : IAudioVoice
 
         var sound = RL.LoadSoundFromWave(wave);
         RL.UnloadWave(wave);
-        return RL.IsSoundValid(sound) ? new RaylibSoundVoice(sound) : null;
+        return RL.IsSoundValid(sound) ? new RaylibSoundVoice(sound, owner) : null;
     }
 
     public bool isPlaying
@@ -68,6 +77,11 @@ internal sealed class RaylibSoundVoice : IAudioVoice
 
     public void Dispose()
     {
+        if (!_owner.Remove(this))
+        {
+            return;
+        }
+
         Stop();
         RL.UnloadSound(_sound);
     }

@@ -39,6 +39,34 @@ internal sealed class RaylibText : IDisposable
         _pages = pages;
     }
 
+    /// <summary>The atlases made so far and their glyph blocks' bytes, on the shared pages and in textures of their own.</summary>
+    public (int atlases, long blockBytes, long textureBytes) memory
+    {
+        get
+        {
+            var (count, onPages, own) = (0, 0L, 0L);
+            foreach (var atlas in _atlases.Values)
+            {
+                if (atlas is null)
+                {
+                    continue;
+                }
+
+                count++;
+                if (atlas.onPage)
+                {
+                    onPages += atlas.blockBytes;
+                }
+                else
+                {
+                    own += atlas.blockBytes;
+                }
+            }
+
+            return (count, onPages, own);
+        }
+    }
+
     public void Refresh()
     {
         if (_version == FontLibrary.version)

@@ -38,6 +38,21 @@ internal sealed unsafe class TextureAtlas : IDisposable
 
     public int pageCount => _pages.Count;
 
+    /// <summary>The pages' textures at four bytes a pixel.</summary>
+    public long bytes
+    {
+        get
+        {
+            var total = 0L;
+            foreach (var page in _pages)
+            {
+                total += (long)page.Width * page.Height * 4;
+            }
+
+            return total;
+        }
+    }
+
     public Texture2D Texture(int page) => _pages[page];
 
     /// <summary>True when a picture of this size would get a page region rather than a texture of its own.</summary>

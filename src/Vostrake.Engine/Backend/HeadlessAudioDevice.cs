@@ -37,4 +37,6 @@ public sealed class HeadlessAudioDevice : IAudioDevice
     }
 
     public void Close() => isOpen = false;
+
+    public AudioMemory memory => default;
 }

@@ -71,5 +71,12 @@ public sealed class HeadlessRenderer : IRenderer
 
     public void PopClip() => _clipDepth--;
 
+    /// <summary>Names of the pictures this renderer treats as opaque; none unless a test says so.</summary>
+    public HashSet<string> opaqueSprites { get; } = new();
+
+    public TextureMemory memory => default;
+
+    public bool IsOpaque(Sprite sprite) => opaqueSprites.Contains(sprite.name);
+
     public bool TakeScreenshot(string path) => false;
 }

@@ -17,4 +17,7 @@ public interface IAudioDevice
     void Update();
 
     void Close();
+
+    /// <summary>The voices alive now and the bytes they hold.</summary>
+    AudioMemory memory { get; }
 }

@@ -32,6 +32,15 @@ public interface IRenderer
     /// <summary>How often the last frame changed texture between two draws (each change costs a draw call).</summary>
     int textureSwitches { get; }
 
+    /// <summary>
+    /// True when every pixel of the picture is known to be opaque (known once it has been loaded),
+    /// so whatever it is drawn over cannot show through it.
+    /// </summary>
+    bool IsOpaque(Sprite sprite);
+
+    /// <summary>What the renderer holds in textures now.</summary>
+    TextureMemory memory { get; }
+
     /// <summary>Writes what has been drawn so far this frame to a PNG file; false when it could not.</summary>
     bool TakeScreenshot(string path);
 }
