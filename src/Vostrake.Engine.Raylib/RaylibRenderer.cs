@@ -173,6 +173,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         finally
         {
             RL.UnloadImage(image);
+            NativeHeap.Trim();
         }
     }
 

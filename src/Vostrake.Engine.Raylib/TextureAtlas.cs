@@ -14,8 +14,8 @@ internal readonly record struct AtlasRegion(int page, Rectangle source);
 /// sampling at its border reads its own colour. The first page also holds a white block that
 /// Raylib's shapes are drawn from, so plain rectangles need no change of texture either.
 /// A page is PAGE_SIZE wide and packed from the top; its texture starts FIRST_HEIGHT high and is
-/// made taller (copied into a new texture) only when a piece reaches below it, so a game that
-/// fills a quarter of a page holds a quarter page in memory. Holders keep the page number, not the
+/// made taller (copied into a new texture inside the driver) only when a piece reaches below it,
+/// so a game that fills a quarter of a page holds little more than a quarter page in memory. Holders keep the page number, not the
 /// texture, and ask <see cref="Texture"/> at each draw. <see cref="generation"/> moves when the
 /// pages are dropped; a holder of a region from an older generation adds its picture again.
 /// </summary>
@@ -23,7 +23,10 @@ internal sealed unsafe class TextureAtlas : IDisposable
 {
     public static readonly int PAGE_SIZE = 4096;
 
-    public static readonly int FIRST_HEIGHT = 512;
+    public static readonly int FIRST_HEIGHT = 256;
+
+    /// <summary>A page's texture grows by whole steps of this many rows, so at most this much of it lies unused.</summary>
+    public static readonly int GROW_STEP = 64;
 
     public static readonly int PADDING = 2;
 
@@ -154,28 +157,27 @@ internal sealed unsafe class TextureAtlas : IDisposable
         return new AtlasRegion(slot.page, new Rectangle(slot.x, slot.y, slot.width, slot.height));
     }
 
-    // Doubles the page's texture until it reaches bottom, keeping what it holds.
+    // Makes the page's texture reach bottom, rounded up to GROW_STEP rows, keeping what it holds.
     private void Grow(int page, int bottom)
     {
         var old = _pages[page];
-        var height = old.Height;
-        while (height < bottom)
-        {
-            height = Math.Min(PAGE_SIZE, height * 2);
-        }
+        var height = Math.Min(PAGE_SIZE, (bottom + GROW_STEP - 1) / GROW_STEP * GROW_STEP);
 
         // Quads in the batch carry coordinates scaled to the old height.
         Rlgl.DrawRenderBatchActive();
         var grown = NewPage(height);
-        var content = RL.LoadImageFromTexture(old);
-        try
+        if (!TextureCopy.TryCopy(old, grown, old.Width, old.Height))
         {
-            RL.ImageFormat(ref content, PixelFormat.UncompressedR8G8B8A8);
-            RL.UpdateTextureRec(grown, new Rectangle(0, 0, content.Width, content.Height), content.Data);
-        }
-        finally
-        {
-            RL.UnloadImage(content);
+            var content = RL.LoadImageFromTexture(old);
+            try
+            {
+                RL.ImageFormat(ref content, PixelFormat.UncompressedR8G8B8A8);
+                RL.UpdateTextureRec(grown, new Rectangle(0, 0, content.Width, content.Height), content.Data);
+            }
+            finally
+            {
+                RL.UnloadImage(content);
+            }
         }
 
         RL.UnloadTexture(old);
@@ -184,6 +186,8 @@ internal sealed unsafe class TextureAtlas : IDisposable
         {
             RL.SetShapesTexture(grown, _white);
         }
+
+        NativeHeap.Trim();
     }
 
     private static Texture2D NewPage(int height)
