@@ -1,4 +1,4 @@
-using System.Buffers;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vostrake.Engine.Assets;
 using RL = Raylib_cs.Raylib;
@@ -137,21 +137,18 @@ internal sealed unsafe class TextureAtlas : IDisposable
             Grow(slot.page, bottom);
         }
 
-        // A pooled buffer: pictures arrive in a burst when a screen opens, and fresh arrays of this
-        // size would sit in the large object heap until a full collection.
-        var size = (width + 2 * PADDING) * (height + 2 * PADDING) * 4;
-        var padded = ArrayPool<byte>.Shared.Rent(size);
+        // The padded copy lives only for the upload, in the C heap: a managed buffer this size
+        // would sit in the large object heap until a full collection, and a pooled one for good.
+        var size = (nuint)((width + 2 * PADDING) * (height + 2 * PADDING) * 4);
+        var padded = (byte*)NativeMemory.Alloc(size);
         try
         {
-            AtlasPacker.Extrude(pixels, width, height, PADDING, padded);
-            fixed (byte* data = padded)
-            {
-                RL.UpdateTextureRec(_pages[slot.page], new Rectangle(slot.x - PADDING, slot.y - PADDING, width + 2 * PADDING, height + 2 * PADDING), data);
-            }
+            AtlasPacker.Extrude(pixels, width, height, PADDING, new Span<byte>(padded, (int)size));
+            RL.UpdateTextureRec(_pages[slot.page], new Rectangle(slot.x - PADDING, slot.y - PADDING, width + 2 * PADDING, height + 2 * PADDING), padded);
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(padded);
+            NativeMemory.Free(padded);
         }
 
         return new AtlasRegion(slot.page, new Rectangle(slot.x, slot.y, slot.width, slot.height));
