@@ -1,3 +1,4 @@
+using Raylib_cs;
 using Vostrake.Engine.Audio;
 using Vostrake.Engine.Backend;
 using Vostrake.Engine.Diagnostics;
@@ -10,6 +11,9 @@ internal sealed class RaylibAudioDevice : IAudioDevice
 {
     private readonly List<RaylibMusicVoice> _music = new();
     private readonly List<RaylibSoundVoice> _sounds = new();
+
+    // Each short clip's samples, decoded when first played and kept while the device is open.
+    private readonly Dictionary<AudioClip, Sound?> _samples = new(ReferenceEqualityComparer.Instance);
 
     public bool isOpen { get; private set; }
 
@@ -35,7 +39,8 @@ internal sealed class RaylibAudioDevice : IAudioDevice
             return null;
         }
 
-        IAudioVoice? voice = streamed ? RaylibMusicVoice.Load(clip, _music) : RaylibSoundVoice.Load(clip, _sounds);
+        IAudioVoice? voice = streamed ? RaylibMusicVoice.Load(clip, _music)
+            : Samples(clip) is { } samples ? new RaylibSoundVoice(samples, _sounds) : null;
         if (voice is null)
         {
             Logger.LogWarning("Audio: the sound " + clip.name + " could not be read");
@@ -52,7 +57,11 @@ internal sealed class RaylibAudioDevice : IAudioDevice
         }
     }
 
-    public AudioMemory memory => new(_sounds.Count, _sounds.Sum(s => s.bytes), _music.Count, _music.Sum(m => m.bytes));
+    public AudioMemory memory => new(
+        _samples.Values.Count(s => s is not null),
+        _samples.Values.Sum(s => s is { } sound ? (long)sound.FrameCount * sound.Stream.Channels * (sound.Stream.SampleSize / 8) : 0),
+        _music.Count,
+        _music.Sum(m => m.bytes));
 
     public void Close()
     {
@@ -68,8 +77,39 @@ internal sealed class RaylibAudioDevice : IAudioDevice
                 sound.Dispose();
             }
 
+            foreach (var samples in _samples.Values)
+            {
+                if (samples is { } sound)
+                {
+                    RL.UnloadSound(sound);
+                }
+            }
+
+            _samples.Clear();
+
             RL.CloseAudioDevice();
             isOpen = false;
         }
+    }
+
+    // Null (remembered) for a clip that cannot be decoded.
+    private Sound? Samples(AudioClip clip)
+    {
+        if (_samples.TryGetValue(clip, out var known))
+        {
+            return known;
+        }
+
+        Sound? sound = null;
+        var wave = RL.LoadWaveFromMemory(clip.extension, clip.bytes);
+        if (RL.IsWaveValid(wave))
+        {
+            var loaded = RL.LoadSoundFromWave(wave);
+            RL.UnloadWave(wave);
+            sound = RL.IsSoundValid(loaded) ? loaded : null;
+        }
+
+        _samples[clip] = sound;
+        return sound;
     }
 }

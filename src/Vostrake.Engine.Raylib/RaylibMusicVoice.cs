@@ -30,7 +30,8 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
 
     public static RaylibMusicVoice? Load(AudioClip clip, List<RaylibMusicVoice> owner)
     {
-        var data = clip.bytes.ToArray();
+        // The clip's own bytes are pinned, not a copy: nothing writes to them.
+        var data = clip.bytes;
         var pin = GCHandle.Alloc(data, GCHandleType.Pinned);
         var type = System.Text.Encoding.ASCII.GetBytes(clip.extension + "\0");
         Music music;

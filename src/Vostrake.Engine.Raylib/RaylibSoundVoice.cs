@@ -1,11 +1,13 @@
 using Raylib_cs;
-using Vostrake.Engine.Audio;
 using Vostrake.Engine.Backend;
 using RL = Raylib_cs.Raylib;
 
 namespace Vostrake.Engine.Raylib;
 
-/// <summary>A short sound held in memory. Looping is done by playing again when it stops.</summary>
+/// <summary>
+/// A short sound: a voice over samples the device decoded once per clip, so a clip played many
+/// times at once holds its samples once. Looping is done by playing again when it stops.
+/// </summary>
 internal sealed class RaylibSoundVoice : IAudioVoice
 {
     private readonly Sound _sound;
@@ -13,27 +15,11 @@ internal sealed class RaylibSoundVoice : IAudioVoice
     private float _volume = 1f;
     private bool _wantPlaying;
 
-    private RaylibSoundVoice(Sound sound, List<RaylibSoundVoice> owner)
+    public RaylibSoundVoice(Sound samples, List<RaylibSoundVoice> owner)
     {
-        _sound = sound;
+        _sound = RL.LoadSoundAlias(samples);
         _owner = owner;
         owner.Add(this);
-    }
-
-    /// <summary>The decoded samples as the device plays them.</summary>
-    public long bytes => (long)_sound.FrameCount * _sound.Stream.Channels * (_sound.Stream.SampleSize / 8);
-
-    public static RaylibSoundVoice? Load(AudioClip clip, List<RaylibSoundVoice> owner)
-    {
-        var wave = RL.LoadWaveFromMemory(clip.extension, clip.bytes);
-        if (!RL.IsWaveValid(wave))
-        {
-            return null;
-        }
-
-        var sound = RL.LoadSoundFromWave(wave);
-        RL.UnloadWave(wave);
-        return RL.IsSoundValid(sound) ? new RaylibSoundVoice(sound, owner) : null;
     }
 
     public bool isPlaying
@@ -83,6 +69,6 @@ internal sealed class RaylibSoundVoice : IAudioVoice
         }
 
         Stop();
-        RL.UnloadSound(_sound);
+        RL.UnloadSoundAlias(_sound);
     }
 }

@@ -6,6 +6,9 @@ namespace Vostrake.Engine.Audio;
 /// <summary>Plays one clip, as a sound effect or as streamed music, at its own volume times the channel's.</summary>
 public sealed class AudioSource : Behaviour
 {
+    // One-shots still sounding. Each is let go once it has finished, when the next one starts,
+    // so a source that plays a clip per card holds a voice per sound at once, not per play.
+    private readonly List<IAudioVoice> _oneShots = new();
     private IAudioVoice? _voice;
     private AudioClip? _voiceClip;
     private float _volume = 1f;
@@ -80,6 +83,8 @@ public sealed class AudioSource : Behaviour
 
         voice.volume = Math.Clamp(volumeScale, 0f, 1f) * _volume * AudioMixer.GetVolume(channel);
         voice.Play();
+        _oneShots.RemoveAll(Finished);
+        _oneShots.Add(voice);
     }
 
     public void Stop() => _voice?.Stop();
@@ -96,6 +101,23 @@ public sealed class AudioSource : Behaviour
     {
         _voice?.Dispose();
         _voice = null;
+        foreach (var voice in _oneShots)
+        {
+            voice.Dispose();
+        }
+
+        _oneShots.Clear();
+    }
+
+    private static bool Finished(IAudioVoice voice)
+    {
+        if (voice.isPlaying)
+        {
+            return false;
+        }
+
+        voice.Dispose();
+        return true;
     }
 
     private void OnMixerChanged(AudioChannel changed)

@@ -30,5 +30,12 @@ public sealed class HeadlessVoice : IAudioVoice
 
     public void Stop() => isPlaying = false;
 
-    public void Dispose() => isPlaying = false;
+    /// <summary>True once the voice has been let go.</summary>
+    public bool disposed { get; private set; }
+
+    public void Dispose()
+    {
+        isPlaying = false;
+        disposed = true;
+    }
 }

@@ -60,4 +60,23 @@ public sealed class AudioTests
             AudioMixer.SetVolume(AudioChannel.Effect, 1f);
         }
     }
+
+    [Fact]
+    public void A_finished_one_shot_is_let_go_when_the_next_starts_and_the_rest_go_with_their_source()
+    {
+        using var engine = new EngineFixture();
+        var source = engine.scene.Create("speaker").AddComponent<AudioSource>();
+
+        source.PlayOneShot(CLIP);
+        source.PlayOneShot(CLIP);
+        var voices = engine.backend.headlessAudio.voices;
+        voices[0].Stop();
+        source.PlayOneShot(CLIP);
+
+        Assert.Equal([true, false, false], voices.Select(v => v.disposed));
+
+        Vostrake.Engine.Scene.SceneObject.DestroyImmediate(source.sceneObject);
+
+        Assert.All(voices, v => Assert.True(v.disposed));
+    }
 }
