@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Vostrake.Engine.Diagnostics;
@@ -23,9 +24,11 @@ internal static unsafe class NativeHeap
         }
 
         var before = ResidentBytes();
+        var watch = Stopwatch.StartNew();
         MallocTrim(0);
+        var milliseconds = watch.Elapsed.TotalMilliseconds;
         var after = ResidentBytes();
-        Logger.Log(string.Format(CultureInfo.InvariantCulture, "Native heap trimmed: resident {0:F1} MB -> {1:F1} MB", before / 1048576.0, after / 1048576.0));
+        Logger.Log(string.Format(CultureInfo.InvariantCulture, "Native heap trimmed in {0:F2} ms: resident {1:F1} MB -> {2:F1} MB", milliseconds, before / 1048576.0, after / 1048576.0));
     }
 
     private static delegate* unmanaged[Cdecl]<nuint, int> Find(string name)

@@ -34,6 +34,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private static int _switches;
 
     private long _frame;
+    private bool _freed;
+    private int _atlasChanges;
 
     public RaylibRenderer()
     {
@@ -84,6 +86,16 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (++_frame % UNUSED_FRAMES == 0)
         {
             UnloadUnused();
+        }
+
+        // Decoding, packing and letting textures go free large blocks that glibc would otherwise
+        // keep; handing them back once, after the frame that did it, keeps the resident size at
+        // what is in use.
+        if (_freed || _atlas.changes != _atlasChanges)
+        {
+            _freed = false;
+            _atlasChanges = _atlas.changes;
+            NativeHeap.Trim();
         }
     }
 
@@ -237,6 +249,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             return null;
         }
 
+        _freed = true;
         var image = RL.LoadImageFromMemory(".png", sprite.bytes);
         if (image.Width <= 0)
         {
@@ -295,7 +308,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         _unused.Clear();
-        NativeHeap.Trim();
+        _freed = true;
     }
 
     // True when no pixel of the decoded picture lets anything through.

@@ -41,6 +41,9 @@ internal sealed unsafe class TextureAtlas : IDisposable
 
     public int pageCount => _pages.Count;
 
+    /// <summary>Moves whenever a piece is placed or a page grows or goes: the C heap has had a burst of work.</summary>
+    public int changes { get; private set; }
+
     /// <summary>The pages' textures at four bytes a pixel.</summary>
     public long bytes
     {
@@ -115,6 +118,7 @@ internal sealed unsafe class TextureAtlas : IDisposable
         _pages.Clear();
         _packer.Reset();
         generation++;
+        changes++;
     }
 
     public void Dispose() => Clear();
@@ -125,6 +129,8 @@ internal sealed unsafe class TextureAtlas : IDisposable
         {
             return null;
         }
+
+        changes++;
 
         while (_pages.Count <= slot.page)
         {
@@ -183,8 +189,6 @@ internal sealed unsafe class TextureAtlas : IDisposable
         {
             RL.SetShapesTexture(grown, _white);
         }
-
-        NativeHeap.Trim();
     }
 
     private static Texture2D NewPage(int height)
