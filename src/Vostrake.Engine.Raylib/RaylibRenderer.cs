@@ -34,7 +34,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private static int _switches;
 
     private long _frame;
-    private bool _freed;
+    private bool _heapChurned;
     private int _atlasChanges;
 
     public RaylibRenderer()
@@ -91,9 +91,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         // Decoding, packing and letting textures go free large blocks that glibc would otherwise
         // keep; handing them back once, after the frame that did it, keeps the resident size at
         // what is in use.
-        if (_freed || _atlas.changes != _atlasChanges)
+        if (_heapChurned || _atlas.changes != _atlasChanges)
         {
-            _freed = false;
+            _heapChurned = false;
             _atlasChanges = _atlas.changes;
             NativeHeap.Trim();
         }
@@ -249,7 +249,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             return null;
         }
 
-        _freed = true;
+        _heapChurned = true;
         var image = RL.LoadImageFromMemory(".png", sprite.bytes);
         if (image.Width <= 0)
         {
@@ -308,7 +308,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         _unused.Clear();
-        _freed = true;
+        _heapChurned = true;
     }
 
     // True when no pixel of the decoded picture lets anything through.
