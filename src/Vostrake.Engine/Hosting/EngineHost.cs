@@ -145,7 +145,7 @@ public sealed class EngineHost : IDisposable
     {
         var renderer = backend.renderer;
         renderer.BeginFrame(clearColor);
-        SceneRenderer.Draw(world, renderer);
+        SceneRenderer.Draw(world, renderer, backend.window.size);
         if (showStats)
         {
             DrawStats(renderer);

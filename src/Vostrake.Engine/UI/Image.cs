@@ -15,6 +15,12 @@ public sealed class Image : Graphic
     /// <summary>Slice border in sprite pixels: left, top, right, bottom.</summary>
     public Vector4 border { get; set; }
 
+    /// <summary>
+    /// The picture has no see-through pixel, so drawn whole at full alpha it hides everything
+    /// behind it (a backdrop over the whole window lets the drawing skip what it covers).
+    /// </summary>
+    public bool opaque { get; set; }
+
     protected override void Draw(IRenderer renderer, in Matrix3x2 world, Color drawColor, bool shadowPass)
     {
         if (drawColor.a <= 0f)

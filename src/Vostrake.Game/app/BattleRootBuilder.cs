@@ -19,7 +19,7 @@ public static class BattleRootBuilder
         root._animationSwitcher = switcher;
         root.HudFactory = hudFactory;
         var backdrop = ResourceManager.Load<Vostrake.Engine.Assets.Sprite>("Images/Backgrounds/battle", ResourceManager.EXT_TEXTURE);
-        Ui.Fill(Ui.Child(obj, "Backdrop", Vector2.Zero, Vector2.One), backdrop is null ? Theme.BACKDROP : Vostrake.Engine.Mathematics.Color.white, backdrop, sliced: false);
+        Ui.Fill(Ui.Child(obj, "Backdrop", Vector2.Zero, Vector2.One), backdrop is null ? Theme.BACKDROP : Vostrake.Engine.Mathematics.Color.white, backdrop, sliced: false).opaque = true;
         root._screenParent = Ui.Child(obj, "Screen", Vector2.Zero, Vector2.One);
 
         var reload = Ui.Child(obj, "Reload", Vector2.Zero, Vector2.One);

@@ -60,7 +60,7 @@ public static class BattleScreenBuilder
         hud.Sounds = ZELKGameHUD.SoundList.LoadBuiltIn();
 
         var background = Part(root, "Background", 0, 0, 1, 1);
-        Picture(background, Art("Images/Backgrounds/battle"));
+        Picture(background, Art("Images/Backgrounds/battle")).opaque = true;
 
         var boardObj = Part(root, "Board", 0, 0, 1, 1);
         var board = boardObj.AddComponent<ZELKBoardHUD>();

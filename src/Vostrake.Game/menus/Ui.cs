@@ -194,7 +194,7 @@ public static class Ui
     public static void Backdrop(SceneObject obj)
     {
         var picture = ResourceManager.Load<Sprite>("Images/Backgrounds/menu", ResourceManager.EXT_TEXTURE);
-        Fill(obj, picture is null ? Theme.BACKDROP : Color.white, picture, sliced: false);
+        Fill(obj, picture is null ? Theme.BACKDROP : Color.white, picture, sliced: false).opaque = true;
         if (picture is not null)
         {
             // The picture is drawn for a 16:9 window; other shapes crop it rather than stretch it.
