@@ -11,6 +11,9 @@ public abstract class Component
 
     public string name => sceneObject.name;
 
+    /// <summary>The object the component is on, or null before it is added to one.</summary>
+    internal SceneObject? owner => _sceneObject;
+
     internal void Attach(SceneObject owner) => _sceneObject = owner;
 
     public T? GetComponent<T>()

@@ -12,27 +12,79 @@ namespace Vostrake.Engine.Scene;
 /// </summary>
 public sealed class RectTransform
 {
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100f, 100f);
+    private Vector2 _localScale = Vector2.One;
+    private float _localRotation;
     private Rect _rect;
     private Matrix3x2 _localToWorld = Matrix3x2.Identity;
+
+    // The layout is kept from frame to frame: an object is laid out again only when its own
+    // placement changed or its parent's rectangle did, and a subtree is walked only when something
+    // in it changed. Most of a screen stands still between two frames.
+    private bool _changed = true;
+    private bool _changedBelow = true;
+    private Rect _parentRect;
+    private Matrix3x2 _parentToWorld;
+    private Rect _childRect;
+    private Matrix3x2 _childToWorld;
 
     internal RectTransform(SceneObject owner) => sceneObject = owner;
 
     public SceneObject sceneObject { get; }
 
-    public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 anchorMin
+    {
+        get => _anchorMin;
+        set => Set(ref _anchorMin, value);
+    }
 
-    public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 anchorMax
+    {
+        get => _anchorMax;
+        set => Set(ref _anchorMax, value);
+    }
 
-    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 pivot
+    {
+        get => _pivot;
+        set => Set(ref _pivot, value);
+    }
 
-    public Vector2 anchoredPosition { get; set; }
+    public Vector2 anchoredPosition
+    {
+        get => _anchoredPosition;
+        set => Set(ref _anchoredPosition, value);
+    }
 
-    public Vector2 sizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 sizeDelta
+    {
+        get => _sizeDelta;
+        set => Set(ref _sizeDelta, value);
+    }
 
-    public Vector2 localScale { get; set; } = Vector2.One;
+    public Vector2 localScale
+    {
+        get => _localScale;
+        set => Set(ref _localScale, value);
+    }
 
     /// <summary>Degrees, clockwise on the screen.</summary>
-    public float localRotation { get; set; }
+    public float localRotation
+    {
+        get => _localRotation;
+        set
+        {
+            if (!_localRotation.Equals(value))
+            {
+                _localRotation = value;
+                MarkChanged();
+            }
+        }
+    }
 
     /// <summary>The place of the object as the animation clips move it (the anchored position).</summary>
     public Vector2 localPosition
@@ -103,6 +155,57 @@ public sealed class RectTransform
     /// <summary>Lays this object and its descendants out inside parentRect under parentToWorld.</summary>
     internal void Layout(Rect parentRect, Matrix3x2 parentToWorld)
     {
+        if (_changed || parentRect != _parentRect || parentToWorld != _parentToWorld)
+        {
+            Place(parentRect, parentToWorld);
+        }
+        else if (!_changedBelow)
+        {
+            return;
+        }
+
+        _changedBelow = false;
+
+        // By index: a foreach over the read-only list would box an enumerator each time.
+        var children = sceneObject.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.activeSelf)
+            {
+                child.transform.Layout(_childRect, _childToWorld);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Something the layout reads changed (a placement, the parent, a scaler, being shown again):
+    /// this object is laid out at the next layout, and its ancestors walk down to it.
+    /// </summary>
+    internal void MarkChanged()
+    {
+        _changed = true;
+        for (var node = sceneObject.parent; node is not null; node = node.parent)
+        {
+            node.transform._changedBelow = true;
+        }
+    }
+
+    // A value set again unchanged (tweens and layouts that set the same place every frame) is no change.
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (!field.Equals(value))
+        {
+            field = value;
+            MarkChanged();
+        }
+    }
+
+    private void Place(Rect parentRect, Matrix3x2 parentToWorld)
+    {
+        _changed = false;
+        _parentRect = parentRect;
+        _parentToWorld = parentToWorld;
         var anchorLow = parentRect.position + parentRect.size * anchorMin;
         var anchorHigh = parentRect.position + parentRect.size * anchorMax;
         var size = anchorHigh - anchorLow + sizeDelta;
@@ -115,26 +218,14 @@ public sealed class RectTransform
             * parentToWorld;
 
         var scaler = sceneObject.GetComponent<ILayoutScaler>();
-        var childRect = _rect;
-        var childToWorld = _localToWorld;
+        _childRect = _rect;
+        _childToWorld = _localToWorld;
         if (scaler is not null)
         {
             var factor = scaler.ScaleFactor(_rect.size);
-            childRect = new Rect(_rect.x, _rect.y, _rect.width / factor, _rect.height / factor);
-            childToWorld = Matrix3x2.CreateTranslation(-_rect.position) * Matrix3x2.CreateScale(factor)
+            _childRect = new Rect(_rect.x, _rect.y, _rect.width / factor, _rect.height / factor);
+            _childToWorld = Matrix3x2.CreateTranslation(-_rect.position) * Matrix3x2.CreateScale(factor)
                 * Matrix3x2.CreateTranslation(_rect.position) * _localToWorld;
-        }
-
-        // By index: the layout runs every frame for every object, and a foreach over the
-        // read-only list would box an enumerator each time.
-        var children = sceneObject.children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var child = children[i];
-            if (child.activeSelf)
-            {
-                child.transform.Layout(childRect, childToWorld);
-            }
         }
     }
 

@@ -66,6 +66,12 @@ public sealed class SceneObject
         }
 
         _activeSelf = value;
+        if (value)
+        {
+            // The layout passes over hidden objects, so one shown again is placed afresh.
+            transform.MarkChanged();
+        }
+
         Refresh();
     }
 
@@ -87,6 +93,11 @@ public sealed class SceneObject
 
         component.Attach(this);
         _components.Add(component);
+        if (component is ILayoutScaler)
+        {
+            transform.MarkChanged();
+        }
+
         if (component is Behaviour behaviour)
         {
             RefreshBehaviour(behaviour);
@@ -200,6 +211,7 @@ public sealed class SceneObject
             newParent._children.Add(this);
         }
 
+        transform.MarkChanged();
         Refresh();
     }
 
@@ -208,6 +220,7 @@ public sealed class SceneObject
         Detach();
         _ownScene = target;
         target.AddRoot(this);
+        transform.MarkChanged();
         Refresh();
     }
 

@@ -10,15 +10,43 @@ namespace Vostrake.Engine.UI;
 /// </summary>
 public sealed class CanvasScaler : Behaviour, ILayoutScaler
 {
-    public Vector2 referenceResolution { get; set; } = new(1280f, 720f);
+    private Vector2 _referenceResolution = new(1280f, 720f);
+    private float _match = 0.5f;
+    private bool _expand;
 
-    public float match { get; set; } = 0.5f;
+    public Vector2 referenceResolution
+    {
+        get => _referenceResolution;
+        set
+        {
+            _referenceResolution = value;
+            Rescaled();
+        }
+    }
+
+    public float match
+    {
+        get => _match;
+        set
+        {
+            _match = value;
+            Rescaled();
+        }
+    }
 
     /// <summary>
     /// Scales by the smaller of the two ratios instead, so the space is never narrower nor lower
     /// than the reference: a layout that fits the reference size fits every window.
     /// </summary>
-    public bool expand { get; set; }
+    public bool expand
+    {
+        get => _expand;
+        set
+        {
+            _expand = value;
+            Rescaled();
+        }
+    }
 
     public float ScaleFactor(Vector2 size)
     {
@@ -36,4 +64,7 @@ public sealed class CanvasScaler : Behaviour, ILayoutScaler
         var logHeight = MathF.Log2(size.Y / referenceResolution.Y);
         return MathF.Pow(2f, logWidth + (logHeight - logWidth) * Math.Clamp(match, 0f, 1f));
     }
+
+    // The layout keeps what it placed until something it reads changes; the scale is one of those.
+    private void Rescaled() => owner?.transform.MarkChanged();
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vostrake.Engine.Mathematics;
+using Vostrake.Engine.Scene;
 using Vostrake.Engine.Tests.Fixtures;
 using Vostrake.Engine.UI;
 
@@ -75,5 +76,57 @@ public sealed class LayoutTests
         Assert.Equal(new Rect(140, 60, 20, 100), new Rect(MathF.Round(rect.x), MathF.Round(rect.y), MathF.Round(rect.width), MathF.Round(rect.height)));
         Assert.True(box.transform.ContainsScreenPoint(new Vector2(150, 65)));
         Assert.False(box.transform.ContainsScreenPoint(new Vector2(110, 110)));
+    }
+
+    public sealed record Tree(EngineFixture engine, CanvasScaler scaler, SceneObject panel, SceneObject probe, SceneObject other);
+
+    // The layout keeps what it placed between frames; each change must still reach the probe, a
+    // 50 by 50 box 10 in from the panel's corner (the panel at 100, 100 under a canvas scaler).
+    public static TheoryData<string, Action<Tree>, Rect> Changes => new()
+    {
+        { "nothing changes", _ => { }, new Rect(110, 110, 50, 50) },
+        { "the probe moves", t => t.probe.transform.anchoredPosition = new Vector2(20, 10), new Rect(120, 110, 50, 50) },
+        { "the panel moves", t => t.panel.transform.anchoredPosition = new Vector2(200, 100), new Rect(210, 110, 50, 50) },
+        { "the panel grows", t => t.panel.transform.localScale = new Vector2(2, 2), new Rect(120, 120, 100, 100) },
+        { "the probe is moved while hidden, then shown", t =>
+            {
+                t.probe.SetActive(false);
+                t.engine.Frame();
+                t.probe.transform.anchoredPosition = new Vector2(30, 30);
+                t.engine.Frame();
+                t.probe.SetActive(true);
+            }, new Rect(130, 130, 50, 50) },
+        { "the panel moves while hidden, then is shown", t =>
+            {
+                t.panel.SetActive(false);
+                t.engine.Frame();
+                t.panel.transform.anchoredPosition = new Vector2(300, 100);
+                t.probe.transform.sizeDelta = new Vector2(60, 60);
+                t.engine.Frame();
+                t.panel.SetActive(true);
+            }, new Rect(310, 110, 60, 60) },
+        { "the probe goes to another parent", t => t.probe.SetParent(t.other), new Rect(610, 410, 50, 50) },
+        { "the scaler's reference halves", t => t.scaler.referenceResolution = new Vector2(640, 360), new Rect(220, 220, 100, 100) },
+        { "the window doubles", t => t.engine.backend.headlessWindow.size = new Vector2(2560, 1440), new Rect(220, 220, 100, 100) },
+        { "a scaler is added under the panel", t => t.panel.AddComponent<CanvasScaler>().referenceResolution = new Vector2(200, 150), new Rect(120, 120, 100, 100) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_change_after_a_layout_reaches_the_next_one(string change, Action<Tree> apply, Rect expected)
+    {
+        using var engine = new EngineFixture(1280, 720);
+        var screen = engine.scene.Create("screen");
+        screen.transform.Fill();
+        var scaler = screen.AddComponent<CanvasScaler>();
+        var panel = engine.Box("panel", 100, 100, 400, 300, screen);
+        var probe = engine.Box("probe", 10, 10, 50, 50, panel);
+        var other = engine.Box("other", 600, 400, 100, 100, screen);
+        engine.Frames(2);
+
+        apply(new Tree(engine, scaler, panel, probe, other));
+        engine.Frame();
+
+        Assert.True(expected == probe.transform.worldRect, change + ": " + probe.transform.worldRect);
     }
 }
