@@ -8,8 +8,21 @@ namespace ZELK;
 /// </summary>
 public sealed class ActionManager
 {
-    private readonly List<Action> actions = new();
+    private readonly List<Action> actions;
+    private readonly Board? _board;
     private bool _waitNextAction = true;
+
+    public ActionManager()
+        : this(null)
+    {
+    }
+
+    /// <param name="board">The board whose steps the queue runs: its actions reach it directly.</param>
+    public ActionManager(Board? board, int capacity = 0)
+    {
+        _board = board;
+        actions = new List<Action>(capacity);
+    }
 
     public event Action<Action>? OnActionStarted;
 
@@ -24,6 +37,7 @@ public sealed class ActionManager
     public void Add(Action action)
     {
         actions.Add(action);
+        action.Enter(_board);
         action.OnAdd();
     }
 
@@ -40,6 +54,7 @@ public sealed class ActionManager
             actions.Insert(index + 1, action);
         }
 
+        action.Enter(_board);
         action.OnAdd();
     }
 

@@ -11,7 +11,7 @@ public class Command
     public bool cancel;
 
     /// <summary>The current board.</summary>
-    public static Board Board => Action.Board;
+    public static Board Board => Action.Current;
 
     public virtual void OnInit()
     {

@@ -44,6 +44,9 @@ public sealed partial class Board
 
     public readonly int LocationTypeCount;
 
+    // The set-up queues about twenty actions at once: room for them from the start.
+    private static readonly int ACTION_ROOM = 32;
+
     private readonly CardStack?[] stack;
     private readonly PlayerData[] playerData;
     private readonly PlayerType[] sideSequence = new PlayerType[2];
@@ -59,11 +62,11 @@ public sealed partial class Board
         LocationTypeCount = 6;
         DB = new CardDB();
         SelectedCards = new Selection();
-        Validator = new Validator();
+        Validator = new Validator(this);
         Log = new Log();
         AILevel = VGame.AiLevel.Easy;
         playerData = [new PlayerData(PlayerType.Hero), new PlayerData(PlayerType.Opposite)];
-        GameActions = new ActionManager();
+        GameActions = new ActionManager(this, ACTION_ROOM);
         stack = new CardStack?[LocationTypeCount];
     }
 
