@@ -13,6 +13,13 @@ public class EffectAction : Action
 
     public ZELKBoardHUD.CardEffectData effectData => _effectData ??= new();
 
+    /// <summary>A finished flight used again starts with its clock at zero and a record of its own.</summary>
+    protected void RestartFlight()
+    {
+        Restart();
+        _effectData = null;
+    }
+
     /// <summary>The flight's state when a view may read it; null while nothing draws the flights and nothing asked for it.</summary>
     protected ZELKBoardHUD.CardEffectData? SeenEffectData => _effectData ?? (View is null ? null : effectData);
 
