@@ -60,7 +60,7 @@ public class Action
     public bool IsCanceled() => cancel;
 
     /// <summary>Makes a finished action as good as new for its next use on the same board.</summary>
-    protected void Restart()
+    internal void Restart()
     {
         time = 0f;
         cancel = false;

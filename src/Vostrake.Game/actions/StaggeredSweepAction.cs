@@ -30,6 +30,16 @@ public abstract class StaggeredSweepAction : EffectAction
     /// <summary>Called when the last card has landed (or there was none); true finishes the action.</summary>
     protected abstract bool OnSweepOver();
 
+    /// <summary>A finished sweep used again starts over, as a new one would.</summary>
+    internal new void Restart()
+    {
+        // A finished sweep has given its list back already.
+        RestartFlight();
+        t_cards = null;
+        max_idx = 0;
+        active = false;
+    }
+
     public override void OnCancel()
     {
         if (t_cards is not null)

@@ -56,7 +56,7 @@ public sealed class CardStack
     public void Add(Card item, bool addToFront)
     {
         var from = item.Owner;
-        from?._items.Remove(item);
+        from?.RemoveByRef(item);
         item.Owner = this;
         if (addToFront)
         {
@@ -79,6 +79,20 @@ public sealed class CardStack
 
         item.SetCanTouch(CanSelect && enableInput);
         Game.BattleRoot?.Screen?.OnMoveCard(item, from, false);
+    }
+
+    // A card leaves from near the top as a rule (a deal takes the last card), and a card is in a
+    // list once: looking from the top by reference spares a virtual Equals per card of the deck.
+    private void RemoveByRef(Card item)
+    {
+        for (var i = _items.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_items[i], item))
+            {
+                _items.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     public void EnableInput(bool val)
