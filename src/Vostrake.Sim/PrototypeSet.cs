@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using ZELK;
 
 namespace Vostrake.Sim;
@@ -21,6 +22,19 @@ public sealed class PrototypeSet : IReadOnlySet<string>
     [ThreadStatic]
     private static List<CardProto>? t_protos;
 
+    // The prototypes' bits by their object: open addressing on the object's own hash, so a note
+    // costs one probe or two rather than a walk over every prototype met.
+    private static readonly int SLOTS = 128;
+
+    [ThreadStatic]
+    private static CardProto?[]? t_slotProtos;
+
+    [ThreadStatic]
+    private static int[]? t_slotBits;
+
+    [ThreadStatic]
+    private static int t_remembered;
+
     // The creating thread's table, which only grows: the set reads it after its battle from any thread.
     private readonly List<string> _names;
     private ulong _bits;
@@ -30,12 +44,33 @@ public sealed class PrototypeSet : IReadOnlySet<string>
     {
         _names = t_names ??= new List<string>(BITS);
         t_protos ??= new List<CardProto>(BITS);
+        t_slotProtos ??= new CardProto?[SLOTS];
+        t_slotBits ??= new int[SLOTS];
     }
 
     public int Count => BitOperations.PopCount(_bits) + (_more?.Count ?? 0);
 
     /// <summary>Notes the card's prototype; on the thread that made the set only.</summary>
     public void Add(CardProto proto)
+    {
+        var slotProtos = t_slotProtos!;
+        var mask = SLOTS - 1;
+        var slot = RuntimeHelpers.GetHashCode(proto) & mask;
+        while (slotProtos[slot] is { } held)
+        {
+            if (ReferenceEquals(held, proto))
+            {
+                _bits |= 1UL << t_slotBits![slot];
+                return;
+            }
+
+            slot = (slot + 1) & mask;
+        }
+
+        AddSlow(proto);
+    }
+
+    private void AddSlow(CardProto proto)
     {
         var protos = t_protos!;
         for (var i = 0; i < protos.Count; i++)
@@ -53,6 +88,7 @@ public sealed class PrototypeSet : IReadOnlySet<string>
         {
             protos[index] = proto;
             _bits |= 1UL << index;
+            Remember(proto, index);
             return;
         }
 
@@ -61,6 +97,7 @@ public sealed class PrototypeSet : IReadOnlySet<string>
             _names.Add(proto.name);
             protos.Add(proto);
             _bits |= 1UL << (_names.Count - 1);
+            Remember(proto, _names.Count - 1);
             return;
         }
 
@@ -118,4 +155,25 @@ public sealed class PrototypeSet : IReadOnlySet<string>
     }
 
     private HashSet<string> AsHashSet() => new(this, StringComparer.Ordinal);
+
+    // Keeps the table at most half full: past that, later prototypes are found by the walk alone.
+    private static void Remember(CardProto proto, int bit)
+    {
+        var slotProtos = t_slotProtos!;
+        if (t_remembered >= SLOTS / 2)
+        {
+            return;
+        }
+
+        var mask = SLOTS - 1;
+        var slot = RuntimeHelpers.GetHashCode(proto) & mask;
+        while (slotProtos[slot] is not null)
+        {
+            slot = (slot + 1) & mask;
+        }
+
+        slotProtos[slot] = proto;
+        t_slotBits![slot] = bit;
+        t_remembered++;
+    }
 }

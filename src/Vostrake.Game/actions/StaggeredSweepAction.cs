@@ -100,14 +100,14 @@ public abstract class StaggeredSweepAction : EffectAction
             if (max_idx > 0)
             {
                 max_idx -= 1;
-                if (SeenEffectData is { } data)
+                if (SeenEffectDataFor(view) is { } data)
                 {
                     data.firstTime = true;
                 }
             }
         }
 
-        base.OnProcess(ms);
+        MarkUnderWay(view);
         return false;
     }
 

@@ -107,9 +107,10 @@ public sealed class CardStack
     /// <summary>Fisher–Yates from the top down, with the thread's random source.</summary>
     public void Shuffle()
     {
+        var random = Rng.Current;
         for (var n = _items.Count; n > 1; n--)
         {
-            var k = Rng.Range(0, n);
+            var k = random.Range(0, n);
             (_items[k], _items[n - 1]) = (_items[n - 1], _items[k]);
         }
     }
