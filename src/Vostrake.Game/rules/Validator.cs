@@ -49,7 +49,8 @@ public sealed class Validator
 
     public void ApplyCard()
     {
-        if (card is null || CanPlayCard() != (int)Result.SUCCESS)
+        // The shared rules check the price themselves and change nothing when it cannot be paid.
+        if (card is null || card.Hand == Board.PlayerType.None)
         {
             return;
         }
