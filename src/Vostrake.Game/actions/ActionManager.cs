@@ -92,6 +92,11 @@ public sealed class ActionManager
     /// <summary>Cancels every queued action; they still leave one per frame, raising both events.</summary>
     public void CancelAll()
     {
+        if (_count == 0)
+        {
+            return;
+        }
+
         // The actions queued now: a cancel may queue more, which are not cancelled.
         var queued = new Action[_count];
         for (var i = 0; i < queued.Length; i++)
