@@ -21,6 +21,9 @@ public sealed class BattleRunner
 
     private static readonly int MAX_FRAMES = 200_000;
 
+    // Room for a usual battle's decisions of one side, so the list of their times does not grow step by step.
+    private static readonly int DECISIONS_ROOM = 16;
+
     private readonly string _config;
 
     public BattleRunner(string config) => _config = config;
@@ -41,11 +44,14 @@ public sealed class BattleRunner
         var hero = new HeroPlayer(root, heroLevel, heroLookAhead);
         var board = root.Board;
         var opponentDecisions = 0;
-        var opponentTimes = new List<double>();
+        var opponentTimes = new List<double>(DECISIONS_ROOM);
         var started = 0L;
+
+        // Both handlers see every action of the battle: the exact type is a compare of one word,
+        // where a test of the class (it is not sealed) walks its parents through a helper.
         board.GameActions.OnActionStarted += action =>
         {
-            if (action is ProcessOpponentInputAction && board.Side == Board.PlayerType.Opposite)
+            if (action.GetType() == typeof(ProcessOpponentInputAction) && board.Side == Board.PlayerType.Opposite)
             {
                 opponentDecisions++;
                 started = Stopwatch.GetTimestamp();
@@ -53,7 +59,7 @@ public sealed class BattleRunner
         };
         board.GameActions.OnActionFinished += action =>
         {
-            if (action is ProcessOpponentInputAction && started != 0)
+            if (started != 0 && action.GetType() == typeof(ProcessOpponentInputAction))
             {
                 opponentTimes.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
                 started = 0;

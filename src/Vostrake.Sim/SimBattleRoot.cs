@@ -5,12 +5,9 @@ namespace Vostrake.Sim;
 /// <summary>A headless battle root that notes which prototypes reach a hand and which are played.</summary>
 public sealed class SimBattleRoot : HeadlessBattleRoot
 {
-    // Room for the built-in deck's prototypes from the start, so the sets do not grow step by step.
-    private static readonly int PROTOTYPES = 32;
+    public PrototypeSet Reached { get; } = new();
 
-    public HashSet<string> Reached { get; } = new(PROTOTYPES, StringComparer.Ordinal);
-
-    public HashSet<string> Played { get; } = new(PROTOTYPES, StringComparer.Ordinal);
+    public PrototypeSet Played { get; } = new();
 
     // Nobody watches the indicators in a simulation, so their paced queue is not filled at all.
     public override void OnPlayerDataChanged(Board.PlayerType owner, PlayerData.Type type, int value)
@@ -19,7 +16,7 @@ public sealed class SimBattleRoot : HeadlessBattleRoot
 
     public override void OnMoveCard(Card card, CardStack? from, bool force)
     {
-        if (card.Prototype?.name is not { } id || card.Owner is not { } stack)
+        if (card.Prototype is not { name: not null } proto || card.Owner is not { } stack)
         {
             return;
         }
@@ -28,10 +25,10 @@ public sealed class SimBattleRoot : HeadlessBattleRoot
         {
             case Board.LocationType.PlayerHand:
             case Board.LocationType.OpponentHand:
-                Reached.Add(id);
+                Reached.Add(proto);
                 break;
             case Board.LocationType.Board:
-                Played.Add(id);
+                Played.Add(proto);
                 break;
         }
     }

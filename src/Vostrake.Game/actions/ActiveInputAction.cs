@@ -10,21 +10,28 @@ public sealed class ActiveInputAction : Action
     public override bool OnProcess(float ms)
     {
         var board = Board;
+        Decide(board);
+        board.Spare(this);
+        return true;
+    }
+
+    private void Decide(Board board)
+    {
         board.SetCanSkipCardEffect(false);
         if (board.ActiveInput != 0 && (board.ActiveInput & Board.INPUT_ENABLE_SELECTCARD) == 0)
         {
-            return true;
+            return;
         }
 
         if (board.Side == Board.PlayerType.Hero)
         {
             board.SetActiveInput(Board.INPUT_ENABLE_ALL);
-            return true;
+            return;
         }
 
         if (board.Mode == GameMode.Regular)
         {
-            return true;
+            return;
         }
 
         if (board.GetPlayerDataValue(Board.PlayerType.Opposite, PlayerData.Type.BonusAP) > 0 && Rng.Range(0, 2) == 0 && board.RoundNo > 2)
@@ -34,6 +41,5 @@ public sealed class ActiveInputAction : Action
         }
 
         board.GameActions.Add(new ProcessOpponentInputAction());
-        return true;
     }
 }

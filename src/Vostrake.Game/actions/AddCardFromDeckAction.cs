@@ -50,7 +50,7 @@ public sealed class AddCardFromDeckAction : Action
             }
 
             board.MoveCard(card, Board.LocationType.Space);
-            board.GameActions.InsertAfter(this, new AddCardFromDeckEffectAction(this));
+            board.GameActions.InsertAfter(this, board.DealFlight(this));
             return true;
         }
 

@@ -3,9 +3,15 @@ namespace ZELK;
 /// <summary>Waits for a dealt card's flight from the deck, then resumes the deal.</summary>
 public sealed class AddCardFromDeckEffectAction : EffectAction
 {
-    private readonly AddCardFromDeckAction origin;
+    private AddCardFromDeckAction origin;
 
     public AddCardFromDeckEffectAction(AddCardFromDeckAction origin) => this.origin = origin;
+
+    internal void Restart(AddCardFromDeckAction next)
+    {
+        RestartFlight();
+        origin = next;
+    }
 
     public override bool OnProcess(float ms)
     {
@@ -15,7 +21,9 @@ public sealed class AddCardFromDeckEffectAction : EffectAction
             return false;
         }
 
-        Board.GameActions.InsertAfter(this, origin);
+        var board = Board;
+        board.GameActions.InsertAfter(this, origin);
+        board.Spare(this);
         return true;
     }
 }

@@ -12,7 +12,7 @@ public sealed class BeginTurnAction : Action
         board.SetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.AP, battle.Player.Resources.Action);
         board.SetPlayerDataValue(Board.PlayerType.Opposite, PlayerData.Type.AP, battle.Enemy.Resources.Action);
         board.Log.HandleEvent(Log.LogEventType.TURN, board.Side, null);
-        board.GameActions.Add(new ActiveInputAction());
+        board.GameActions.Add(board.NewActiveInputAction());
         return true;
     }
 

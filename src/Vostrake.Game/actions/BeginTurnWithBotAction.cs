@@ -15,7 +15,7 @@ public sealed class BeginTurnWithBotAction : Action
         board.SetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.AP, ap);
         board.SetPlayerDataValue(Board.PlayerType.Opposite, PlayerData.Type.AP, ap);
         board.Log.HandleEvent(Log.LogEventType.TURN, board.Side, null);
-        board.GameActions.Add(new ActiveInputAction());
+        board.GameActions.Add(board.NewActiveInputAction());
         return true;
     }
 }

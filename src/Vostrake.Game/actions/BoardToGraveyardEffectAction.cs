@@ -20,5 +20,9 @@ public sealed class BoardToGraveyardEffectAction : StaggeredSweepAction
         board.Log.HandleEvent(Log.LogEventType.DISCARD_PILE, board.Side, null);
     }
 
-    protected override bool OnSweepOver() => true;
+    protected override bool OnSweepOver()
+    {
+        Board.Spare(this);
+        return true;
+    }
 }

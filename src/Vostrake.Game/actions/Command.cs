@@ -10,8 +10,20 @@ public class Command
 {
     public bool cancel;
 
-    /// <summary>The current board.</summary>
-    public static Board Board => Action.Board;
+    // Set when a battle's command queue takes the command, as an action's board is.
+    private Board? _board;
+
+    /// <summary>The board of the battle whose queue took the command; before that, the current board.</summary>
+    public Board Board => _board ?? Action.Current;
+
+    /// <summary>A battle's queue took the command; a queue of no battle leaves it on the current board.</summary>
+    internal void Enter(Board? board)
+    {
+        if (board is not null)
+        {
+            _board = board;
+        }
+    }
 
     public virtual void OnInit()
     {

@@ -4,12 +4,22 @@ namespace ZELK;
 public sealed class CommandManager
 {
     private readonly List<Command> commands = new();
+    private readonly Board? _board;
+
+    public CommandManager()
+        : this(null)
+    {
+    }
+
+    /// <param name="board">The battle's board, which its commands reach directly.</param>
+    public CommandManager(Board? board) => _board = board;
 
     public int Count => commands.Count;
 
     public void Add(Command command)
     {
         commands.Add(command);
+        command.Enter(_board);
         command.OnInit();
         Game.CommandRecorder?.RecordCommand(command);
     }

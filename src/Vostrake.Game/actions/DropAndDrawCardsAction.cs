@@ -42,7 +42,7 @@ public class DropAndDrawCardsAction : Action
 
     protected virtual void OnEndAction()
     {
-        Board.GameActions.Add(new ActiveInputAction());
+        Board.GameActions.Add(Board.NewActiveInputAction());
         Board.GameActions.Add(new UpdatePlayerHandAction());
     }
 }

@@ -12,7 +12,7 @@ public sealed class DropCardsAction : Action
         var board = Board;
         board.SetCanSkipCardEffect(true);
         board.GameActions.Add(new ToGraveyardAction(card, null));
-        board.GameActions.Add(new ActiveInputAction());
+        board.GameActions.Add(board.NewActiveInputAction());
         return true;
     }
 }

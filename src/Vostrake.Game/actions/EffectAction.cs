@@ -13,20 +13,35 @@ public class EffectAction : Action
 
     public ZELKBoardHUD.CardEffectData effectData => _effectData ??= new();
 
-    /// <summary>The flight's state when a view may read it; null while nothing draws the flights and nothing asked for it.</summary>
-    protected ZELKBoardHUD.CardEffectData? SeenEffectData => _effectData ?? (View is null ? null : effectData);
+    /// <summary>A finished flight used again starts with its clock at zero and a record of its own.</summary>
+    protected void RestartFlight()
+    {
+        Restart();
+        _effectData = null;
+    }
 
     /// <summary>The board view, or null when nothing draws the battle's flights (they then end at once).</summary>
     protected static IBoardView? View => Game.BattleRoot?.Screen?.BoardView is { DrawsFlights: true } view ? view : null;
 
     public override bool OnProcess(float ms)
     {
-        if (SeenEffectData is { } data)
+        MarkUnderWay(View);
+        return true;
+    }
+
+    /// <summary>
+    /// The flight's state when a view may read it: null while nothing draws the flights and nothing
+    /// asked for it. view is this frame's <see cref="View"/>, looked up once by the caller.
+    /// </summary>
+    protected ZELKBoardHUD.CardEffectData? SeenEffectDataFor(IBoardView? view) => _effectData ?? (view is null ? null : effectData);
+
+    /// <summary>The base step with this frame's view already looked up: the flight is under way and has run this long.</summary>
+    protected void MarkUnderWay(IBoardView? view)
+    {
+        if (SeenEffectDataFor(view) is { } data)
         {
             data.firstTime = false;
             data.timer = time;
         }
-
-        return true;
     }
 }

@@ -23,7 +23,7 @@ public sealed class GameOverAction : Action
         board.GameOver = true;
         var queue = board.GameActions;
         queue.Add(new WaitAction(CLEAR_PAUSE));
-        queue.Add(new BoardToGraveyardEffectAction());
+        queue.Add(board.NewBoardSweep());
         foreach (var hand in new[] { Board.LocationType.PlayerHand, Board.LocationType.OpponentHand })
         {
             var cards = board.GetCards(hand);

@@ -16,16 +16,7 @@ public sealed class NewGameWithBotAction : Action
         board.InitGameMode(GameMode.Bot, null, null);
         board.RoundNo = 0;
 
-        var ids = board.DB.cardDB.Select(p => p.Value.card_id).ToList();
-        while (ids.Count > MAX_DECK_CARDS)
-        {
-            ids.RemoveAt(Rng.Range(0, ids.Count));
-        }
-
-        foreach (var id in ids)
-        {
-            board.CreateCard(id, Board.LocationType.Deck);
-        }
+        board.CreateCards(DeckIds(board.DB), Board.LocationType.Deck);
 
         board.Shuffle(Board.LocationType.Deck);
         board.SetCanSkipCardEffect(true);
@@ -45,5 +36,35 @@ public sealed class NewGameWithBotAction : Action
         queue.Add(new ActivateBonusAPWithBotAction(second));
         queue.Add(new BeginTurnWithBotAction());
         return true;
+    }
+
+    /// <summary>The prototype names of the deck, one per card; a table longer than a deck loses random slots.</summary>
+    private static IReadOnlyList<string> DeckIds(CardDB db)
+    {
+        var table = db.cardDB;
+        if (table.Count <= MAX_DECK_CARDS)
+        {
+            // The usual table: its names are built once, in the table's order.
+            return ReferenceEquals(table, CardDB.BotTable) ? CardDB.CardIds(false) : Names(table);
+        }
+
+        var ids = Names(table);
+        while (ids.Count > MAX_DECK_CARDS)
+        {
+            ids.RemoveAt(Rng.Range(0, ids.Count));
+        }
+
+        return ids;
+    }
+
+    private static List<string> Names(IReadOnlyList<KeyValuePair<string, CardDB.CardData>> table)
+    {
+        var ids = new List<string>(table.Count);
+        foreach (var slot in table)
+        {
+            ids.Add(slot.Value.card_id);
+        }
+
+        return ids;
     }
 }

@@ -14,7 +14,7 @@ public sealed class NextRoundAction : Action
             queue.Add(new WaitAction(OPPONENT_PAUSE));
         }
 
-        queue.Add(new BoardToGraveyardEffectAction());
+        queue.Add(board.NewBoardSweep());
         queue.Add(new DrawCardsAction());
         queue.Add(new BeginTurnAction());
         return true;

@@ -3,12 +3,14 @@ namespace ZELK;
 /// <summary>Ends a round of a local battle: sweep the board, refill both hands to six, start the next round.</summary>
 public class NextRoundWithBotAction : Action
 {
+    private static readonly Board.LocationType[] Hands = [Board.LocationType.PlayerHand, Board.LocationType.OpponentHand];
+
     public override bool OnProcess(float ms)
     {
         var board = Board;
         var queue = board.GameActions;
-        queue.Add(new BoardToGraveyardEffectAction());
-        foreach (var hand in new[] { Board.LocationType.PlayerHand, Board.LocationType.OpponentHand })
+        queue.Add(board.NewBoardSweep());
+        foreach (var hand in Hands)
         {
             for (var i = board.GetCards(hand).Count; i < NewGameWithBotAction.INITIAL_PLAYER_CARDS; i++)
             {

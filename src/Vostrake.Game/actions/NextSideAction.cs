@@ -9,7 +9,7 @@ public sealed class NextSideAction : Action
         board.NextSide();
         board.SetActiveInput(Board.INPUT_ENABLE_SELECTCARD);
         BeginTurnAction.GrantDrawRight(board, Game.Storage.Battle);
-        board.GameActions.Add(new ActiveInputAction());
+        board.GameActions.Add(board.NewActiveInputAction());
         return true;
     }
 }

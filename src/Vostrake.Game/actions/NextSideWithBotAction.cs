@@ -9,7 +9,7 @@ public sealed class NextSideWithBotAction : Action
         if (board.TryNextSide())
         {
             board.NextSide();
-            board.GameActions.Add(new ActiveInputAction());
+            board.GameActions.Add(board.NewActiveInputAction());
         }
         else
         {

@@ -41,10 +41,10 @@ public class PlayCardAction : Action
         if (!effect)
         {
             board.MoveCard(card, Board.LocationType.Space, pos);
-            var flight = new PlayCardEffectAction(this);
+            var flight = board.PlayFlight(this);
             if (card.Hand != Board.PlayerType.Hero)
             {
-                var show = new ShowOpponentCardEffectAction(this);
+                var show = board.ShowOpponentCard(this);
                 board.GameActions.InsertAfter(this, show);
                 board.GameActions.InsertAfter(show, flight);
             }

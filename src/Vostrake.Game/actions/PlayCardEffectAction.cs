@@ -3,9 +3,15 @@ namespace ZELK;
 /// <summary>Waits for a played card's flight to the board, then resumes the play.</summary>
 public sealed class PlayCardEffectAction : EffectAction
 {
-    private readonly PlayCardAction origin;
+    private PlayCardAction origin;
 
     public PlayCardEffectAction(PlayCardAction origin) => this.origin = origin;
+
+    internal void Restart(PlayCardAction next)
+    {
+        RestartFlight();
+        origin = next;
+    }
 
     public override bool OnProcess(float ms)
     {
@@ -21,7 +27,9 @@ public sealed class PlayCardEffectAction : EffectAction
             return false;
         }
 
-        Board.GameActions.InsertAfter(this, origin);
+        var board = Board;
+        board.GameActions.InsertAfter(this, origin);
+        board.Spare(this);
         return true;
     }
 }

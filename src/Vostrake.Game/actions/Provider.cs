@@ -16,7 +16,7 @@ public class Provider
     public delegate void OnGetGameConfig(bool success, string errorMessage);
 
     /// <summary>The current board.</summary>
-    public static Board Board => Action.Board;
+    public static Board Board => Action.Current;
 
     public virtual void PlayCard(Card card, Vector3? pos) => Board.GameActions.Add(new PlayCardAction(card, pos));
 

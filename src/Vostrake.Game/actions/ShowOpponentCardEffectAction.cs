@@ -8,12 +8,20 @@ public sealed class ShowOpponentCardEffectAction : EffectAction
     public static readonly int DELAY_MIN_MS = 300;
     public static readonly int DELAY_MAX_MS = 800;
 
-    private readonly PlayCardAction origin;
-    private readonly float deadline;
+    private PlayCardAction origin;
+    private float deadline;
 
     public ShowOpponentCardEffectAction(PlayCardAction origin)
     {
         this.origin = origin;
+        deadline = Rng.Range(DELAY_MIN_MS, DELAY_MAX_MS) / 1000f;
+    }
+
+    /// <summary>Used again for the next card, with a pause drawn as a new one draws it.</summary>
+    internal void Restart(PlayCardAction next)
+    {
+        RestartFlight();
+        origin = next;
         deadline = Rng.Range(DELAY_MIN_MS, DELAY_MAX_MS) / 1000f;
     }
 
@@ -28,6 +36,12 @@ public sealed class ShowOpponentCardEffectAction : EffectAction
             card.View?.Refresh();
         }
 
-        return time >= deadline;
+        if (time < deadline)
+        {
+            return false;
+        }
+
+        Board.Spare(this);
+        return true;
     }
 }

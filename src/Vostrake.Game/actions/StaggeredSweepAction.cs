@@ -7,6 +7,8 @@ namespace ZELK;
 /// </summary>
 public abstract class StaggeredSweepAction : EffectAction
 {
+    // The cards as they stood when the sweep started: the board's one list while no other sweep
+    // holds it (one sweep runs at a time), so a sweep does not make a list of its own.
     private List<Card?>? t_cards;
     private int max_idx;
     private bool active;
@@ -28,22 +30,49 @@ public abstract class StaggeredSweepAction : EffectAction
     /// <summary>Called when the last card has landed (or there was none); true finishes the action.</summary>
     protected abstract bool OnSweepOver();
 
+    /// <summary>A finished sweep used again starts over, as a new one would.</summary>
+    internal new void Restart()
+    {
+        // A finished sweep has given its list back already.
+        RestartFlight();
+        t_cards = null;
+        max_idx = 0;
+        active = false;
+    }
+
+    public override void OnCancel()
+    {
+        if (t_cards is not null)
+        {
+            Release(Board);
+        }
+    }
+
     public override bool OnProcess(float ms)
     {
         var board = Board;
         var source = board.GetCards(Source);
         if (source.Count == 0 && !active)
         {
-            return OnSweepOver();
+            if (!OnSweepOver())
+            {
+                return false;
+            }
+
+            Release(board);
+            return true;
         }
 
         if (t_cards is null)
         {
             OnSweepStart();
-            t_cards = new List<Card?>(source);
+            t_cards = board.TakeSweepList(this);
+            t_cards.AddRange(source);
             max_idx = t_cards.Count - 1;
         }
 
+        // One look at the view per frame: nothing in a frame of flights replaces it.
+        var view = View;
         active = false;
         for (var i = t_cards.Count - 1; i >= Math.Max(max_idx, 0); i--)
         {
@@ -58,7 +87,7 @@ public abstract class StaggeredSweepAction : EffectAction
                 board.MoveCard(card, Board.LocationType.Space);
             }
 
-            if (View is not { } view || Fly(view, card))
+            if (view is null || Fly(view, card))
             {
                 board.MoveCard(card, Target);
                 t_cards[i] = null;
@@ -71,14 +100,23 @@ public abstract class StaggeredSweepAction : EffectAction
             if (max_idx > 0)
             {
                 max_idx -= 1;
-                if (SeenEffectData is { } data)
+                if (SeenEffectDataFor(view) is { } data)
                 {
                     data.firstTime = true;
                 }
             }
         }
 
-        base.OnProcess(ms);
+        MarkUnderWay(view);
         return false;
+    }
+
+    private void Release(Board board)
+    {
+        if (t_cards is not null)
+        {
+            board.ReleaseSweepList(this, t_cards);
+            t_cards = null;
+        }
     }
 }

@@ -11,7 +11,9 @@ public sealed class BattleCore
 {
     public Board Board { get; } = new();
 
-    public CommandManager Commands { get; } = new();
+    public BattleCore() => Commands = new CommandManager(Board);
+
+    public CommandManager Commands { get; }
 
     public ActionManager InterfaceActions { get; } = new();
 

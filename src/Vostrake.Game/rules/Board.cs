@@ -44,6 +44,9 @@ public sealed partial class Board
 
     public readonly int LocationTypeCount;
 
+    // The set-up queues about twenty actions at once: room for them from the start.
+    private static readonly int ACTION_ROOM = 32;
+
     private readonly CardStack?[] stack;
     private readonly PlayerData[] playerData;
     private readonly PlayerType[] sideSequence = new PlayerType[2];
@@ -59,11 +62,11 @@ public sealed partial class Board
         LocationTypeCount = 6;
         DB = new CardDB();
         SelectedCards = new Selection();
-        Validator = new Validator();
+        Validator = new Validator(this);
         Log = new Log();
         AILevel = VGame.AiLevel.Easy;
         playerData = [new PlayerData(PlayerType.Hero), new PlayerData(PlayerType.Opposite)];
-        GameActions = new ActionManager();
+        GameActions = new ActionManager(this, ACTION_ROOM);
         stack = new CardStack?[LocationTypeCount];
     }
 
@@ -291,6 +294,41 @@ public sealed partial class Board
         }
 
         proto.InitModifiers(BASE_PRESET);
+        return CreateCard(proto, id, location);
+    }
+
+    /// <summary>
+    /// A card for each id, in order, on top of the stack at location, as <see cref="CreateCard(string, LocationType)"/>
+    /// makes them. A deck names each prototype in a run of slots, so a prototype is looked up and
+    /// its numbers worked out once per run rather than once per card: nothing can change them
+    /// between two cards of one call.
+    /// </summary>
+    public void CreateCards(IReadOnlyList<string> ids, LocationType location)
+    {
+        string? lastId = null;
+        CardProto? lastProto = null;
+        for (var i = 0; i < ids.Count; i++)
+        {
+            var id = ids[i];
+            if (lastProto is null || !string.Equals(id, lastId, StringComparison.Ordinal))
+            {
+                lastId = id;
+                lastProto = LoadProto(id);
+                if (lastProto is null)
+                {
+                    Logger.LogError("ZELK: wrong Card id name: " + LogText.Escape(id, 64));
+                    continue;
+                }
+
+                lastProto.InitModifiers(BASE_PRESET);
+            }
+
+            CreateCard(lastProto, id, location);
+        }
+    }
+
+    private Card CreateCard(CardProto proto, string id, LocationType location)
+    {
         var card = (Card)proto.CreateEntity();
         card.Side = Card.CardSide.Back;
         Stack(location).Add(card, false);
@@ -349,6 +387,33 @@ public sealed partial class Board
     }
 
     public void Shuffle(LocationType location) => Stack(location).Shuffle();
+
+    // The list a sweep of cards keeps its cards in, and the sweep that holds it.
+    private readonly List<Card?> _sweepList = new(NewGameWithBotAction.MAX_DECK_CARDS);
+    private object? _sweepHolder;
+
+    /// <summary>An empty list for a sweep to keep its cards in: the board's own unless another sweep still holds it.</summary>
+    internal List<Card?> TakeSweepList(object sweep)
+    {
+        if (_sweepHolder is not null && !ReferenceEquals(_sweepHolder, sweep))
+        {
+            return new List<Card?>();
+        }
+
+        _sweepHolder = sweep;
+        _sweepList.Clear();
+        return _sweepList;
+    }
+
+    /// <summary>The sweep is over with its list.</summary>
+    internal void ReleaseSweepList(object sweep, List<Card?> list)
+    {
+        if (ReferenceEquals(list, _sweepList) && ReferenceEquals(_sweepHolder, sweep))
+        {
+            _sweepList.Clear();
+            _sweepHolder = null;
+        }
+    }
 
     public List<Card> GetCards(LocationType location) => Stack(location).GetItems();
 

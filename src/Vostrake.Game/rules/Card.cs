@@ -9,7 +9,7 @@ public sealed class Card : Item
         Back = 1,
     }
 
-    public bool canTouch;
+    public bool canTouch { get; private set; }
 
     public Card()
     {
@@ -34,9 +34,20 @@ public sealed class Card : Item
     {
         View = view;
         View?.SetTouchable(canTouch);
+        if (view is not null)
+        {
+            Owner?.Unsettle();
+        }
     }
 
     public void SetCanTouch(bool val)
+    {
+        ApplyTouch(val);
+        Owner?.Unsettle();
+    }
+
+    /// <summary>The touch state as the stack that holds the card gives it.</summary>
+    internal void ApplyTouch(bool val)
     {
         canTouch = val;
         View?.SetTouchable(val);

@@ -17,6 +17,9 @@ public sealed class CardDB
     private static readonly IReadOnlyList<string> TutorialDeckIds = Ids(TutorialDeck);
 
     public readonly IReadOnlyList<KeyValuePair<string, CardData>> cardDB = BotDeck;
+
+    /// <summary>The table of battles against the computer opponent, whose names <see cref="CardIds"/> answers.</summary>
+    public static IReadOnlyList<KeyValuePair<string, CardData>> BotTable => BotDeck;
     public readonly IReadOnlyList<KeyValuePair<string, CardData>> tutorialCardDB = TutorialDeck;
 
     /// <summary>The prototype names of a table's slots, in the table's order.</summary>

@@ -20,6 +20,11 @@ public sealed class CardStack
     private Card.CardSide changeCardSideValue = Card.CardSide.Back;
     private bool enableInput;
 
+    // Every card here has the touch state this stack gives (CanSelect && enableInput) and none
+    // has a view to tell: input switched again to the same state would change nothing. A turn
+    // switches the input several times, and the deck alone holds most of the cards.
+    private bool _settled;
+
     /// <param name="capacity">Room for the cards this location usually holds, so a deal does not grow the list step by step.</param>
     public CardStack(Board.LocationType type, bool canPickCard, bool canSelectCard, int capacity = 0)
     {
@@ -56,7 +61,7 @@ public sealed class CardStack
     public void Add(Card item, bool addToFront)
     {
         var from = item.Owner;
-        from?._items.Remove(item);
+        from?.RemoveByRef(item);
         item.Owner = this;
         if (addToFront)
         {
@@ -77,25 +82,57 @@ public sealed class CardStack
             item.Side = changeCardSideValue;
         }
 
-        item.SetCanTouch(CanSelect && enableInput);
+        item.ApplyTouch(CanSelect && enableInput);
+        if (item.View is not null)
+        {
+            _settled = false;
+        }
+
         Game.BattleRoot?.Screen?.OnMoveCard(item, from, false);
+    }
+
+    // A card leaves from near the top as a rule (a deal takes the last card), and a card is in a
+    // list once: looking from the top by reference spares a virtual Equals per card of the deck.
+    private void RemoveByRef(Card item)
+    {
+        for (var i = _items.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_items[i], item))
+            {
+                _items.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     public void EnableInput(bool val)
     {
+        if (_settled && val == enableInput)
+        {
+            return;
+        }
+
         enableInput = val;
+        var settled = true;
         foreach (var card in _items)
         {
-            card.SetCanTouch(CanSelect && enableInput);
+            card.ApplyTouch(CanSelect && enableInput);
+            settled &= card.View is null;
         }
+
+        _settled = settled;
     }
+
+    /// <summary>A card here changed its touch state or got a view: the next switch of input walks the cards again.</summary>
+    internal void Unsettle() => _settled = false;
 
     /// <summary>Fisher–Yates from the top down, with the thread's random source.</summary>
     public void Shuffle()
     {
+        var random = Rng.Current;
         for (var n = _items.Count; n > 1; n--)
         {
-            var k = Rng.Range(0, n);
+            var k = random.Range(0, n);
             (_items[k], _items[n - 1]) = (_items[n - 1], _items[k]);
         }
     }
@@ -109,6 +146,7 @@ public sealed class CardStack
     {
         stack._items.Clear();
         stack._items.AddRange(_items);
+        stack._settled = false;
     }
 
     /// <summary>
@@ -119,6 +157,7 @@ public sealed class CardStack
     {
         _items.Clear();
         _items.AddRange(stack._items);
+        _settled = false;
         foreach (var card in _items)
         {
             var previous = card.Owner;
@@ -143,11 +182,13 @@ public sealed class CardStack
         if (index >= 0)
         {
             _items[index] = next;
+            _settled = false;
         }
     }
 
     public void Invalidate()
     {
+        _settled = false;
         foreach (var card in _items)
         {
             card.Owner = this;
@@ -208,6 +249,7 @@ public sealed class CardStack
     public void Deserialize(JsonNode? node)
     {
         _items.Clear();
+        _settled = false;
         if (node is not JsonArray array)
         {
             return;

@@ -18,11 +18,20 @@ public sealed class Validator
         UNKNOWN_ERROR = 4096,
     }
 
+    private readonly Board? _board;
     private Card? card;
+
+    public Validator()
+        : this(null)
+    {
+    }
+
+    /// <param name="board">The board whose rules this is; without one, the current battle's.</param>
+    public Validator(Board? board) => _board = board;
 
     public Card? Card => card;
 
-    private static Board Board => Action.Board;
+    private Board Board => _board ?? Action.Current;
 
     public void SetCard(Card? card) => this.card = card;
 
@@ -40,7 +49,8 @@ public sealed class Validator
 
     public void ApplyCard()
     {
-        if (card is null || CanPlayCard() != (int)Result.SUCCESS)
+        // The shared rules check the price themselves and change nothing when it cannot be paid.
+        if (card is null || card.Hand == Board.PlayerType.None)
         {
             return;
         }

@@ -11,7 +11,7 @@ public class IngameHintBase
     public event Action<IngameHintBase>? OnActive;
 
     /// <summary>The board of the current battle.</summary>
-    public static Board Board => Action.Board;
+    public static Board Board => Action.Current;
 
     public bool Activated => _activated;
 

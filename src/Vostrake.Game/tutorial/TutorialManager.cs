@@ -36,7 +36,7 @@ public sealed class TutorialManager : Behaviour, ITutorialManager
     public TutorialField? Field => _field;
 
     /// <summary>The board of the current battle.</summary>
-    public Board Board => Action.Board;
+    public Board Board => Action.Current;
 
     public bool Started => _started;
 

@@ -11,7 +11,7 @@ public class TutorialStepBase
     private ActionManager? _queue;
 
     /// <summary>The board of the current battle.</summary>
-    public Board Board => _manager?.Board ?? Action.Board;
+    public Board Board => _manager?.Board ?? Action.Current;
 
     /// <summary>The manager running this step.</summary>
     public TutorialManager? Manager => _manager;

@@ -62,6 +62,48 @@ public sealed class QueueTests
     }
 
     [Fact]
+    public void The_queue_keeps_the_order_of_a_plain_list_through_any_mix_of_adds_inserts_and_steps()
+    {
+        // The queue moves its window on and back in one array; a plain list is the order it must keep.
+        var random = new Random(5);
+        var queue = new ActionManager();
+        var model = new List<Step>();
+        var made = new List<Step>();
+        for (var op = 0; op < 3000; op++)
+        {
+            var roll = random.Next(10);
+            if (roll < 4 || (roll < 7 && made.Count == 0))
+            {
+                var step = new Step("s" + op);
+                queue.Add(step);
+                model.Add(step);
+                made.Add(step);
+            }
+            else if (roll < 7)
+            {
+                // Mostly right after the head, as the battle's actions insert; now and then anywhere or after one gone.
+                var origin = random.Next(3) == 0 || model.Count == 0 ? made[random.Next(made.Count)] : model[0];
+                var step = new Step("s" + op);
+                queue.InsertAfter(origin, step);
+                var index = model.IndexOf(origin);
+                model.Insert(index < 0 ? model.Count : index + 1, step);
+                made.Add(step);
+            }
+            else
+            {
+                queue.Update(0f);
+                if (model.Count > 0)
+                {
+                    model.RemoveAt(0);
+                }
+            }
+
+            Assert.Equal(model.Select(s => s.Name), queue.Actions.Select(a => a.ToString()));
+            Assert.Same(model.FirstOrDefault(), queue.Current());
+        }
+    }
+
+    [Fact]
     public void InsertAfter_an_action_that_left_the_queue_appends()
     {
         var queue = new ActionManager();

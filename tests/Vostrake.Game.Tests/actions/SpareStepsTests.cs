@@ -1,0 +1,88 @@
+using Vostrake.Engine.Platform;
+using Vostrake.Engine.Timing;
+using ZELK.Tests.Fixtures;
+
+namespace ZELK.Tests.Actions;
+
+/// <summary>Flights that a board keeps for the next card start as new ones: their own record and their clock from zero.</summary>
+public sealed class SpareStepsTests : IDisposable
+{
+    private readonly FlightRoot _root;
+
+    public SpareStepsTests()
+    {
+        Time.Reset();
+        Rng.Current = new SeededRandom(3);
+        Content.UseBuiltInConfig();
+        Game.Set.Provider(null);
+        _root = new FlightRoot();
+        _root.Board.InitGameMode(GameMode.Bot, null, null);
+        _root.Board.CreateCards(CardDB.CardIds(false), Board.LocationType.Deck);
+    }
+
+    public void Dispose() => _root.Dispose();
+
+    [Fact]
+    public void Every_deal_and_play_flies_with_a_fresh_record_and_clock()
+    {
+        var board = _root.Board;
+        var queue = board.GameActions;
+        for (var i = 0; i < 6; i++)
+        {
+            queue.Add(new AddCardFromDeckAction(Board.LocationType.PlayerHand));
+        }
+
+        Assert.True(_root.RunUntil(() => queue.IsEmpty, BattleFixture.Frame, 1000));
+        var dealt = board.GetCards(Board.LocationType.PlayerHand).ToList();
+        Assert.Equal(6, dealt.Count);
+
+        // Two plays in a row, of cards the player can pay for and that cannot end the battle.
+        board.SetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.AP, 10);
+        board.SetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.Food, 5);
+        board.SetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.Housing, 5);
+        var played = dealt.Where(c => c.GetModifier(CardModifier.ModifyType.FoodCost) <= 2 && c.GetModifier(CardModifier.ModifyType.HousingCost) <= 2
+            && c.GetModifier(CardModifier.ModifyType.Attack) < 5).Take(2).ToList();
+        Assert.Equal(2, played.Count);
+        foreach (var card in played)
+        {
+            queue.Add(new PlayCardAction(card, null));
+        }
+
+        Assert.True(_root.RunUntil(() => queue.IsEmpty, BattleFixture.Frame, 1000));
+
+        var flights = _root.Seen.GroupBy(s => s.Data).ToList();
+        Assert.Equal(8, flights.Count);
+        Assert.Equal(dealt.Concat(played), flights.Select(f => f.First().Card));
+        foreach (var flight in flights)
+        {
+            var frames = flight.ToList();
+            Assert.Equal(FlightRoot.FRAMES, frames.Count);
+            Assert.True(frames[0].FirstTime);
+            Assert.Equal(0f, frames[0].Timer);
+            Assert.False(frames[1].FirstTime);
+            Assert.Equal(BattleFixture.Frame, frames[1].Timer, 4);
+        }
+
+        Assert.Equal(played, board.GetCards(Board.LocationType.Board));
+    }
+
+    // A screen whose every flight takes a few frames and which notes what each frame of a flight saw.
+    private sealed class FlightRoot : HeadlessBattleRoot
+    {
+        public const int FRAMES = 3;
+
+        public List<(Card Card, ZELKBoardHUD.CardEffectData Data, bool FirstTime, float Timer)> Seen { get; } = new();
+
+        public override bool DrawsFlights => true;
+
+        public override bool OnAddCardFromDeckEffect(Card card, Board.LocationType location, ZELKBoardHUD.CardEffectData data) => Note(card, data);
+
+        public override bool OnPlayCardEffect(Card card, ZELKBoardHUD.CardEffectData data) => Note(card, data);
+
+        private bool Note(Card card, ZELKBoardHUD.CardEffectData data)
+        {
+            Seen.Add((card, data, data.firstTime, data.timer));
+            return Seen.Count(s => ReferenceEquals(s.Data, data)) >= FRAMES;
+        }
+    }
+}
