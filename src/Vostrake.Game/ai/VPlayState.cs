@@ -1,10 +1,12 @@
+using Vostrake.Engine.Diagnostics;
+
 namespace ZELK;
 
 /// <summary>
 /// Both players part-way through a group as the evaluation follows them: the deciding player's
 /// resources and the opponent's health, armour, food and housing after the cards so far. Playing
-/// one more card is one <see cref="Play"/>, so groups that begin with the same cards can share the
-/// steps for those cards instead of replaying them.
+/// one more card is one <see cref="Play(in VHandCard)"/>, so groups that begin with the same cards
+/// can share the steps for those cards instead of replaying them.
 /// </summary>
 internal struct VPlayState
 {
@@ -32,14 +34,28 @@ internal struct VPlayState
         OpArmor = op.Armor,
     };
 
+    public void Play(VCard card) => Play(new VHandCard(card));
+
     /// <summary>Costs, own gains, armour, self-damage, attack and thefts of one card, in that order.</summary>
-    public void Play(VCard card)
+    public void Play(in VHandCard card)
     {
-        (Ap, Food, Housing) = card.Use(Ap, Food, Housing, true);
-        Armor = Math.Min(Armor + card.AddDefence, VLogic.MAX_ARMOR);
+        // As VCard.Use with its check: an unpayable card is an error and leaves nothing.
+        if (card.Enough(Ap, Food, Housing))
+        {
+            Ap -= card.Ap;
+            Food += card.AddFood - card.Food;
+            Housing += card.AddHousing - card.Housing;
+        }
+        else
+        {
+            Logger.LogError("VCard not enough AP/FOOD/HOUSING!");
+            (Ap, Food, Housing) = (0, 0, 0);
+        }
+
+        Armor = Math.Min(Armor + card.Defence, VLogic.MAX_ARMOR);
         if (Hp > 0)
         {
-            (Hp, Armor) = VLogic.GetDamage(Hp, Armor, card.DamageSelf);
+            (Hp, Armor) = VLogic.GetDamage(Hp, Armor, card.Self);
         }
 
         if (OpHp > 0)
@@ -47,8 +63,8 @@ internal struct VPlayState
             (OpHp, OpArmor) = VLogic.GetDamage(OpHp, OpArmor, card.Attack);
         }
 
-        OpFood = Math.Max(OpFood - card.StealOpponentFood, 0);
-        OpHousing = Math.Max(OpHousing - card.StealOpponentHousing, 0);
-        SelfDamage += card.DamageSelf;
+        OpFood = Math.Max(OpFood - card.StealFood, 0);
+        OpHousing = Math.Max(OpHousing - card.StealHousing, 0);
+        SelfDamage += card.Self;
     }
 }
