@@ -13,21 +13,25 @@ namespace ZELK;
 /// </summary>
 internal sealed class VGroupTable
 {
-    // Groups by the order the walk found them: worth, size, last position and the group of the
-    // cards before it (−1 for a single card). Every playable start is a group itself, so a group
-    // is one card more than a group found before it and is written as two numbers, not a copy.
-    private int[] _foundW = new int[64];
+    // Groups by the order the walk found them: last position and the group of the cards before
+    // it (−1 for a single card). Every playable start is a group itself, so a group is one card
+    // more than a group found before it and is written as two numbers, not a copy.
     private int[] _foundParent = new int[64];
     private int[] _foundLast = new int[64];
-    private int[] _foundSize = new int[64];
     private int _found;
 
-    // The sorted table: worth and enumeration order in one key each, then each entry's worth and group.
+    // Within one size the walk finds groups in the enumeration's order (by positions), and the
+    // enumeration takes the smaller groups first: so (size, place in the walk) orders groups as
+    // the enumeration does, and one key per group, worth above size above place, sorts the table
+    // and names its group. Places take the key's low bits and sizes the byte above them.
+    private const int PLACE_BITS = 24;
+    private const int MAX_GROUPS = 1 << PLACE_BITS;
+    private const int MAX_SIZE = byte.MaxValue;
+
+    // The sorted table: the keys, then each entry's worth and group.
     private long[] _keys = new long[64];
-    private int[] _byOrder = new int[64];
     private int[] _worths = new int[64];
     private int[] _groups = new int[64];
-    private int[] _perSize = new int[16];
 
     // The largest distinct worths found, highest first: the picks read at most the TOP_RUNS best
     // runs of equal worth, so only the groups worth at least the last of them need sorting.
@@ -37,7 +41,7 @@ internal sealed class VGroupTable
     private int _sorted;
 
     private int _zeroFound = -1;
-    private int _zeroOrder = -1;
+    private int _zeroSize;
     private int _maxCost;
     private List<VCard> _hand = [];
     private VHandCard[] _cards = new VHandCard[8];
@@ -72,7 +76,7 @@ internal sealed class VGroupTable
         _found = 0;
         _maxCost = 0;
         _zeroFound = -1;
-        _zeroOrder = -1;
+        _zeroSize = 0;
         _topCount = 0;
         _sorted = 0;
         _hand = currPlayer.cards;
@@ -81,6 +85,11 @@ internal sealed class VGroupTable
         if (ap < 1 || largest < 1)
         {
             return;
+        }
+
+        if (largest > MAX_SIZE)
+        {
+            throw new ArgumentException("A group of more than " + MAX_SIZE + " cards cannot be scored.", nameof(currPlayer));
         }
 
         // A walk in depth: each playable start of d cards is one group and is played once, for
@@ -105,7 +114,6 @@ internal sealed class VGroupTable
         var worth = new VStartWorth(me, op);
         steps[0] = VGame.Step.Start(VPlayState.Start(me, op), ap, food, housing);
         Extend(cards, steps, 0, 0, -1, in worth);
-        Order(largest);
         Sort(_topCount < TOP_RUNS ? int.MinValue : _top[TOP_RUNS - 1]);
     }
 
@@ -139,7 +147,7 @@ internal sealed class VGroupTable
     {
         for (var i = 0; i < _found; i++)
         {
-            if ((int)(uint)_keys[i] == _zeroOrder)
+            if ((int)(_keys[i] & (MAX_GROUPS - 1)) == _zeroFound)
             {
                 return i;
             }
@@ -198,16 +206,23 @@ internal sealed class VGroupTable
 
     private int Keep(int parent, int last, int size, int w)
     {
-        if (_found == _foundW.Length)
+        if (_found == _keys.Length)
         {
             Grow();
         }
 
         var group = _found++;
-        _foundW[group] = w;
+        _keys[group] = ((long)w << 32) | (uint)((size << PLACE_BITS) | group);
+
+        // The last draw of the enumeration: a later place of the same size or a larger size.
+        if (w == 0 && size >= _zeroSize)
+        {
+            _zeroFound = group;
+            _zeroSize = size;
+        }
+
         _foundParent[group] = parent;
         _foundLast[group] = last;
-        _foundSize[group] = size;
         NoteTop(w);
         return group;
     }
@@ -240,42 +255,6 @@ internal sealed class VGroupTable
         _topCount = Math.Min(_topCount + 1, TOP_RUNS);
     }
 
-    // Within one size the walk finds groups in the enumeration's order (by positions); across
-    // sizes the enumeration takes the smaller first. So a group's place in the enumeration is the
-    // number of smaller groups plus the number of its own size found before it, and sorting
-    // (worth, place) gives the table its order.
-    private void Order(int largest)
-    {
-        if (_perSize.Length < largest + 2)
-        {
-            _perSize = new int[largest + 2];
-        }
-
-        var perSize = _perSize.AsSpan(0, largest + 2);
-        perSize.Clear();
-        for (var g = 0; g < _found; g++)
-        {
-            perSize[_foundSize[g] + 1]++;
-        }
-
-        for (var k = 1; k < perSize.Length; k++)
-        {
-            perSize[k] += perSize[k - 1];
-        }
-
-        for (var g = 0; g < _found; g++)
-        {
-            var order = perSize[_foundSize[g]]++;
-            _byOrder[order] = g;
-            _keys[g] = ((long)_foundW[g] << 32) | (uint)order;
-            if (_foundW[g] == 0 && order > _zeroOrder)
-            {
-                _zeroOrder = order;
-                _zeroFound = g;
-            }
-        }
-    }
-
     // Sorts the entries worth at least least into the end of the table; the others go before
     // them in no order.
     private void Sort(int least)
@@ -298,21 +277,23 @@ internal sealed class VGroupTable
         _sorted = keys.Length - split;
         for (var i = 0; i < keys.Length; i++)
         {
-            var g = _byOrder[(int)(uint)keys[i]];
-            _worths[i] = _foundW[g];
-            _groups[i] = g;
+            _worths[i] = (int)(keys[i] >> 32);
+            _groups[i] = (int)(keys[i] & (MAX_GROUPS - 1));
         }
     }
 
     private void Grow()
     {
-        var grown = _foundW.Length * 2;
-        Array.Resize(ref _foundW, grown);
+        // No hand a battle deals comes near it; the keys could not tell more groups apart.
+        if (_keys.Length >= MAX_GROUPS)
+        {
+            throw new InvalidOperationException("Too many groups of cards to score.");
+        }
+
+        var grown = Math.Min(_keys.Length * 2, MAX_GROUPS);
         Array.Resize(ref _foundParent, grown);
         Array.Resize(ref _foundLast, grown);
-        Array.Resize(ref _foundSize, grown);
         Array.Resize(ref _keys, grown);
-        Array.Resize(ref _byOrder, grown);
         Array.Resize(ref _worths, grown);
         Array.Resize(ref _groups, grown);
     }
