@@ -38,5 +38,23 @@ public sealed partial class VGame
             next.Play.Play(in card);
             return true;
         }
+
+        /// <summary>
+        /// <see cref="Then"/> for a walk that pays from the deciding player's own resources, as
+        /// every decision does: they are the ones Play follows, and Ap, Food and Housing are left
+        /// unused.
+        /// </summary>
+        public readonly bool ThenOwn(in VHandCard card, ref Step next)
+        {
+            if (Play.Ap == 0 || !card.Enough(Play.Ap, Play.Food, Play.Housing))
+            {
+                return false;
+            }
+
+            next.Cost = Cost + card.Ap;
+            next.Play = Play;
+            next.Play.PlayPaid(in card);
+            return true;
+        }
     }
 }

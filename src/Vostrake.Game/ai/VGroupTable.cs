@@ -113,7 +113,8 @@ internal sealed class VGroupTable
         var op = otherPlayer.param;
         var worth = new VStartWorth(me, op);
         steps[0] = VGame.Step.Start(VPlayState.Start(me, op), ap, food, housing);
-        Extend(cards, steps, 0, 0, -1, in worth);
+        var own = ap == me.Ap && food == me.Food && housing == me.Housing;
+        Extend(cards, steps, 0, 0, -1, in worth, own);
         Sort(_topCount < TOP_RUNS ? int.MinValue : _top[TOP_RUNS - 1]);
     }
 
@@ -178,10 +179,11 @@ internal sealed class VGroupTable
 
     // steps[d] holds a playable start of d cards, the group parent (−1 for none), the last of
     // them at a position below from.
-    private void Extend(ReadOnlySpan<VHandCard> hand, Span<VGame.Step> steps, int d, int from, int parent, in VStartWorth worth)
+    // With own, the walk pays from the resources Play follows (see VGame.Step.ThenOwn).
+    private void Extend(ReadOnlySpan<VHandCard> hand, Span<VGame.Step> steps, int d, int from, int parent, in VStartWorth worth, bool own)
     {
         ref readonly var start = ref steps[d];
-        if (start.Ap == 0)
+        if ((own ? start.Play.Ap : start.Ap) == 0)
         {
             return;
         }
@@ -190,7 +192,7 @@ internal sealed class VGroupTable
         var longer = d + 2 < steps.Length;
         for (var p = from; p < hand.Length; p++)
         {
-            if (!start.Then(in hand[p], ref next))
+            if (!(own ? start.ThenOwn(in hand[p], ref next) : start.Then(in hand[p], ref next)))
             {
                 continue;
             }
@@ -199,7 +201,7 @@ internal sealed class VGroupTable
             _maxCost = Math.Max(_maxCost, next.Cost);
             if (longer)
             {
-                Extend(hand, steps, d + 1, p + 1, group, in worth);
+                Extend(hand, steps, d + 1, p + 1, group, in worth, own);
             }
         }
     }

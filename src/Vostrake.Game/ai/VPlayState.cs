@@ -42,9 +42,7 @@ internal struct VPlayState
         // As VCard.Use with its check: an unpayable card is an error and leaves nothing.
         if (card.Enough(Ap, Food, Housing))
         {
-            Ap -= card.Ap;
-            Food += card.AddFood - card.Food;
-            Housing += card.AddHousing - card.Housing;
+            Pay(in card);
         }
         else
         {
@@ -52,6 +50,25 @@ internal struct VPlayState
             (Ap, Food, Housing) = (0, 0, 0);
         }
 
+        Apply(in card);
+    }
+
+    /// <summary><see cref="Play(in VHandCard)"/> of a card the caller has found payable from these resources.</summary>
+    public void PlayPaid(in VHandCard card)
+    {
+        Pay(in card);
+        Apply(in card);
+    }
+
+    private void Pay(in VHandCard card)
+    {
+        Ap -= card.Ap;
+        Food += card.AddFood - card.Food;
+        Housing += card.AddHousing - card.Housing;
+    }
+
+    private void Apply(in VHandCard card)
+    {
         Armor = Math.Min(Armor + card.Defence, VLogic.MAX_ARMOR);
         if (Hp > 0)
         {
