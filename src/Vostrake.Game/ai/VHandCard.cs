@@ -32,6 +32,6 @@ internal readonly struct VHandCard
         StealHousing = card.StealOpponentHousing;
     }
 
-    /// <summary>As <see cref="VCard.Enough"/>.</summary>
-    public bool Enough(int ap, int food, int housing) => ap >= Ap && food >= Food && housing >= Housing;
+    /// <summary>As <see cref="VCard.Enough"/>, with one branch for the three comparisons.</summary>
+    public bool Enough(int ap, int food, int housing) => (ap >= Ap) & (food >= Food) & (housing >= Housing);
 }

@@ -236,7 +236,8 @@ public sealed partial class VLogic
     /// <summary>Armour counts for more when health is low.</summary>
     public static int CalcArmorW(int armor, int ArmorW, int hp) => armor * (ArmorW + ArmorBonus(hp));
 
-    private static int ArmorBonus(int hp) => hp <= 3 ? 2 : hp <= 6 ? 1 : 0;
+    // 2 up to 3, 1 up to 6, as two sums rather than two branches: the search asks for every group.
+    private static int ArmorBonus(int hp) => (hp <= 3 ? 1 : 0) + (hp <= 6 ? 1 : 0);
 
     /// <summary>
     /// The one card to discard, or an empty answer: a self-damaging last card (the sort puts the

@@ -69,19 +69,24 @@ internal struct VPlayState
 
     private void Apply(in VHandCard card)
     {
+        // As VLogic.GetDamage, without branches: whether armour is left over or health is hit
+        // changes from group to group, and a missed guess costs more than working out both.
         Armor = Math.Min(Armor + card.Defence, VLogic.MAX_ARMOR);
-        if (Hp > 0)
-        {
-            (Hp, Armor) = VLogic.GetDamage(Hp, Armor, card.Self);
-        }
-
-        if (OpHp > 0)
-        {
-            (OpHp, OpArmor) = VLogic.GetDamage(OpHp, OpArmor, card.Attack);
-        }
-
-        OpFood = Math.Max(OpFood - card.StealFood, 0);
-        OpHousing = Math.Max(OpHousing - card.StealHousing, 0);
+        (Hp, Armor) = Damage(Hp, Armor, card.Self);
+        (OpHp, OpArmor) = Damage(OpHp, OpArmor, card.Attack);
+        OpFood = NotBelowZero(OpFood - card.StealFood);
+        OpHousing = NotBelowZero(OpHousing - card.StealHousing);
         SelfDamage += card.Self;
     }
+
+    // GetDamage for a player with health left; one without is left as it is.
+    private static (int Hp, int Armor) Damage(int hp, int armor, int damage)
+    {
+        var left = armor - damage;
+        var hit = NotBelowZero(hp + (left & (left >> 31)));
+        var alive = -(hp > 0 ? 1 : 0);
+        return ((hit & alive) | (hp & ~alive), (NotBelowZero(left) & alive) | (armor & ~alive));
+    }
+
+    private static int NotBelowZero(int x) => x & ~(x >> 31);
 }
