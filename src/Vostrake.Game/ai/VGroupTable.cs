@@ -4,10 +4,10 @@ namespace ZELK;
 
 /// <summary>
 /// The payable groups of one hand as the search finds them, each kept as its last position in the
-/// hand, the group it extends by that card, and its worth, sorted by ascending worth and, among equal worths, in the order of
-/// <see cref="VLogic.Combinations"/> (by size, then by positions): the order a stable sort of that
-/// enumeration gives. No card is copied and no group object is built while
-/// enumerating: a decision scores dozens of groups and hands out one, which
+/// hand, the group it extends by that card, and its worth, sorted by ascending worth and, among
+/// equal worths, in the order of <see cref="VLogic.Combinations"/> (by size, then by positions):
+/// the order a stable sort of that enumeration gives. No card is copied and no group object is
+/// built while enumerating: a decision scores dozens of groups and hands out one, which
 /// <see cref="CopyTo"/> turns into cards. Valid until the next <see cref="Find"/> and only while the
 /// hand it was found in is left as it was.
 /// </summary>
