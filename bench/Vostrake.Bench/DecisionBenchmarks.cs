@@ -6,8 +6,8 @@ namespace Vostrake.Bench;
 /// <summary>
 /// One decision of the computer opponent at each strength, over a fixed set of positions taken
 /// from simulated battles (early, middle and late rounds, with and without the draw right): the
-/// decision as a battle makes it (the snapshot refilled from a board that holds the position, the
-/// search, its cards found in the hand), the search alone on a snapshot taken once per position,
+/// decision as a battle makes it (the snapshot refilled for the decision from a board that holds
+/// the position, the search, its cards found in the hand), the search alone on a snapshot taken once per position,
 /// and apart from both what this benchmark pays to set a position on a board, which a battle
 /// never does.
 /// </summary>
@@ -52,7 +52,7 @@ public class DecisionBenchmarks
     {
         var at = _next++ % _positions.Count;
         var board = _boards[at].Board;
-        board.VGameInitState();
+        board.VGameInitState(Board.PlayerType.Opposite, Level);
         var (_, cards) = board.VGameDecide(Board.PlayerType.Opposite, Level, _positions[at].CanDraw);
         return cards.Count;
     }

@@ -52,7 +52,7 @@ public sealed class HeroTurnPlanner
         var opponentsLookAhead = search.expertLookAhead;
         search.checkNextTurn = _checkNextTurn;
         search.expertLookAhead = _expertLookAhead;
-        board.VGameInitState();
+        board.VGameInitState(Board.PlayerType.Hero, _level);
         var (kind, cards) = board.VGameDecide(Board.PlayerType.Hero, _level, canDraw);
         _checkNextTurn = search.checkNextTurn;
         search.checkNextTurn = opponentsFlag;

@@ -32,7 +32,7 @@ public class ProcessOpponentInputAction : Action
     {
         var board = Board;
         var canDrawCards = board.GetAblilityToDrawCards() == Board.PlayerType.Opposite && !dontUseDrawCards;
-        board.VGameInitState();
+        board.VGameInitState(Board.PlayerType.Opposite, aiLevel);
         var (kind, cards) = board.VGameDecide(Board.PlayerType.Opposite, aiLevel, canDrawCards);
         if (cards.Count == 0)
         {

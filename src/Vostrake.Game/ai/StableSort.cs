@@ -48,6 +48,71 @@ public static class StableSort
         pool.Return(ReferenceEquals(first, source) ? target : source, clear);
     }
 
+    /// <summary>
+    /// The same sort on a span, with a buffer the caller keeps from one sort to the next (grown
+    /// when too small) and a comparison the compiler can inline: the search sorts a hand at every
+    /// decision, and renting two buffers and calling through a delegate cost more than the merging.
+    /// </summary>
+    public static void Sort<T, TCompare>(Span<T> items, ref T[]? buffer, TCompare compare)
+        where TCompare : struct, IComparer<T>
+    {
+        var n = items.Length;
+        if (n < 2)
+        {
+            return;
+        }
+
+        if (buffer is null || buffer.Length < n)
+        {
+            buffer = new T[Math.Max(n, 2 * (buffer?.Length ?? 4))];
+        }
+
+        // The merges go back and forth between the items and the buffer, as above between the two.
+        var source = items;
+        var target = buffer.AsSpan(0, n);
+        for (var width = 1; width < n; width *= 2)
+        {
+            for (var lo = 0; lo < n; lo += 2 * width)
+            {
+                var mid = Math.Min(lo + width, n);
+                var hi = Math.Min(lo + 2 * width, n);
+                Merge(source, target, lo, mid, hi, compare);
+            }
+
+            var merged = target;
+            target = source;
+            source = merged;
+        }
+
+        if (source != items)
+        {
+            source.CopyTo(items);
+        }
+
+        if (RuntimeHelpers.IsReferenceOrContainsReferences<T>())
+        {
+            buffer.AsSpan(0, n).Clear();
+        }
+    }
+
+    private static void Merge<T, TCompare>(ReadOnlySpan<T> source, Span<T> target, int lo, int mid, int hi, TCompare compare)
+        where TCompare : struct, IComparer<T>
+    {
+        var i = lo;
+        var j = mid;
+        for (var k = lo; k < hi; k++)
+        {
+            if (i < mid && (j >= hi || compare.Compare(source[j], source[i]) >= 0))
+            {
+                target[k] = source[i++];
+            }
+            else
+            {
+                target[k] = source[j++];
+            }
+        }
+    }
+
     // Each step copies exactly one element, so a run ends after hi - lo steps whatever compare says;
     // the right element goes first only when it is strictly less, which keeps equal elements in order.
     private static void Merge<T>(T[] source, T[] target, int lo, int mid, int hi, Comparison<T> compare)

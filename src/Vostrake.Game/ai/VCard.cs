@@ -20,6 +20,14 @@ public sealed class VCard : IComparable<VCard>
     private int _held;
     private bool _unusualKind;
 
+    // The values once more, a byte per kind in two words, with a mask of the bytes held: two models
+    // compare in a few instructions while every value fits a byte, which is every card of the game.
+    private ulong _packedLow;
+    private ulong _packedHigh;
+    private ulong _heldLow;
+    private ulong _heldHigh;
+    private bool _wide;
+
     public int APCost;
     public int FoodCost;
     public int HousingCost;
@@ -44,6 +52,7 @@ public sealed class VCard : IComparable<VCard>
         {
             _values[(int)kind] = value;
             _held |= 1 << (int)kind;
+            Pack((int)kind, value);
         }
         else
         {
@@ -66,6 +75,28 @@ public sealed class VCard : IComparable<VCard>
             case CardModifier.ModifyType.AddOpponentDefence: AddOpponentDefence = value; break;
             case CardModifier.ModifyType.Attack: Attack = value; break;
             case CardModifier.ModifyType.DamageSelf: DamageSelf = value; break;
+        }
+    }
+
+    private void Pack(int kind, int value)
+    {
+        _wide |= (uint)value > byte.MaxValue;
+        var shift = 8 * (kind % 8);
+        var bits = (ulong)(byte)value << shift;
+        var mask = (ulong)byte.MaxValue << shift;
+        if (kind < 8)
+        {
+            _packedLow = (_packedLow & ~mask) | bits;
+            _heldLow |= mask;
+        }
+        else if (kind < 16)
+        {
+            _packedHigh = (_packedHigh & ~mask) | bits;
+            _heldHigh |= mask;
+        }
+        else
+        {
+            _wide = true;
         }
     }
 
@@ -115,6 +146,11 @@ public sealed class VCard : IComparable<VCard>
         if ((a._held & ~b._held) != 0)
         {
             return false;
+        }
+
+        if (!a._wide && !b._wide)
+        {
+            return ((a._packedLow ^ b._packedLow) & a._heldLow) == 0 && ((a._packedHigh ^ b._packedHigh) & a._heldHigh) == 0;
         }
 
         for (var held = a._held; held != 0; held &= held - 1)

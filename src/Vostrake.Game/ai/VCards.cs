@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Vostrake.Engine.Diagnostics;
 
 namespace ZELK;
@@ -11,6 +12,9 @@ namespace ZELK;
 public class VCards : IComparable<VCards>
 {
     public readonly List<VCard> cards;
+
+    // Kept for the next sort: a hand is sorted at every decision.
+    private VCard[]? _sortBuffer;
 
     public VCards()
         : this(0)
@@ -84,10 +88,15 @@ public class VCards : IComparable<VCards>
 
     public void Clear() => cards.Clear();
 
-    public void Sort() => StableSort.Sort(cards, static (a, b) => a.CompareTo(b));
+    public void Sort() => StableSort.Sort(CollectionsMarshal.AsSpan(cards), ref _sortBuffer, default(ModelOrder));
 
     public int CompareTo(VCards? other) => other is null ? 1 : W.CompareTo(other.W);
 
     public override string ToString() =>
         "w: " + W.ToString(CultureInfo.InvariantCulture) + " [" + string.Join(", ", cards) + "]";
+
+    private readonly struct ModelOrder : IComparer<VCard>
+    {
+        public int Compare(VCard? x, VCard? y) => x!.CompareTo(y);
+    }
 }

@@ -3,29 +3,35 @@ using System.Runtime.InteropServices;
 namespace ZELK;
 
 /// <summary>
-/// The payable groups of one hand as the search finds them, each kept as its positions in the hand
-/// and its worth, sorted by ascending worth and, among equal worths, in the order of
-/// <see cref="VLogic.Combinations"/> (by size, then by positions): the order a stable sort of that
-/// enumeration gives. No card is copied and no group object is built while
-/// enumerating: a decision scores dozens of groups and hands out one, which
+/// The payable groups of one hand as the search finds them, each kept as its last position in the
+/// hand, the group it extends by that card, and its worth, sorted by ascending worth and, among
+/// equal worths, in the order of <see cref="VLogic.Combinations"/> (by size, then by positions):
+/// the order a stable sort of that enumeration gives. No card is copied and no group object is
+/// built while enumerating: a decision scores dozens of groups and hands out one, which
 /// <see cref="CopyTo"/> turns into cards. Valid until the next <see cref="Find"/> and only while the
 /// hand it was found in is left as it was.
 /// </summary>
 internal sealed class VGroupTable
 {
-    // Groups by the order the walk found them: worth, size and where their positions start.
-    private int[] _foundW = new int[64];
-    private int[] _foundStart = new int[64];
-    private int[] _foundSize = new int[64];
+    // Groups by the order the walk found them: last position and the group of the cards before
+    // it (−1 for a single card). Every playable start is a group itself, so a group is one card
+    // more than a group found before it and is written as two numbers, not a copy.
+    private int[] _foundParent = new int[64];
+    private int[] _foundLast = new int[64];
     private int _found;
 
-    // The sorted table: worth and enumeration order in one key each, then each entry's numbers.
+    // Within one size the walk finds groups in the enumeration's order (by positions), and the
+    // enumeration takes the smaller groups first: so (size, place in the walk) orders groups as
+    // the enumeration does, and one key per group, worth above size above place, sorts the table
+    // and names its group. Places take the key's low bits and sizes the byte above them.
+    private const int PLACE_BITS = 24;
+    private const int MAX_GROUPS = 1 << PLACE_BITS;
+    private const int MAX_SIZE = byte.MaxValue;
+
+    // The sorted table: the keys, then each entry's worth and group.
     private long[] _keys = new long[64];
-    private int[] _byOrder = new int[64];
     private int[] _worths = new int[64];
-    private int[] _starts = new int[64];
-    private int[] _sizes = new int[64];
-    private int[] _perSize = new int[16];
+    private int[] _groups = new int[64];
 
     // The largest distinct worths found, highest first: the picks read at most the TOP_RUNS best
     // runs of equal worth, so only the groups worth at least the last of them need sorting.
@@ -34,12 +40,11 @@ internal sealed class VGroupTable
     private int _topCount;
     private int _sorted;
 
-    private int[] _positions = new int[256];
-    private int _positionsUsed;
     private int _zeroFound = -1;
-    private int _zeroOrder = -1;
+    private int _zeroSize;
     private int _maxCost;
     private List<VCard> _hand = [];
+    private VHandCard[] _cards = new VHandCard[8];
 
     public int Count => _found;
 
@@ -70,9 +75,8 @@ internal sealed class VGroupTable
     {
         _found = 0;
         _maxCost = 0;
-        _positionsUsed = 0;
         _zeroFound = -1;
-        _zeroOrder = -1;
+        _zeroSize = 0;
         _topCount = 0;
         _sorted = 0;
         _hand = currPlayer.cards;
@@ -83,19 +87,34 @@ internal sealed class VGroupTable
             return;
         }
 
+        if (largest > MAX_SIZE)
+        {
+            throw new ArgumentException("A group of more than " + MAX_SIZE + " cards cannot be scored.", nameof(currPlayer));
+        }
+
         // A walk in depth: each playable start of d cards is one group and is played once, for
         // all the groups that begin with it; a card that cannot follow it closes every group
         // that would.
-        Span<int> at = largest <= 64 ? stackalloc int[largest] : new int[largest];
         Span<VGame.Step> steps = largest <= 64 ? stackalloc VGame.Step[largest + 1] : new VGame.Step[largest + 1];
+        if (_cards.Length < hand.Length)
+        {
+            _cards = new VHandCard[Math.Max(hand.Length, 2 * _cards.Length)];
+        }
+
+        var cards = _cards.AsSpan(0, hand.Length);
+        for (var i = 0; i < hand.Length; i++)
+        {
+            cards[i] = new VHandCard(hand[i]);
+        }
 
         // Playability pays from the numbers given; the worth follows the player's own resources,
         // card for card as VLogic.Worth would, so the two may differ.
         var me = currPlayer.param;
         var op = otherPlayer.param;
+        var worth = new VStartWorth(me, op);
         steps[0] = VGame.Step.Start(VPlayState.Start(me, op), ap, food, housing);
-        Extend(hand, steps, at, 0, 0, me, op);
-        Order(largest);
+        var own = ap == me.Ap && food == me.Food && housing == me.Housing;
+        Extend(cards, steps, 0, 0, -1, in worth, own);
         Sort(_topCount < TOP_RUNS ? int.MinValue : _top[TOP_RUNS - 1]);
     }
 
@@ -111,7 +130,7 @@ internal sealed class VGroupTable
     /// <summary>Appends the group's cards, in play order, to target and gives it the group's worth.</summary>
     public VCards CopyTo(int group, VCards target)
     {
-        Append(_starts[group], _sizes[group], target);
+        Append(_groups[group], target);
         target.W = _worths[group];
         return target;
     }
@@ -119,7 +138,7 @@ internal sealed class VGroupTable
     /// <summary>Appends the last draw found (see <see cref="HasZero"/>) to target, with a worth of 0.</summary>
     public VCards CopyZeroTo(VCards target)
     {
-        Append(_foundStart[_zeroFound], _foundSize[_zeroFound], target);
+        Append(_zeroFound, target);
         target.W = 0;
         return target;
     }
@@ -129,7 +148,7 @@ internal sealed class VGroupTable
     {
         for (var i = 0; i < _found; i++)
         {
-            if ((int)(uint)_keys[i] == _zeroOrder)
+            if ((int)(_keys[i] & (MAX_GROUPS - 1)) == _zeroFound)
             {
                 return i;
             }
@@ -141,10 +160,11 @@ internal sealed class VGroupTable
     /// <summary>What the group takes from its owner, as <see cref="VLogic.CardsCombinationResources"/>.</summary>
     public (int Ap, int Food, int Housing) Resources(int group)
     {
+        // Sums only, so the cards may be taken last to first.
         var (ap, food, housing) = (0, 0, 0);
-        foreach (var position in _positions.AsSpan(_starts[group], _sizes[group]))
+        for (var g = _groups[group]; g >= 0; g = _foundParent[g])
         {
-            (ap, food, housing) = _hand[position].Use(ap, food, housing, false);
+            (ap, food, housing) = _hand[_foundLast[g]].Use(ap, food, housing, false);
         }
 
         return (-ap, -food, -housing);
@@ -157,52 +177,56 @@ internal sealed class VGroupTable
         return food + housing;
     }
 
-    // steps[d] holds a playable start of d cards, the last of them at a position below from.
-    private void Extend(ReadOnlySpan<VCard> hand, Span<VGame.Step> steps, Span<int> at, int d, int from, VPlayer.VPlayerParam me, VPlayer.VPlayerParam op)
+    // steps[d] holds a playable start of d cards, the group parent (−1 for none), the last of
+    // them at a position below from.
+    // With own, the walk pays from the resources Play follows (see VGame.Step.ThenOwn).
+    private void Extend(ReadOnlySpan<VHandCard> hand, Span<VGame.Step> steps, int d, int from, int parent, in VStartWorth worth, bool own)
     {
-        // With no action point left no card can follow.
-        if (steps[d].Ap == 0)
+        ref readonly var start = ref steps[d];
+        if ((own ? start.Play.Ap : start.Ap) == 0)
         {
             return;
         }
 
+        ref var next = ref steps[d + 1];
+        var longer = d + 2 < steps.Length;
         for (var p = from; p < hand.Length; p++)
         {
-            if (!steps[d].Then(hand[p], ref steps[d + 1]))
+            if (!(own ? start.ThenOwn(in hand[p], ref next) : start.Then(in hand[p], ref next)))
             {
                 continue;
             }
 
-            at[d] = p;
-            ref readonly var last = ref steps[d + 1];
-            Keep(at[..(d + 1)], VLogic.Worth(in last.Play, me, op));
-            _maxCost = Math.Max(_maxCost, last.Cost);
-            if (d + 1 < at.Length)
+            var group = Keep(parent, p, d + 1, worth.Of(in next.Play));
+            _maxCost = Math.Max(_maxCost, next.Cost);
+            if (longer)
             {
-                Extend(hand, steps, at, d + 1, p + 1, me, op);
+                Extend(hand, steps, d + 1, p + 1, group, in worth, own);
             }
         }
     }
 
-    private void Keep(ReadOnlySpan<int> at, int w)
+    private int Keep(int parent, int last, int size, int w)
     {
-        if (_positionsUsed + at.Length > _positions.Length)
-        {
-            Array.Resize(ref _positions, Math.Max(_positions.Length * 2, _positionsUsed + at.Length));
-        }
-
-        if (_found == _foundW.Length)
+        if (_found == _keys.Length)
         {
             Grow();
         }
 
-        at.CopyTo(_positions.AsSpan(_positionsUsed));
-        _foundW[_found] = w;
-        _foundStart[_found] = _positionsUsed;
-        _foundSize[_found] = at.Length;
-        _positionsUsed += at.Length;
-        _found++;
+        var group = _found++;
+        _keys[group] = ((long)w << 32) | (uint)((size << PLACE_BITS) | group);
+
+        // The last draw of the enumeration: a later place of the same size or a larger size.
+        if (w == 0 && size >= _zeroSize)
+        {
+            _zeroFound = group;
+            _zeroSize = size;
+        }
+
+        _foundParent[group] = parent;
+        _foundLast[group] = last;
         NoteTop(w);
+        return group;
     }
 
     private void NoteTop(int w)
@@ -233,42 +257,6 @@ internal sealed class VGroupTable
         _topCount = Math.Min(_topCount + 1, TOP_RUNS);
     }
 
-    // Within one size the walk finds groups in the enumeration's order (by positions); across
-    // sizes the enumeration takes the smaller first. So a group's place in the enumeration is the
-    // number of smaller groups plus the number of its own size found before it, and sorting
-    // (worth, place) gives the table its order.
-    private void Order(int largest)
-    {
-        if (_perSize.Length < largest + 2)
-        {
-            _perSize = new int[largest + 2];
-        }
-
-        var perSize = _perSize.AsSpan(0, largest + 2);
-        perSize.Clear();
-        for (var g = 0; g < _found; g++)
-        {
-            perSize[_foundSize[g] + 1]++;
-        }
-
-        for (var k = 1; k < perSize.Length; k++)
-        {
-            perSize[k] += perSize[k - 1];
-        }
-
-        for (var g = 0; g < _found; g++)
-        {
-            var order = perSize[_foundSize[g]]++;
-            _byOrder[order] = g;
-            _keys[g] = ((long)_foundW[g] << 32) | (uint)order;
-            if (_foundW[g] == 0 && order > _zeroOrder)
-            {
-                _zeroOrder = order;
-                _zeroFound = g;
-            }
-        }
-    }
-
     // Sorts the entries worth at least least into the end of the table; the others go before
     // them in no order.
     private void Sort(int least)
@@ -291,31 +279,36 @@ internal sealed class VGroupTable
         _sorted = keys.Length - split;
         for (var i = 0; i < keys.Length; i++)
         {
-            var g = _byOrder[(int)(uint)keys[i]];
-            _worths[i] = _foundW[g];
-            _starts[i] = _foundStart[g];
-            _sizes[i] = _foundSize[g];
+            _worths[i] = (int)(keys[i] >> 32);
+            _groups[i] = (int)(keys[i] & (MAX_GROUPS - 1));
         }
     }
 
     private void Grow()
     {
-        var grown = _foundW.Length * 2;
-        Array.Resize(ref _foundW, grown);
-        Array.Resize(ref _foundStart, grown);
-        Array.Resize(ref _foundSize, grown);
+        // No hand a battle deals comes near it; the keys could not tell more groups apart.
+        if (_keys.Length >= MAX_GROUPS)
+        {
+            throw new InvalidOperationException("Too many groups of cards to score.");
+        }
+
+        var grown = Math.Min(_keys.Length * 2, MAX_GROUPS);
+        Array.Resize(ref _foundParent, grown);
+        Array.Resize(ref _foundLast, grown);
         Array.Resize(ref _keys, grown);
-        Array.Resize(ref _byOrder, grown);
         Array.Resize(ref _worths, grown);
-        Array.Resize(ref _starts, grown);
-        Array.Resize(ref _sizes, grown);
+        Array.Resize(ref _groups, grown);
     }
 
-    private void Append(int start, int size, VCards target)
+    // The cards of a group in play order: those of the group it extends, then its last.
+    private void Append(int group, VCards target)
     {
-        foreach (var position in _positions.AsSpan(start, size))
+        var parent = _foundParent[group];
+        if (parent >= 0)
         {
-            target.cards.Add(_hand[position]);
+            Append(parent, target);
         }
+
+        target.cards.Add(_hand[_foundLast[group]]);
     }
 }

@@ -32,6 +32,13 @@ public sealed partial class VLogic
     private static readonly int[] HpSums0 = Cumulate(HpTable0);
     private static readonly int[] HpSums1 = Cumulate(HpTable1);
 
+    private const int LOOKUP_BELOW = 32;
+    private const int LOOKUP_ABOVE = 96;
+    private static readonly int[] FoodLevels0 = Levels(FoodSums0);
+    private static readonly int[] FoodLevels1 = Levels(FoodSums1);
+    private static readonly int[] HpLevels0 = Levels(HpSums0);
+    private static readonly int[] HpLevels1 = Levels(HpSums1);
+
     // A name ending in 0 weighs the deciding player's resources, one ending in 1 the opponent's.
     // Entry i of a table weighs the unit between the levels i and i + 1.
     public static readonly int ApW0 = 1;
@@ -74,51 +81,8 @@ public sealed partial class VLogic
     }
 
     /// <summary>The worth of a group that took player0 and player1 to end.</summary>
-    internal static int Worth(in VPlayState end, VPlayer.VPlayerParam player0, VPlayer.VPlayerParam player1)
-    {
-        var (meAp, meFood, meHousing, meHp, meArmor) = (end.Ap, end.Food, end.Housing, end.Hp, end.Armor);
-        var (opFood, opHousing, opHp, opArmor) = (end.OpFood, end.OpHousing, end.OpHp, end.OpArmor);
-        var selfDamage = end.SelfDamage;
-        if (meHp == 0 && opHp == 0)
-        {
-            return 0;
-        }
-
-        if (meHp == 0)
-        {
-            return -MAX_W;
-        }
-
-        if (opHp == 0)
-        {
-            return MAX_W;
-        }
-
-        // Exactly 10 of each: a group that overshoots is scored like any other.
-        if (meFood == ECONOMIC_WIN && meHousing == ECONOMIC_WIN)
-        {
-            return MAX_W;
-        }
-
-        // Each change is the start value minus the end value: a positive change is a loss.
-        var w = WeightedChange(opHp, player1.Hp - opHp, HpSums1)
-            + CalcArmorW(player1.Armor - opArmor, ArmorW1, opHp)
-            + WeightedChange(opFood, player1.Food - opFood, FoodSums1)
-            + WeightedChange(opHousing, player1.Housing - opHousing, FoodSums1)
-            - WeightedChange(meHp, player0.Hp - meHp, HpSums0)
-            - WeightedChange(meFood, player0.Food - meFood, FoodSums0)
-            - WeightedChange(meHousing, player0.Housing - meHousing, FoodSums0)
-            - CalcArmorW(player0.Armor - meArmor, ArmorW0, meHp)
-            - ApW0 * (player0.Ap - meAp);
-
-        // Hurting oneself with little left to lose is not worth it, whatever the group does.
-        if (selfDamage > 0 && w > 0 && meHp + meArmor <= 2 * selfDamage + 1)
-        {
-            w = -1;
-        }
-
-        return Math.Max(w, 1);
-    }
+    internal static int Worth(in VPlayState end, VPlayer.VPlayerParam player0, VPlayer.VPlayerParam player1) =>
+        new VStartWorth(player0, player1).Of(in end);
 
     /// <summary>The armour the group adds to player0, up to the ceiling.</summary>
     public static int CombinationArmor(VCards cards, VPlayer player0)
@@ -215,10 +179,34 @@ public sealed partial class VLogic
         return sign * sum;
     }
 
-    // AddW on one of the tables above without walking the levels: a change from `from` to
-    // `from + cnt` weighs Level(from + cnt) − Level(from), whichever way it goes.
-    private static int WeightedChange(int from, int cnt, int[] cumulative) =>
-        Level(from + cnt, cumulative) - Level(from, cumulative);
+    // AddW on the tables above without walking the levels: a change from `from` to `from + cnt`
+    // weighs Level(from + cnt) − Level(from), whichever way it goes. The search asks for a few
+    // levels per group it scores, so the levels a battle reaches are read from a table.
+    internal static int HpLevel0(int x) => Lookup(x, HpLevels0, HpSums0);
+
+    internal static int HpLevel1(int x) => Lookup(x, HpLevels1, HpSums1);
+
+    internal static int FoodLevel0(int x) => Lookup(x, FoodLevels0, FoodSums0);
+
+    internal static int FoodLevel1(int x) => Lookup(x, FoodLevels1, FoodSums1);
+
+    private static int Lookup(int x, int[] levels, int[] cumulative)
+    {
+        var i = x + LOOKUP_BELOW;
+        return (uint)i < (uint)levels.Length ? levels[i] : Level(x, cumulative);
+    }
+
+    // Level(x) for x from −LOOKUP_BELOW up to LOOKUP_ABOVE − 1.
+    private static int[] Levels(int[] cumulative)
+    {
+        var levels = new int[LOOKUP_BELOW + LOOKUP_ABOVE];
+        for (var i = 0; i < levels.Length; i++)
+        {
+            levels[i] = Level(i - LOOKUP_BELOW, cumulative);
+        }
+
+        return levels;
+    }
 
     // The weight of the levels from 0 up to x (negative below 0), levels outside the table
     // counting with its first entry, cumulative[1].
@@ -248,7 +236,8 @@ public sealed partial class VLogic
     /// <summary>Armour counts for more when health is low.</summary>
     public static int CalcArmorW(int armor, int ArmorW, int hp) => armor * (ArmorW + ArmorBonus(hp));
 
-    private static int ArmorBonus(int hp) => hp <= 3 ? 2 : hp <= 6 ? 1 : 0;
+    // 2 up to 3, 1 up to 6, as two sums rather than two branches: the search asks for every group.
+    private static int ArmorBonus(int hp) => (hp <= 3 ? 1 : 0) + (hp <= 6 ? 1 : 0);
 
     /// <summary>
     /// The one card to discard, or an empty answer: a self-damaging last card (the sort puts the

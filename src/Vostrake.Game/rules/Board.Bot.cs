@@ -28,6 +28,33 @@ public sealed partial class Board
         FillParams(state.player[1].param, PlayerType.Opposite);
     }
 
+    /// <summary>
+    /// Refills the snapshot for one decision of a side at a strength. The Expert reads every pile,
+    /// so it gets the whole refill; the other strengths read only the deciding hand and both sides'
+    /// five values, so only those are refilled and the other piles are left empty: the deck alone
+    /// is most of a whole refill, and a battle makes dozens of decisions.
+    /// </summary>
+    public void VGameInitState(PlayerType side, VGame.AiLevel level)
+    {
+        if (level == VGame.AiLevel.Expert)
+        {
+            VGameInitState();
+            return;
+        }
+
+        var search = VGame.instance;
+        var state = search.state;
+        state.clear();
+        var models = search.Models();
+        var hero = side == PlayerType.Hero;
+        FillModel(search, ref models, state.player[hero ? 0 : 1], hero ? LocationType.PlayerHand : LocationType.OpponentHand);
+        state.cardSet = CardSetIds();
+        state.round = RoundNo;
+        state.firstInRound = TryNextSide();
+        FillParams(state.player[0].param, PlayerType.Hero);
+        FillParams(state.player[1].param, PlayerType.Opposite);
+    }
+
     /// <summary>The prototype names of the deck this battle deals from, one per card.</summary>
     public IReadOnlyList<string> CardSetIds() => CardDB.CardIds(Mode == GameMode.Tutorial);
 

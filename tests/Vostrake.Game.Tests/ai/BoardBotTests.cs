@@ -211,6 +211,72 @@ public sealed class BoardBotTests
     }
 
     [Fact]
+    public void A_refill_for_one_decision_decides_as_the_whole_refill_and_holds_only_what_the_level_reads()
+    {
+        var levels = new[] { VGame.AiLevel.Pro, VGame.AiLevel.Middle, VGame.AiLevel.Easy, VGame.AiLevel.VeryEasy };
+        for (var seed = 0; seed < 80; seed++)
+        {
+            Rng.Current = new SeededRandom(seed);
+            using var bot = new BotBoard();
+            foreach (var slot in bot.Board.DB.cardDB)
+            {
+                bot.Create(slot.Value.card_id, LocationType.Deck);
+            }
+
+            bot.Board.Shuffle(LocationType.Deck);
+            var deck = bot.Board.GetCards(LocationType.Deck);
+            for (var i = 0; i < 6; i++)
+            {
+                bot.Board.MoveCard(deck[^1], LocationType.OpponentHand);
+                bot.Board.MoveCard(deck[^1], LocationType.PlayerHand);
+            }
+
+            bot.Board.MoveCard(deck[^1], LocationType.Graveyard);
+            bot.SetResources(PlayerType.Opposite, Rng.Range(1, 11), Rng.Range(0, 11), Rng.Range(0, 11), Rng.Range(1, 11), Rng.Range(0, 11));
+            bot.SetResources(PlayerType.Hero, Rng.Range(1, 11), Rng.Range(0, 11), Rng.Range(0, 11), Rng.Range(1, 11), Rng.Range(0, 11));
+            var level = levels[seed % levels.Length];
+            var side = seed % 2 == 0 ? PlayerType.Opposite : PlayerType.Hero;
+            var (mine, theirs) = side == PlayerType.Hero ? (0, 1) : (1, 0);
+            var canDraw = seed % 3 != 0;
+            var flag = seed % 5 == 0;
+
+            bot.Board.VGameInitState();
+            var state = VGame.instance.state;
+            var values = state.player.Select(p => p.param.Copy().param).ToArray();
+            VGame.instance.checkNextTurn = flag;
+            Rng.Current = new SeededRandom(seed);
+            var whole = bot.Board.VGameDecide(side, level, canDraw);
+
+            bot.Board.VGameInitState(side, level);
+            Assert.Equal(values, state.player.Select(p => p.param.param));
+            Assert.Empty(state.player[theirs].cards);
+            Assert.Empty(state.deck.cards);
+            Assert.Empty(state.gr.cards);
+            VGame.instance.checkNextTurn = flag;
+            Rng.Current = new SeededRandom(seed);
+            var one = bot.Board.VGameDecide(side, level, canDraw);
+
+            Assert.Equal(whole.Type, one.Type);
+            Assert.Equal(whole.Cards, one.Cards);
+        }
+    }
+
+    [Fact]
+    public void The_refill_for_an_Expert_decision_is_the_whole_refill()
+    {
+        using var bot = new BotBoard();
+        bot.Create("k5", LocationType.Deck);
+        bot.Create("k41", LocationType.PlayerHand);
+        bot.Create("k25", LocationType.OpponentHand);
+        bot.Create("k33", LocationType.Graveyard);
+
+        bot.Board.VGameInitState(PlayerType.Opposite, VGame.AiLevel.Expert);
+
+        var state = VGame.instance.state;
+        Assert.Equal(new[] { "k5", "k41", "k25", "k33" }, new[] { state.deck, state.player[0], state.player[1], state.gr }.Select(p => Assert.Single(p.cards).id));
+    }
+
+    [Fact]
     public void A_refill_after_the_configuration_changed_a_card_sees_its_new_model()
     {
         using var bot = new BotBoard();

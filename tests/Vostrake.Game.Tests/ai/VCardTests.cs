@@ -85,6 +85,25 @@ public sealed class VCardTests
         Assert.True(new VCard("none") == full);
     }
 
+    [Theory]
+    [InlineData(CardModifier.ModifyType.Attack, 300, 300, true)]
+    [InlineData(CardModifier.ModifyType.Attack, 300, 44, false)]
+    [InlineData(CardModifier.ModifyType.Attack, -1, 255, false)]
+    [InlineData(CardModifier.ModifyType.Attack, -1, -1, true)]
+    [InlineData(CardModifier.ModifyType.AddFood, 256, 0, false)]
+    [InlineData(CardModifier.ModifyType.AddHousing, 2, 3, false)]
+    [InlineData(CardModifier.ModifyType.DamageSelf, 255, 255, true)]
+    public void Equality_holds_for_values_beyond_a_byte_and_below_zero(CardModifier.ModifyType kind, int left, int right, bool equal)
+    {
+        var a = Card("k1", ap: 1);
+        var b = Card("k1", ap: 1);
+        a.AddMod(kind, left);
+        b.AddMod(kind, right);
+
+        Assert.Equal(equal, a == b);
+        Assert.Equal(equal, b == a);
+    }
+
     [Fact]
     public void An_absent_operand_is_never_equal_not_even_to_another_absent_one()
     {

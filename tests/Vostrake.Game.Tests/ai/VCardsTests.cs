@@ -65,6 +65,30 @@ public sealed class VCardsTests
     }
 
     [Fact]
+    public void StableSort_on_a_span_with_a_kept_buffer_gives_the_list_sort_s_order_under_any_comparison()
+    {
+        int[]? buffer = null;
+        foreach (var n in new[] { 0, 1, 2, 3, 5, 6, 17, 64, 4 })
+        {
+            var items = Enumerable.Range(0, n).Select(i => (i * 7919) % 13).ToList();
+            var span = items.ToArray();
+
+            StableSort.Sort(items, Contradicting.Compare);
+            StableSort.Sort(span.AsSpan(), ref buffer, default(Contradicting));
+
+            Assert.Equal(items, span);
+        }
+    }
+
+    // Answers from the two values alone, so both sorts get the same answers, but without any order among them.
+    private readonly struct Contradicting : IComparer<int>
+    {
+        public static int Compare(int a, int b) => ((a * 31) + (b * 17)) % 3 - 1;
+
+        int IComparer<int>.Compare(int a, int b) => Compare(a, b);
+    }
+
+    [Fact]
     public void StableSort_sorts_and_keeps_equal_items_in_their_order()
     {
         var items = new List<(int Key, int Order)> { (3, 0), (1, 1), (3, 2), (2, 3), (1, 4), (3, 5), (0, 6) };
