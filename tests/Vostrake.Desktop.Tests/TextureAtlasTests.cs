@@ -5,6 +5,8 @@ using RL = Raylib_cs.Raylib;
 namespace Vostrake.Desktop.Tests;
 
 /// <summary>The shared atlas page on a real GL context: growing it keeps what it held, and it grows no further than it must.</summary>
+// Raylib holds one window per process: tests that open one in process take turns.
+[Collection("A window in this process")]
 public sealed class TextureAtlasTests
 {
     [DisplayFact]
