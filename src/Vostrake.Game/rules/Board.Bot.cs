@@ -171,8 +171,10 @@ public sealed partial class Board
             return models.Find(id);
         }
 
+        // The name kept may be the prototype's own, as the refill keeps it, and the deck's name
+        // for it another string: equal text is enough, or the two would keep replacing each other.
         if (proto.botModel is { } known && ReferenceEquals(proto.botModelIndex, models)
-            && proto.botModelVersion == models.Version && (object?)proto.botModelId == id)
+            && proto.botModelVersion == models.Version && string.Equals(proto.botModelId, id, StringComparison.Ordinal))
         {
             return known;
         }
@@ -202,7 +204,7 @@ public sealed partial class Board
             }
 
             if (proto.botModel is { } known && ReferenceEquals(proto.botModelIndex, models)
-                && proto.botModelVersion == version && (object?)proto.botModelId == id)
+                && proto.botModelVersion == version && string.Equals(proto.botModelId, id, StringComparison.Ordinal))
             {
                 target.Add(known);
                 continue;
