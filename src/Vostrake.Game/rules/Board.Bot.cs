@@ -86,7 +86,7 @@ public sealed partial class Board
         {
             foreach (var card in cards)
             {
-                if (card.Prototype?.name == model.id && !ContainsRef(result, card))
+                if (SameName(card.Prototype?.name, model.id) && !ContainsRef(result, card))
                 {
                     result.Add(card);
                     break;
@@ -100,6 +100,19 @@ public sealed partial class Board
         }
 
         return result;
+    }
+
+    // The names of a deck differ mostly in their last characters, so those are compared before
+    // the whole text: most cards of a hand are told apart without a call.
+    private static bool SameName(string? name, string? id)
+    {
+        if (ReferenceEquals(name, id))
+        {
+            return true;
+        }
+
+        return name is not null && id is not null && name.Length == id.Length && (id.Length == 0 || name[^1] == id[^1])
+            && string.Equals(name, id, StringComparison.Ordinal);
     }
 
     private static bool ContainsRef(List<Card> cards, Card card)
