@@ -291,14 +291,22 @@ internal sealed class VGroupTable
     private void Sort(int least)
     {
         var keys = _keys.AsSpan(0, _found);
+        var worths = _worths.AsSpan(0, _found);
+        var groups = _groups.AsSpan(0, _found);
         var split = 0;
         if (least != int.MinValue)
         {
+            // An entry moved below split stays where it is, so it is written out as it is moved
+            // and the pass after the sort covers the sorted part alone.
             for (var i = 0; i < keys.Length; i++)
             {
-                if ((int)(keys[i] >> 32) < least)
+                var key = keys[i];
+                if ((int)(key >> 32) < least)
                 {
-                    (keys[split], keys[i]) = (keys[i], keys[split]);
+                    keys[i] = keys[split];
+                    keys[split] = key;
+                    worths[split] = (int)(key >> 32);
+                    groups[split] = (int)(key & (MAX_GROUPS - 1));
                     split++;
                 }
             }
@@ -306,10 +314,10 @@ internal sealed class VGroupTable
 
         keys[split..].Sort();
         _sorted = keys.Length - split;
-        for (var i = 0; i < keys.Length; i++)
+        for (var i = split; i < keys.Length; i++)
         {
-            _worths[i] = (int)(keys[i] >> 32);
-            _groups[i] = (int)(keys[i] & (MAX_GROUPS - 1));
+            worths[i] = (int)(keys[i] >> 32);
+            groups[i] = (int)(keys[i] & (MAX_GROUPS - 1));
         }
     }
 
