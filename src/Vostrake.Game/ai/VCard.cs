@@ -18,6 +18,7 @@ public sealed class VCard : IComparable<VCard>
     // dozens of times per decision, and walking two maps for it was a tenth of the search.
     private readonly int[] _values = new int[CardModifier.ModifyTypeCount];
     private int _held;
+    private static readonly int ALL_KINDS = (1 << CardModifier.ModifyTypeCount) - 1;
     private bool _unusualKind;
 
     // The values once more, a byte per kind in two words, with a mask of the bytes held: two models
@@ -171,6 +172,13 @@ public sealed class VCard : IComparable<VCard>
         if (_unusualKind)
         {
             return false;
+        }
+
+        // A model built from a card holds every kind, as nearly every stored one does: then the
+        // values are compared as one block with the prototype's, which the card reads its own from.
+        if (_held == ALL_KINDS && card.Prototype is { } proto && proto.Modifiers.Length == _values.Length)
+        {
+            return proto.Modifiers.SequenceEqual(_values);
         }
 
         for (var held = _held; held != 0; held &= held - 1)

@@ -113,8 +113,14 @@ internal sealed class VGroupTable
         var op = otherPlayer.param;
         var worth = new VStartWorth(me, op);
         steps[0] = VGame.Step.Start(VPlayState.Start(me, op), ap, food, housing);
-        var own = ap == me.Ap && food == me.Food && housing == me.Housing;
-        Extend(cards, steps, 0, 0, -1, in worth, own);
+        if (ap == me.Ap && food == me.Food && housing == me.Housing)
+        {
+            Extend<Own>(cards, steps, 0, 0, -1, in worth);
+        }
+        else
+        {
+            Extend<Given>(cards, steps, 0, 0, -1, in worth);
+        }
         Sort(_topCount < TOP_RUNS ? int.MinValue : _top[TOP_RUNS - 1]);
     }
 
@@ -177,31 +183,54 @@ internal sealed class VGroupTable
         return food + housing;
     }
 
-    // steps[d] holds a playable start of d cards, the group parent (−1 for none), the last of
-    // them at a position below from.
-    // With own, the walk pays from the resources Play follows (see VGame.Step.ThenOwn).
-    private void Extend(ReadOnlySpan<VHandCard> hand, Span<VGame.Step> steps, int d, int from, int parent, in VStartWorth worth, bool own)
+    // The two ways a walk pays for a card, as type arguments so that each walk is compiled with
+    // its own and checks no flag per card.
+    private interface IPayer
+    {
+        static abstract int Left(in VGame.Step step);
+
+        static abstract bool Then(in VGame.Step start, in VHandCard card, ref VGame.Step next);
+    }
+
+    // Pays from the numbers the decision was given.
+    private struct Given : IPayer
+    {
+        public static int Left(in VGame.Step step) => step.Ap;
+
+        public static bool Then(in VGame.Step start, in VHandCard card, ref VGame.Step next) => start.Then(in card, ref next);
+    }
+
+    // Pays from the resources Play follows (see VGame.Step.ThenOwn).
+    private struct Own : IPayer
+    {
+        public static int Left(in VGame.Step step) => step.Play.Ap;
+
+        public static bool Then(in VGame.Step start, in VHandCard card, ref VGame.Step next) => start.ThenOwn(in card, ref next);
+    }
+
+    // steps[d] holds a playable start of d cards with action points left, the group parent (−1
+    // for none), the last of them at a position below from.
+    private void Extend<TPayer>(ReadOnlySpan<VHandCard> hand, Span<VGame.Step> steps, int d, int from, int parent, in VStartWorth worth)
+        where TPayer : struct, IPayer
     {
         ref readonly var start = ref steps[d];
-        if ((own ? start.Play.Ap : start.Ap) == 0)
-        {
-            return;
-        }
-
         ref var next = ref steps[d + 1];
+
+        // A start that spends the last action point closes every group after it, so the walk
+        // goes no deeper than that instead of calling in to find out.
         var longer = d + 2 < steps.Length;
         for (var p = from; p < hand.Length; p++)
         {
-            if (!(own ? start.ThenOwn(in hand[p], ref next) : start.Then(in hand[p], ref next)))
+            if (!TPayer.Then(in start, in hand[p], ref next))
             {
                 continue;
             }
 
             var group = Keep(parent, p, d + 1, worth.Of(in next.Play));
             _maxCost = Math.Max(_maxCost, next.Cost);
-            if (longer)
+            if (longer && p + 1 < hand.Length && TPayer.Left(in next) != 0)
             {
-                Extend(hand, steps, d + 1, p + 1, group, in worth, own);
+                Extend<TPayer>(hand, steps, d + 1, p + 1, group, in worth);
             }
         }
     }
@@ -262,14 +291,22 @@ internal sealed class VGroupTable
     private void Sort(int least)
     {
         var keys = _keys.AsSpan(0, _found);
+        var worths = _worths.AsSpan(0, _found);
+        var groups = _groups.AsSpan(0, _found);
         var split = 0;
         if (least != int.MinValue)
         {
+            // An entry moved below split stays where it is, so it is written out as it is moved
+            // and the pass after the sort covers the sorted part alone.
             for (var i = 0; i < keys.Length; i++)
             {
-                if ((int)(keys[i] >> 32) < least)
+                var key = keys[i];
+                if ((int)(key >> 32) < least)
                 {
-                    (keys[split], keys[i]) = (keys[i], keys[split]);
+                    keys[i] = keys[split];
+                    keys[split] = key;
+                    worths[split] = (int)(key >> 32);
+                    groups[split] = (int)(key & (MAX_GROUPS - 1));
                     split++;
                 }
             }
@@ -277,10 +314,10 @@ internal sealed class VGroupTable
 
         keys[split..].Sort();
         _sorted = keys.Length - split;
-        for (var i = 0; i < keys.Length; i++)
+        for (var i = split; i < keys.Length; i++)
         {
-            _worths[i] = (int)(keys[i] >> 32);
-            _groups[i] = (int)(keys[i] & (MAX_GROUPS - 1));
+            worths[i] = (int)(keys[i] >> 32);
+            groups[i] = (int)(keys[i] & (MAX_GROUPS - 1));
         }
     }
 

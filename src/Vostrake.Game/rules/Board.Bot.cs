@@ -86,7 +86,7 @@ public sealed partial class Board
         {
             foreach (var card in cards)
             {
-                if (card.Prototype?.name == model.id && !ContainsRef(result, card))
+                if (SameName(card.Prototype?.name, model.id) && !ContainsRef(result, card))
                 {
                     result.Add(card);
                     break;
@@ -100,6 +100,19 @@ public sealed partial class Board
         }
 
         return result;
+    }
+
+    // The names of a deck differ mostly in their last characters, so those are compared before
+    // the whole text: most cards of a hand are told apart without a call.
+    private static bool SameName(string? name, string? id)
+    {
+        if (ReferenceEquals(name, id))
+        {
+            return true;
+        }
+
+        return name is not null && id is not null && name.Length == id.Length && (id.Length == 0 || name[^1] == id[^1])
+            && string.Equals(name, id, StringComparison.Ordinal);
     }
 
     private static bool ContainsRef(List<Card> cards, Card card)
@@ -123,23 +136,17 @@ public sealed partial class Board
     /// </summary>
     private static VCard RegisterBotCard(Card card, string id)
     {
-        var all = VGame.instance.all.cards;
-        var index = -1;
-        for (var i = 0; i < all.Count; i++)
-        {
-            if (all[i].id == id)
-            {
-                index = i;
-                break;
-            }
-        }
+        var search = VGame.instance;
+        var all = search.all.cards;
+        var models = search.Models();
+        var stored = StoredModel(card.Prototype, models, id);
 
         // Most cards of a battle meet their own model already stored: compare before building one.
         // A model built from the card would hold every kind, so it equals the stored one exactly
         // when each kind the stored one holds has the card's value.
-        if (index >= 0 && all[index].HeldKindsMatch(card))
+        if (stored is not null && stored.HeldKindsMatch(card))
         {
-            return all[index];
+            return stored;
         }
 
         var model = new VCard(id);
@@ -149,16 +156,52 @@ public sealed partial class Board
             model.AddMod(type, card.GetModifier(type));
         }
 
-        if (index < 0)
+        if (stored is null)
         {
             all.Add(model);
-        }
-        else
-        {
-            all[index] = model;
+            return model;
         }
 
+        // The index answers the catalogue's first model of the id, and the first entry holding
+        // that object is the first of that id: the one to replace.
+        var index = 0;
+        while (!ReferenceEquals(all[index], stored))
+        {
+            index++;
+        }
+
+        all[index] = model;
         return model;
+    }
+
+    // The catalogue's first model of the id, from what the prototype last learnt of this index
+    // when that is still current: a battle creates its cards a prototype at a time, and the
+    // catalogue is looked up by name once per prototype rather than once per card.
+    private static VCard? StoredModel(CardProto? proto, VCardIndex models, string id)
+    {
+        if (proto is null)
+        {
+            return models.Find(id);
+        }
+
+        // The name kept may be the prototype's own, as the refill keeps it, and the deck's name
+        // for it another string: equal text is enough, or the two would keep replacing each other.
+        if (proto.botModel is { } known && ReferenceEquals(proto.botModelIndex, models)
+            && proto.botModelVersion == models.Version && string.Equals(proto.botModelId, id, StringComparison.Ordinal))
+        {
+            return known;
+        }
+
+        var found = models.Find(id);
+        if (found is not null)
+        {
+            proto.botModel = found;
+            proto.botModelIndex = models;
+            proto.botModelVersion = models.Version;
+            proto.botModelId = id;
+        }
+
+        return found;
     }
 
     // models is the catalogue's index as of now; a model added on the way refreshes it.
@@ -174,7 +217,7 @@ public sealed partial class Board
             }
 
             if (proto.botModel is { } known && ReferenceEquals(proto.botModelIndex, models)
-                && proto.botModelVersion == version && (object?)proto.botModelId == id)
+                && proto.botModelVersion == version && string.Equals(proto.botModelId, id, StringComparison.Ordinal))
             {
                 target.Add(known);
                 continue;

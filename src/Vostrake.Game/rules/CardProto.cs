@@ -28,6 +28,9 @@ public sealed class CardProto : EntityProto
     // check of every card, so a plain array rather than a map.
     private readonly int[] _modifiers = new int[CardModifier.ModifyTypeCount];
 
+    /// <summary>Every kind's value, by kind, as <see cref="GetModifier"/> answers them one at a time.</summary>
+    internal ReadOnlySpan<int> Modifiers => _modifiers;
+
     // The computer opponent's model of this prototype as its index last answered, found again on
     // every refill of its snapshot without hashing the name.
     internal VCard? botModel;

@@ -51,6 +51,24 @@ public sealed class BoardBotTests
     }
 
     [Fact]
+    public void A_model_put_into_the_catalogue_by_hand_is_checked_against_the_next_card_like_any_stored_one()
+    {
+        using var bot = new BotBoard();
+        bot.Create("k41", LocationType.Deck);
+        var all = VGame.instance.all.cards;
+        var wrong = new VCard("k41");
+        wrong.AddMod(CardModifier.ModifyType.Attack, 99);
+        all[all.FindIndex(c => c.id == "k41")] = wrong;
+
+        var card = bot.Create("k41", LocationType.Deck);
+
+        var model = VGame.instance.all.Find("k41")!;
+        Assert.NotSame(wrong, model);
+        Assert.Equal(card.GetModifier(CardModifier.ModifyType.Attack), model.Attack);
+        Assert.Single(all, c => c.id == "k41");
+    }
+
+    [Fact]
     public void InitState_copies_the_piles_in_order_and_five_resources_of_each_player()
     {
         using var bot = new BotBoard();
@@ -148,6 +166,22 @@ public sealed class BoardBotTests
 
             return models;
         }
+    }
+
+    [Fact]
+    public void A_model_takes_the_card_of_its_own_name_where_names_differ_only_inside()
+    {
+        using var bot = new BotBoard();
+        bot.Create("k12", LocationType.OpponentHand);
+        var k22 = bot.Create("k22", LocationType.OpponentHand);
+        var hand = bot.Board.GetCards(LocationType.OpponentHand).ToList();
+
+        // A name of its own, not the deck's string: the text decides which card it is.
+        var model = new VCard(new string("k22".AsSpan()));
+        var models = new VCards();
+        models.Add(model);
+
+        Assert.Equal(new[] { k22 }, Board.VCardsToCards(models, hand));
     }
 
     [Fact]
