@@ -44,8 +44,7 @@ public class HeadlessBattleRoot : IBattleRoot, IBattleScreen, IBoardView, IDispo
     /// <summary>One frame of seconds game seconds.</summary>
     public void Step(float seconds)
     {
-        Time.Advance(seconds);
-        Core.Step(Time.deltaTime);
+        Core.Step(Time.Advance(seconds));
     }
 
     /// <summary>Runs frames until the condition holds or maxFrames have run; true when it holds.</summary>
