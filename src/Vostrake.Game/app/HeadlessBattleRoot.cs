@@ -44,7 +44,8 @@ public class HeadlessBattleRoot : IBattleRoot, IBattleScreen, IBoardView, IDispo
     /// <summary>One frame of seconds game seconds.</summary>
     public void Step(float seconds)
     {
-        Core.Step(Time.Advance(seconds));
+        Time.Advance(seconds);
+        Core.Step(Time.deltaTime);
     }
 
     /// <summary>Runs frames until the condition holds or maxFrames have run; true when it holds.</summary>

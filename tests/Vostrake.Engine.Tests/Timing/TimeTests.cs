@@ -32,23 +32,23 @@ public sealed class TimeTests : IDisposable
         Time.timeScale = 2f;
         Time.Advance(1f);
 
-        var other = new float[3];
+        var other = new float[4];
         var thread = new Thread(() =>
         {
             other[0] = Time.time;
-            other[1] = Time.Advance(0.5f);
+            Time.Advance(0.5f);
+            other[1] = Time.deltaTime;
             other[2] = Time.frameCount;
+            other[3] = Time.timeScale;
         });
         thread.Start();
         thread.Join();
 
-        Assert.Equal([0f, 0.5f, 1f], other);
-        Assert.Equal(2f, Time.time);
-        Assert.Equal(2f, Time.deltaTime);
-        Assert.Equal(1, Time.frameCount);
+        Assert.Equal([0f, 0.5f, 1f, 1f], other);
+        Assert.Equal((2f, 2f, 1), (Time.time, Time.deltaTime, Time.frameCount));
 
         Time.Reset();
-        Assert.Equal(0.25f, Time.Advance(0.25f));
-        Assert.Equal(1f, Time.timeScale);
+        Time.Advance(0.25f);
+        Assert.Equal((1f, 0.25f), (Time.timeScale, Time.deltaTime));
     }
 }
