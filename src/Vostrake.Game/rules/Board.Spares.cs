@@ -14,6 +14,10 @@ public sealed partial class Board
     private ActiveInputAction? _spareInput;
     private BoardToGraveyardEffectAction? _spareSweep;
 
+    // Deals come in batches (twelve at the start, up to twelve at a round's end), all queued
+    // before the first has run: the finished ones wait here for the next batch.
+    private readonly Stack<AddCardFromDeckAction> _spareDeals = new(2 * NewGameWithBotAction.INITIAL_PLAYER_CARDS);
+
     /// <summary>A step that decides who may act now.</summary>
     public ActiveInputAction NewActiveInputAction()
     {
@@ -40,6 +44,18 @@ public sealed partial class Board
         _spareSweep = null;
         sweep.Restart();
         return sweep;
+    }
+
+    /// <summary>A deal of the top card of the deck to hand.</summary>
+    public AddCardFromDeckAction NewDeal(LocationType hand)
+    {
+        if (!_spareDeals.TryPop(out var deal))
+        {
+            return AddCardFromDeckAction.Spare(hand);
+        }
+
+        deal.Restart(hand);
+        return deal;
     }
 
     internal AddCardFromDeckEffectAction DealFlight(AddCardFromDeckAction origin)
@@ -83,6 +99,9 @@ public sealed partial class Board
 
     /// <summary>A flight that has just finished; the queue drops it this frame.</summary>
     internal void Spare(AddCardFromDeckEffectAction flight) => _spareDealFlight ??= flight;
+
+    /// <summary>A deal whose card has arrived; the queue drops it this frame.</summary>
+    internal void Spare(AddCardFromDeckAction deal) => _spareDeals.Push(deal);
 
     internal void Spare(PlayCardEffectAction flight) => _sparePlayFlight ??= flight;
 

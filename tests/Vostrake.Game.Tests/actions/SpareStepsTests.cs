@@ -66,6 +66,29 @@ public sealed class SpareStepsTests : IDisposable
         Assert.Equal(played, board.GetCards(Board.LocationType.Board));
     }
 
+    [Fact]
+    public void A_deal_used_again_takes_a_new_card_to_its_new_hand()
+    {
+        var board = _root.Board;
+        var queue = board.GameActions;
+        var first = Enumerable.Range(0, 3).Select(_ => board.NewDeal(Board.LocationType.PlayerHand)).ToList();
+        first.ForEach(queue.Add);
+        Assert.True(_root.RunUntil(() => queue.IsEmpty, BattleFixture.Frame, 1000));
+
+        var second = Enumerable.Range(0, 3).Select(_ => board.NewDeal(Board.LocationType.OpponentHand)).ToList();
+        Assert.All(second, deal => Assert.Contains(deal, first));
+        Assert.All(second, deal => Assert.Null(deal.GetCard()));
+        second.ForEach(queue.Add);
+        Assert.True(_root.RunUntil(() => queue.IsEmpty, BattleFixture.Frame, 1000));
+
+        var player = board.GetCards(Board.LocationType.PlayerHand);
+        var opponent = board.GetCards(Board.LocationType.OpponentHand);
+        Assert.Equal((3, 3, 54), (player.Count, opponent.Count, board.GetCards(Board.LocationType.Deck).Count));
+        Assert.Empty(player.Intersect(opponent));
+        Assert.Equal(opponent.OrderBy(c => c.GetHashCode()), second.Select(d => d.GetCard()!).OrderBy(c => c.GetHashCode()));
+        Assert.All(second, deal => Assert.Equal(Board.LocationType.OpponentHand, deal.GetTargetHand()));
+    }
+
     // A screen whose every flight takes a few frames and which notes what each frame of a flight saw.
     private sealed class FlightRoot : HeadlessBattleRoot
     {
