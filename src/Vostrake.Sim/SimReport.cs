@@ -67,7 +67,7 @@ public sealed class SimReport
     {
         var finished = records.Where(r => r.Finished).ToList();
         var decided = finished.Where(r => r.Winner != Board.PlayerType.None).ToList();
-        var rounds = records.Select(r => (double)r.Rounds).Order().ToList();
+        var rounds = Sorted(records.Select(r => (double)r.Rounds));
         var reached = new Dictionary<string, int>(StringComparer.Ordinal);
         var played = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var record in records)
@@ -84,8 +84,8 @@ public sealed class SimReport
 
         double Share(int part, int whole) => whole == 0 ? 0 : (double)part / whole;
         var decisions = records.Sum(r => (long)r.Decisions);
-        var heroTimes = records.SelectMany(r => r.HeroDecisionMs).Order().ToList();
-        var opponentTimes = records.SelectMany(r => r.OpponentDecisionMs).Order().ToList();
+        var heroTimes = Sorted(records.SelectMany(r => r.HeroDecisionMs));
+        var opponentTimes = Sorted(records.SelectMany(r => r.OpponentDecisionMs));
         return new SimReport
         {
             HeroLevel = heroLevel,
@@ -99,7 +99,7 @@ public sealed class SimReport
             Unfinished = records.Count - finished.Count,
             FirstPlayerWinRate = Share(decided.Count(r => r.Winner == r.FirstPlayer), decided.Count),
             HeroWinRate = Share(decided.Count(r => r.Winner == Board.PlayerType.Hero), decided.Count),
-            MeanRounds = rounds.Count == 0 ? 0 : rounds.Average(),
+            MeanRounds = rounds.Length == 0 ? 0 : rounds.Average(),
             MedianRounds = Percentile(rounds, 0.5),
             P90Rounds = Percentile(rounds, 0.9),
             WinsByHealth = Share(decided.Count(r => r.Way == WinWay.Health), decided.Count),
@@ -112,11 +112,21 @@ public sealed class SimReport
             BattlesPerSecond = seconds > 0 ? records.Count / seconds : 0,
             DecisionsPerSecond = seconds > 0 ? decisions / seconds : 0,
             BattlesPerSecondPerJob = seconds > 0 ? records.Count / seconds / jobs : 0,
-            HeroDecisionMeanMs = heroTimes.Count == 0 ? 0 : heroTimes.Average(),
+            HeroDecisionMeanMs = heroTimes.Length == 0 ? 0 : heroTimes.Average(),
             HeroDecisionP99Ms = Percentile(heroTimes, 0.99),
-            OpponentDecisionMeanMs = opponentTimes.Count == 0 ? 0 : opponentTimes.Average(),
+            OpponentDecisionMeanMs = opponentTimes.Length == 0 ? 0 : opponentTimes.Average(),
             OpponentDecisionP99Ms = Percentile(opponentTimes, 0.99),
         };
+    }
+
+    // A run of 40,000 battles has about a million decision times. The query's stable sort runs once,
+    // so it never leaves the first, unoptimised compilation (half a second of a 9-second run); the array's own sort
+    // gives the same order for times and counts (no negative zeros, no NaNs among them).
+    private static double[] Sorted(IEnumerable<double> values)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted;
     }
 
     /// <summary>The nearest-rank percentile of sorted values.</summary>

@@ -8,10 +8,13 @@ namespace ZELK;
 /// </summary>
 public sealed class AddCardFromDeckAction : Action
 {
-    private readonly Board.LocationType toHand;
     private readonly string cardId;
     private readonly Board.PlayerType fromHandOverride;
+    private Board.LocationType toHand;
     private Card? card;
+
+    // Made by the board for its usual deals, and given back to it once the card has arrived.
+    private bool _spare;
 
     public AddCardFromDeckAction(Board.LocationType toHand, string cardId = "", Board.PlayerType fromHandOverride = Board.PlayerType.None)
     {
@@ -21,6 +24,17 @@ public sealed class AddCardFromDeckAction : Action
     }
 
     public Card? GetCard() => card;
+
+    /// <summary>A deal of the board's own, which it takes back once the card has arrived.</summary>
+    internal static AddCardFromDeckAction Spare(Board.LocationType toHand) => new(toHand) { _spare = true };
+
+    /// <summary>Deals the next card to toHand, as a new deal would.</summary>
+    internal void Restart(Board.LocationType next)
+    {
+        Restart();
+        toHand = next;
+        card = null;
+    }
 
     public Board.LocationType GetTargetHand() => toHand;
 
@@ -60,6 +74,11 @@ public sealed class AddCardFromDeckAction : Action
         }
 
         board.MoveCard(card, toHand);
+        if (_spare)
+        {
+            board.Spare(this);
+        }
+
         return true;
     }
 }

@@ -25,8 +25,8 @@ public sealed class NewGameWithBotAction : Action
         queue.Add(new WaitAction(START_PAUSE));
         for (var i = 0; i < INITIAL_PLAYER_CARDS; i++)
         {
-            queue.Add(new AddCardFromDeckAction(Board.LocationType.OpponentHand));
-            queue.Add(new AddCardFromDeckAction(Board.LocationType.PlayerHand));
+            queue.Add(board.NewDeal(Board.LocationType.OpponentHand));
+            queue.Add(board.NewDeal(Board.LocationType.PlayerHand));
         }
 
         queue.Add(new ChooseFirstTurn(board.WhoGoesFirst));

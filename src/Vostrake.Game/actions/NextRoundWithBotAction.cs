@@ -14,7 +14,7 @@ public class NextRoundWithBotAction : Action
         {
             for (var i = board.GetCards(hand).Count; i < NewGameWithBotAction.INITIAL_PLAYER_CARDS; i++)
             {
-                queue.Add(new AddCardFromDeckAction(hand));
+                queue.Add(board.NewDeal(hand));
             }
         }
 

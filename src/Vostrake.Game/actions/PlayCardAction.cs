@@ -9,10 +9,13 @@ namespace ZELK;
 /// </summary>
 public class PlayCardAction : Action
 {
-    private readonly Card card;
-    private readonly Vector3? pos;
+    private Card card;
+    private Vector3? pos;
     private bool effect;
     private int result = (int)Validator.Result.UNKNOWN_ERROR;
+
+    // Made by the board for the local player's plays, and given back to it once the play is over.
+    private bool _spare;
 
     public PlayCardAction(Card card, Vector3? pos)
     {
@@ -21,6 +24,19 @@ public class PlayCardAction : Action
     }
 
     public Card GetCard() => card;
+
+    /// <summary>A play of the board's own, which it takes back once the play is over.</summary>
+    internal static PlayCardAction Spare(Card card, Vector3? pos) => new(card, pos) { _spare = true };
+
+    /// <summary>Plays card as a new play would.</summary>
+    internal void Restart(Card next, Vector3? at)
+    {
+        Restart();
+        card = next;
+        pos = at;
+        effect = false;
+        result = (int)Validator.Result.UNKNOWN_ERROR;
+    }
 
     /// <summary>The validator's answer at the last check.</summary>
     public int Result => result;
@@ -35,6 +51,7 @@ public class PlayCardAction : Action
         {
             validator.ProcessErrorsHelper(result);
             validator.Reset();
+            Over(board);
             return true;
         }
 
@@ -81,7 +98,16 @@ public class PlayCardAction : Action
         }
 
         validator.Reset();
+        Over(board);
         return true;
+    }
+
+    private void Over(Board board)
+    {
+        if (_spare)
+        {
+            board.Spare(this);
+        }
     }
 
     protected virtual void OnEndAction()

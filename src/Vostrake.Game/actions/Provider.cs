@@ -18,7 +18,11 @@ public class Provider
     /// <summary>The current board.</summary>
     public static Board Board => Action.Current;
 
-    public virtual void PlayCard(Card card, Vector3? pos) => Board.GameActions.Add(new PlayCardAction(card, pos));
+    public virtual void PlayCard(Card card, Vector3? pos)
+    {
+        var board = Board;
+        board.GameActions.Add(board.NewPlay(card, pos));
+    }
 
     public virtual void AddAP(Board.PlayerType playerType) => Board.GameActions.Add(new ActivateBonusAPAction(playerType));
 

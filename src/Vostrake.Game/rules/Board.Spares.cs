@@ -14,6 +14,13 @@ public sealed partial class Board
     private ActiveInputAction? _spareInput;
     private BoardToGraveyardEffectAction? _spareSweep;
 
+    // Deals come in batches (twelve at the start, up to twelve at a round's end), all queued
+    // before the first has run: the finished ones wait here for the next batch.
+    private readonly Stack<AddCardFromDeckAction> _spareDeals = new(2 * NewGameWithBotAction.INITIAL_PLAYER_CARDS);
+
+    // The local player's plays (the computer's come from its own turn): one or two at a time.
+    private readonly Stack<PlayCardAction> _sparePlays = new();
+
     /// <summary>A step that decides who may act now.</summary>
     public ActiveInputAction NewActiveInputAction()
     {
@@ -40,6 +47,30 @@ public sealed partial class Board
         _spareSweep = null;
         sweep.Restart();
         return sweep;
+    }
+
+    /// <summary>A deal of the top card of the deck to hand.</summary>
+    public AddCardFromDeckAction NewDeal(LocationType hand)
+    {
+        if (!_spareDeals.TryPop(out var deal))
+        {
+            return AddCardFromDeckAction.Spare(hand);
+        }
+
+        deal.Restart(hand);
+        return deal;
+    }
+
+    /// <summary>A play of card from its hand, lifted from pos.</summary>
+    public PlayCardAction NewPlay(Card card, System.Numerics.Vector3? pos)
+    {
+        if (!_sparePlays.TryPop(out var play))
+        {
+            return PlayCardAction.Spare(card, pos);
+        }
+
+        play.Restart(card, pos);
+        return play;
     }
 
     internal AddCardFromDeckEffectAction DealFlight(AddCardFromDeckAction origin)
@@ -83,6 +114,12 @@ public sealed partial class Board
 
     /// <summary>A flight that has just finished; the queue drops it this frame.</summary>
     internal void Spare(AddCardFromDeckEffectAction flight) => _spareDealFlight ??= flight;
+
+    /// <summary>A deal whose card has arrived; the queue drops it this frame.</summary>
+    internal void Spare(AddCardFromDeckAction deal) => _spareDeals.Push(deal);
+
+    /// <summary>A play that is over, played or refused; the queue drops it this frame.</summary>
+    internal void Spare(PlayCardAction play) => _sparePlays.Push(play);
 
     internal void Spare(PlayCardEffectAction flight) => _sparePlayFlight ??= flight;
 

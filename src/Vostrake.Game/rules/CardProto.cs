@@ -56,14 +56,21 @@ public sealed class CardProto : EntityProto
             return;
         }
 
-        for (var kind = 0; kind < CardModifier.ModifyTypeCount; kind++)
-        {
-            var type = (CardModifier.ModifyType)kind;
-            if (StatsField(row, type) is { } value)
-            {
-                _modifiers[kind] = value;
-            }
-        }
+        // Every run of a deck's cards fills its prototype again at every battle's set-up: the
+        // fields go straight to their kinds. The kinds the configuration has no field for stay 0.
+        var m = _modifiers;
+        m[(int)CardModifier.ModifyType.APCost] = row.APCost;
+        m[(int)CardModifier.ModifyType.FoodCost] = row.FoodCost;
+        m[(int)CardModifier.ModifyType.HousingCost] = row.HousingCost;
+        m[(int)CardModifier.ModifyType.StealOpponentFood] = row.StealOpponentFood;
+        m[(int)CardModifier.ModifyType.StealOpponentHousing] = row.StealOpponentHousing;
+        m[(int)CardModifier.ModifyType.AddFood] = row.AddFood;
+        m[(int)CardModifier.ModifyType.AddHousing] = row.AddHousing;
+        m[(int)CardModifier.ModifyType.AddDefence] = row.AddDefence;
+        m[(int)CardModifier.ModifyType.AddOpponentHousing] = row.AddOpponentHousing;
+        m[(int)CardModifier.ModifyType.AddOpponentDefence] = row.AddOpponentDefence;
+        m[(int)CardModifier.ModifyType.Attack] = row.Attack;
+        m[(int)CardModifier.ModifyType.DamageSelf] = row.DamageSelf;
 
         Effect = new Vostrake.Protocol.Rules.CardEffect(
             _modifiers[(int)CardModifier.ModifyType.APCost],
@@ -89,24 +96,6 @@ public sealed class CardProto : EntityProto
         (uint)type < (uint)_modifiers.Length ? _modifiers[(int)type] : 0;
 
     public override Entity CreateEntity() => new Card(this);
-
-    /// <summary>The configuration field of a modifier kind; null for the kinds that have none.</summary>
-    public static int? StatsField(CardStats row, CardModifier.ModifyType type) => type switch
-    {
-        CardModifier.ModifyType.APCost => row.APCost,
-        CardModifier.ModifyType.FoodCost => row.FoodCost,
-        CardModifier.ModifyType.HousingCost => row.HousingCost,
-        CardModifier.ModifyType.StealOpponentFood => row.StealOpponentFood,
-        CardModifier.ModifyType.StealOpponentHousing => row.StealOpponentHousing,
-        CardModifier.ModifyType.AddFood => row.AddFood,
-        CardModifier.ModifyType.AddHousing => row.AddHousing,
-        CardModifier.ModifyType.AddDefence => row.AddDefence,
-        CardModifier.ModifyType.AddOpponentHousing => row.AddOpponentHousing,
-        CardModifier.ModifyType.AddOpponentDefence => row.AddOpponentDefence,
-        CardModifier.ModifyType.Attack => row.Attack,
-        CardModifier.ModifyType.DamageSelf => row.DamageSelf,
-        _ => null,
-    };
 
     /// <summary>Reads a prototype asset: a JSON object with "type", "m_Localization", "Face", "Icon" and "Takeable".</summary>
     public static CardProto? FromJson(string name, string json)

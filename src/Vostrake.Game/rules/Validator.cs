@@ -108,12 +108,27 @@ public sealed class Validator
     /// <summary>The board's players as seats of the shared rules: seat 0 is the local player.</summary>
     private readonly struct BoardResources : IResourceAccess
     {
-        private readonly Board board;
+        private readonly PlayerData seat0;
+        private readonly PlayerData seat1;
 
-        public BoardResources(Board board) => this.board = board;
+        public BoardResources(Board board)
+        {
+            seat0 = board.Player(Board.PlayerType.Hero);
+            seat1 = board.Player(Board.PlayerType.Opposite);
+        }
 
-        public int Get(int seat, ResourceKind kind) => board.GetPlayerDataValue((Board.PlayerType)seat, (PlayerData.Type)kind);
+        public int Get(int seat, ResourceKind kind) => (seat == 0 ? seat0 : seat1).values[(int)kind];
 
-        public void Set(int seat, ResourceKind kind, int value) => board.SetPlayerDataValue((Board.PlayerType)seat, (PlayerData.Type)kind, value);
+        // A card's numbers are mostly zeros, so most of the rules' writes store the value already
+        // there. Stored values are never negative and health and armour never above their caps,
+        // so such a write would change nothing and report nothing: it is left out.
+        public void Set(int seat, ResourceKind kind, int value)
+        {
+            var data = seat == 0 ? seat0 : seat1;
+            if (value != data.values[(int)kind])
+            {
+                data.SetValue((PlayerData.Type)kind, value);
+            }
+        }
     }
 }

@@ -66,6 +66,60 @@ public sealed class SpareStepsTests : IDisposable
         Assert.Equal(played, board.GetCards(Board.LocationType.Board));
     }
 
+    [Fact]
+    public void A_deal_used_again_takes_a_new_card_to_its_new_hand()
+    {
+        var board = _root.Board;
+        var queue = board.GameActions;
+        var first = Enumerable.Range(0, 3).Select(_ => board.NewDeal(Board.LocationType.PlayerHand)).ToList();
+        first.ForEach(queue.Add);
+        Assert.True(_root.RunUntil(() => queue.IsEmpty, BattleFixture.Frame, 1000));
+
+        var second = Enumerable.Range(0, 3).Select(_ => board.NewDeal(Board.LocationType.OpponentHand)).ToList();
+        Assert.All(second, deal => Assert.Contains(deal, first));
+        Assert.All(second, deal => Assert.Null(deal.GetCard()));
+        second.ForEach(queue.Add);
+        Assert.True(_root.RunUntil(() => queue.IsEmpty, BattleFixture.Frame, 1000));
+
+        var player = board.GetCards(Board.LocationType.PlayerHand);
+        var opponent = board.GetCards(Board.LocationType.OpponentHand);
+        Assert.Equal((3, 3, 54), (player.Count, opponent.Count, board.GetCards(Board.LocationType.Deck).Count));
+        Assert.Empty(player.Intersect(opponent));
+        Assert.Equal(opponent.OrderBy(c => c.GetHashCode()), second.Select(d => d.GetCard()!).OrderBy(c => c.GetHashCode()));
+        Assert.All(second, deal => Assert.Equal(Board.LocationType.OpponentHand, deal.GetTargetHand()));
+    }
+
+    [Fact]
+    public void A_play_used_again_checks_flies_and_lands_its_new_card()
+    {
+        var board = _root.Board;
+        var queue = board.GameActions;
+        var hand = new[] { "k1", "k6", "k7" }.Select(id => board.CreateCard(id, Board.LocationType.PlayerHand)!).ToList();
+
+        PlayCardAction Play(Card card, int ap)
+        {
+            board.SetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.AP, ap);
+            board.SetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.Food, ap / 2);
+            board.SetPlayerDataValue(Board.PlayerType.Hero, PlayerData.Type.Housing, ap / 2);
+            var play = board.NewPlay(card, null);
+            queue.Add(play);
+            Assert.True(_root.RunUntil(() => queue.IsEmpty, BattleFixture.Frame, 1000));
+            return play;
+        }
+
+        var first = Play(hand[0], 10);
+        var refused = Play(hand[1], 0);
+        var second = Play(hand[2], 10);
+
+        Assert.Same(first, refused);
+        Assert.Same(first, second);
+        Assert.Equal(0, second.Result);
+        Assert.Equal(new[] { hand[0], hand[2] }, board.GetCards(Board.LocationType.Board));
+        Assert.Equal(new[] { hand[1] }, board.GetCards(Board.LocationType.PlayerHand));
+        Assert.Equal(new[] { hand[0], hand[2] }, _root.Seen.Select(s => s.Card).Distinct());
+        Assert.Equal(FlightRoot.FRAMES, _root.Seen.Count(s => s.Card == hand[2]));
+    }
+
     // A screen whose every flight takes a few frames and which notes what each frame of a flight saw.
     private sealed class FlightRoot : HeadlessBattleRoot
     {

@@ -63,6 +63,39 @@ public sealed class CardDefinitionTests
     }
 
     [Fact]
+    public void Each_configuration_field_reaches_its_own_kind_and_the_rules_numbers()
+    {
+        Content.UseBuiltInConfig();
+        Game.Storage.UpdateGameConfig("""
+            {"decks":[{"preset":"base","cards":[{"id":"k6","APCost":1,"FoodCost":2,"HousingCost":3,"StealOpponentFood":4,
+            "StealOpponentHousing":5,"AddFood":6,"AddHousing":7,"AddDefence":8,"AddOpponentHousing":9,"AddOpponentDefence":10,
+            "Attack":11,"DamageSelf":12}]}]}
+            """);
+        using var root = new RecordingBattleRoot();
+        root.Board.InitGameMode(GameMode.Bot, null, null);
+        var card = root.Board.CreateCard("k6", Board.LocationType.Deck)!;
+
+        var kinds = new[]
+        {
+            CardModifier.ModifyType.APCost, CardModifier.ModifyType.FoodCost, CardModifier.ModifyType.HousingCost,
+            CardModifier.ModifyType.StealOpponentFood, CardModifier.ModifyType.StealOpponentHousing, CardModifier.ModifyType.AddFood,
+            CardModifier.ModifyType.AddHousing, CardModifier.ModifyType.AddDefence, CardModifier.ModifyType.AddOpponentHousing,
+            CardModifier.ModifyType.AddOpponentDefence, CardModifier.ModifyType.Attack, CardModifier.ModifyType.DamageSelf,
+        };
+        Assert.Equal(Enumerable.Range(1, 12), kinds.Select(card.GetModifier));
+        var effect = Validator.Effect(card);
+        Assert.Equal(
+            new[] { 1, 2, 3, 0, 4, 5, 6, 7, 8, 0, 9, 10, 11, 12 },
+            new[]
+            {
+                effect.APCost, effect.FoodCost, effect.HousingCost, effect.StealOpponentAP, effect.StealOpponentFood,
+                effect.StealOpponentHousing, effect.AddFood, effect.AddHousing, effect.AddDefence, effect.AddOpponentFood,
+                effect.AddOpponentHousing, effect.AddOpponentDefence, effect.Attack, effect.DamageSelf,
+            });
+        Content.UseBuiltInConfig();
+    }
+
+    [Fact]
     public void Kinds_without_a_configuration_field_always_read_zero()
     {
         Content.UseBuiltInConfig();

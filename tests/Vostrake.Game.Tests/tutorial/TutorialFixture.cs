@@ -45,7 +45,7 @@ public sealed class TutorialFixture : ITutorialTable, IDisposable
         Started = new List<Action>();
         Finished = new List<Action>();
         Board.GameActions.OnActionStarted += Started.Add;
-        Board.GameActions.OnActionFinished += Finished.Add;
+        Board.GameActions.OnActionFinished += OnFinished;
     }
 
     public EngineHost Host { get; }
@@ -66,12 +66,23 @@ public sealed class TutorialFixture : ITutorialTable, IDisposable
 
     public List<Action> Finished { get; }
 
+    private readonly List<(Card Card, int Result)> _refused = new();
+
+    private void OnFinished(Action action)
+    {
+        Finished.Add(action);
+        if (action is PlayCardAction { Result: not 0 } play)
+        {
+            _refused.Add((play.GetCard(), play.Result));
+        }
+    }
+
     public ScriptedInput Input => _backend.scriptedInput;
 
     public bool Busy => Board.GameActions.Current() is not null;
 
-    /// <summary>Every refused card play so far.</summary>
-    public IEnumerable<PlayCardAction> Refused => Finished.OfType<PlayCardAction>().Where(p => p.Result != 0);
+    /// <summary>Every refused card play so far: the card and the refusal, noted as the play ended (the board uses a play object again).</summary>
+    public IReadOnlyList<(Card Card, int Result)> Refused => _refused;
 
     public int PendingCommands => Root.Commands.Count;
 
@@ -118,7 +129,7 @@ public sealed class TutorialFixture : ITutorialTable, IDisposable
         Started.Clear();
         Finished.Clear();
         Board.GameActions.OnActionStarted += Started.Add;
-        Board.GameActions.OnActionFinished += Finished.Add;
+        Board.GameActions.OnActionFinished += OnFinished;
     }
 
     public void Dispose()
