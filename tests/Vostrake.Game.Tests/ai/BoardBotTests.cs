@@ -191,20 +191,7 @@ public sealed class BoardBotTests
         var (draws, plays) = (0, 0);
         for (var seed = 0; seed < 120; seed++)
         {
-            Rng.Current = new SeededRandom(seed);
-            using var bot = new BotBoard();
-            foreach (var slot in bot.Board.DB.cardDB)
-            {
-                bot.Create(slot.Value.card_id, LocationType.Deck);
-            }
-
-            bot.Board.Shuffle(LocationType.Deck);
-            var deck = bot.Board.GetCards(LocationType.Deck);
-            for (var i = 0; i < 6; i++)
-            {
-                bot.Board.MoveCard(deck[^1], LocationType.OpponentHand);
-                bot.Board.MoveCard(deck[^1], LocationType.PlayerHand);
-            }
+            using var bot = DealtBoard(seed);
 
             bot.SetResources(PlayerType.Opposite, Rng.Range(0, 11), Rng.Range(0, 11), Rng.Range(0, 11), Rng.Range(1, 11), Rng.Range(0, 11));
             bot.SetResources(PlayerType.Hero, Rng.Range(0, 11), Rng.Range(0, 11), Rng.Range(0, 11), Rng.Range(1, 11), Rng.Range(0, 11));
@@ -250,22 +237,9 @@ public sealed class BoardBotTests
         var levels = new[] { VGame.AiLevel.Pro, VGame.AiLevel.Middle, VGame.AiLevel.Easy, VGame.AiLevel.VeryEasy };
         for (var seed = 0; seed < 80; seed++)
         {
-            Rng.Current = new SeededRandom(seed);
-            using var bot = new BotBoard();
-            foreach (var slot in bot.Board.DB.cardDB)
-            {
-                bot.Create(slot.Value.card_id, LocationType.Deck);
-            }
+            using var bot = DealtBoard(seed);
 
-            bot.Board.Shuffle(LocationType.Deck);
-            var deck = bot.Board.GetCards(LocationType.Deck);
-            for (var i = 0; i < 6; i++)
-            {
-                bot.Board.MoveCard(deck[^1], LocationType.OpponentHand);
-                bot.Board.MoveCard(deck[^1], LocationType.PlayerHand);
-            }
-
-            bot.Board.MoveCard(deck[^1], LocationType.Graveyard);
+            bot.Board.MoveCard(bot.Board.GetCards(LocationType.Deck)[^1], LocationType.Graveyard);
             bot.SetResources(PlayerType.Opposite, Rng.Range(1, 11), Rng.Range(0, 11), Rng.Range(0, 11), Rng.Range(1, 11), Rng.Range(0, 11));
             bot.SetResources(PlayerType.Hero, Rng.Range(1, 11), Rng.Range(0, 11), Rng.Range(0, 11), Rng.Range(1, 11), Rng.Range(0, 11));
             var level = levels[seed % levels.Length];
@@ -329,5 +303,26 @@ public sealed class BoardBotTests
         Assert.Equal(2, hand.Count);
         Assert.All(hand, c => Assert.Same(VGame.instance.all.Find("k41"), c));
         Assert.All(hand, c => Assert.Equal(5, c.Attack));
+    }
+
+    // The whole deck shuffled by seed and six cards dealt to each hand, as a battle starts.
+    private static BotBoard DealtBoard(int seed)
+    {
+        Rng.Current = new SeededRandom(seed);
+        var bot = new BotBoard();
+        foreach (var slot in bot.Board.DB.cardDB)
+        {
+            bot.Create(slot.Value.card_id, LocationType.Deck);
+        }
+
+        bot.Board.Shuffle(LocationType.Deck);
+        var deck = bot.Board.GetCards(LocationType.Deck);
+        for (var i = 0; i < 6; i++)
+        {
+            bot.Board.MoveCard(deck[^1], LocationType.OpponentHand);
+            bot.Board.MoveCard(deck[^1], LocationType.PlayerHand);
+        }
+
+        return bot;
     }
 }
