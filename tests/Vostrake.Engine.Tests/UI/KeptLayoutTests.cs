@@ -15,7 +15,7 @@ public sealed class KeptLayoutTests
 {
     private const int NODES = 10;
 
-    private sealed class Spec
+    private sealed class Plan
     {
         public Vector2 anchorMin;
         public Vector2 anchorMax;
@@ -39,74 +39,74 @@ public sealed class KeptLayoutTests
     {
         var random = new Random(seed);
         using var engine = new EngineFixture(1280, 720);
-        var specs = new Spec[NODES];
+        var plans = new Plan[NODES];
         var screen = engine.scene.Create("kept");
         screen.transform.Fill();
         screen.AddComponent<CanvasScaler>();
         var nodes = new SceneObject[NODES];
         for (var i = 0; i < NODES; i++)
         {
-            specs[i] = new Spec { parent = i == 0 ? -1 : random.Next(-1, i) };
+            plans[i] = new Plan { parent = i == 0 ? -1 : random.Next(-1, i) };
             nodes[i] = new SceneObject("n" + i);
-            nodes[i].SetParent(specs[i].parent < 0 ? screen : nodes[specs[i].parent]);
-            Apply(nodes[i], specs[i]);
+            nodes[i].SetParent(plans[i].parent < 0 ? screen : nodes[plans[i].parent]);
+            Apply(nodes[i], plans[i]);
         }
 
         engine.Frame();
         for (var step = 0; step < 150; step++)
         {
-            var change = Change(random, engine, specs, nodes);
+            var change = Change(random, engine, plans, nodes);
             engine.Frame();
-            CheckAgainstFresh(engine, specs, nodes, "seed " + seed + ", step " + step + " (" + change + ")");
+            CheckAgainstFresh(engine, plans, nodes, "seed " + seed + ", step " + step + " (" + change + ")");
         }
     }
 
-    private static string Change(Random random, EngineFixture engine, Spec[] specs, SceneObject[] nodes)
+    private static string Change(Random random, EngineFixture engine, Plan[] plans, SceneObject[] nodes)
     {
         var i = random.Next(NODES);
-        var spec = specs[i];
+        var plan = plans[i];
         var t = nodes[i].transform;
         switch (random.Next(11))
         {
             case 0:
-                t.anchoredPosition = spec.position = new Vector2(random.Next(-200, 200), random.Next(-200, 200));
+                t.anchoredPosition = plan.position = new Vector2(random.Next(-200, 200), random.Next(-200, 200));
                 return "n" + i + " moves";
             case 1:
-                t.sizeDelta = spec.size = new Vector2(random.Next(-50, 300), random.Next(-50, 300));
+                t.sizeDelta = plan.size = new Vector2(random.Next(-50, 300), random.Next(-50, 300));
                 return "n" + i + " resizes";
             case 2:
                 var low = new Vector2(random.Next(3) / 2f, random.Next(3) / 2f);
-                spec.anchorMin = low;
-                spec.anchorMax = random.Next(2) == 0 ? low : Vector2.One;
-                t.anchorMin = spec.anchorMin;
-                t.anchorMax = spec.anchorMax;
+                plan.anchorMin = low;
+                plan.anchorMax = random.Next(2) == 0 ? low : Vector2.One;
+                t.anchorMin = plan.anchorMin;
+                t.anchorMax = plan.anchorMax;
                 return "n" + i + " changes anchors";
             case 3:
-                t.pivot = spec.pivot = new Vector2(random.Next(3) / 2f, random.Next(3) / 2f);
+                t.pivot = plan.pivot = new Vector2(random.Next(3) / 2f, random.Next(3) / 2f);
                 return "n" + i + " changes pivot";
             case 4:
-                t.localScale = spec.scale = new Vector2(random.Next(1, 5) / 2f, random.Next(1, 5) / 2f);
+                t.localScale = plan.scale = new Vector2(random.Next(1, 5) / 2f, random.Next(1, 5) / 2f);
                 return "n" + i + " scales";
             case 5:
-                t.localRotation = spec.rotation = random.Next(4) * 30f;
+                t.localRotation = plan.rotation = random.Next(4) * 30f;
                 return "n" + i + " turns";
             case 6:
-                nodes[i].SetActive(spec.active = !spec.active);
-                return "n" + i + (spec.active ? " shown" : " hidden");
+                nodes[i].SetActive(plan.active = !plan.active);
+                return "n" + i + (plan.active ? " shown" : " hidden");
             case 7:
                 var parent = random.Next(-1, NODES);
-                if (parent == i || (parent >= 0 && Below(specs, parent, i)))
+                if (parent == i || (parent >= 0 && Below(plans, parent, i)))
                 {
                     return "none";
                 }
 
-                spec.parent = parent;
+                plan.parent = parent;
                 nodes[i].SetParent(parent < 0 ? engine.world.Find("kept") : nodes[parent]);
                 return "n" + i + " goes under " + (parent < 0 ? "the screen" : "n" + parent);
             case 8:
                 var scaler = nodes[i].GetComponent<CanvasScaler>() ?? nodes[i].AddComponent<CanvasScaler>();
                 var settings = (new Vector2(random.Next(100, 1500), random.Next(100, 900)), random.Next(3) / 2f, random.Next(2) == 0);
-                spec.scaler = settings;
+                plan.scaler = settings;
                 scaler.referenceResolution = settings.Item1;
                 scaler.match = settings.Item2;
                 scaler.expand = settings.Item3;
@@ -116,15 +116,15 @@ public sealed class KeptLayoutTests
                 return "the window resizes";
             default:
                 // Set again unchanged: no change to show.
-                t.anchoredPosition = spec.position;
+                t.anchoredPosition = plan.position;
                 return "n" + i + " set to where it is";
         }
     }
 
-    // True when node lies under ancestor in the specs.
-    private static bool Below(Spec[] specs, int node, int ancestor)
+    // True when node lies under ancestor in the plans.
+    private static bool Below(Plan[] plans, int node, int ancestor)
     {
-        for (var p = specs[node].parent; p >= 0; p = specs[p].parent)
+        for (var p = plans[node].parent; p >= 0; p = plans[p].parent)
         {
             if (p == ancestor)
             {
@@ -135,17 +135,17 @@ public sealed class KeptLayoutTests
         return false;
     }
 
-    private static void Apply(SceneObject node, Spec spec)
+    private static void Apply(SceneObject node, Plan plan)
     {
         var t = node.transform;
-        t.anchorMin = spec.anchorMin;
-        t.anchorMax = spec.anchorMax;
-        t.pivot = spec.pivot;
-        t.anchoredPosition = spec.position;
-        t.sizeDelta = spec.size;
-        t.localScale = spec.scale;
-        t.localRotation = spec.rotation;
-        if (spec.scaler is { } settings)
+        t.anchorMin = plan.anchorMin;
+        t.anchorMax = plan.anchorMax;
+        t.pivot = plan.pivot;
+        t.anchoredPosition = plan.position;
+        t.sizeDelta = plan.size;
+        t.localScale = plan.scale;
+        t.localRotation = plan.rotation;
+        if (plan.scaler is { } settings)
         {
             var scaler = node.AddComponent<CanvasScaler>();
             scaler.referenceResolution = settings.reference;
@@ -153,10 +153,10 @@ public sealed class KeptLayoutTests
             scaler.expand = settings.expand;
         }
 
-        node.SetActive(spec.active);
+        node.SetActive(plan.active);
     }
 
-    private static void CheckAgainstFresh(EngineFixture engine, Spec[] specs, SceneObject[] nodes, string context)
+    private static void CheckAgainstFresh(EngineFixture engine, Plan[] plans, SceneObject[] nodes, string context)
     {
         var screen = engine.scene.Create("fresh");
         screen.transform.Fill();
@@ -167,11 +167,11 @@ public sealed class KeptLayoutTests
         {
             for (var i = 0; i < NODES; i++)
             {
-                if (!built[i] && (specs[i].parent < 0 || built[specs[i].parent]))
+                if (!built[i] && (plans[i].parent < 0 || built[plans[i].parent]))
                 {
                     fresh[i] = new SceneObject("f" + i);
-                    fresh[i].SetParent(specs[i].parent < 0 ? screen : fresh[specs[i].parent]);
-                    Apply(fresh[i], specs[i]);
+                    fresh[i].SetParent(plans[i].parent < 0 ? screen : fresh[plans[i].parent]);
+                    Apply(fresh[i], plans[i]);
                     built[i] = true;
                 }
             }
