@@ -29,6 +29,16 @@ public sealed class ServiceProgramTests
         Assert.NotEmpty(Assert.Throws<OptionsException>(() => ServiceProgram.Parse(args)).Message);
 
     [Theory]
+    [InlineData("/tmp/vostrake.db")]
+    [InlineData("Host=127.0.0.1;Passwort=secret")]
+    public void A_database_setting_that_is_no_connection_string_is_refused_without_echoing_it(string database)
+    {
+        var e = Assert.Throws<OptionsException>(() => Vostrake.Server.Storage.GameStores.Open(database, Path.GetTempPath()));
+        Assert.DoesNotContain(database, e.Message);
+        Assert.DoesNotContain("secret", e.Message);
+    }
+
+    [Theory]
     [InlineData("""{ "pbkdf2Iteration": 5 }""")]
     [InlineData("""{ "tokenIdleDays": 0 }""")]
     [InlineData("""{ "tokenIdleDays": 30, "tokenAbsoluteDays": 10 }""")]
