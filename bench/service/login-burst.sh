@@ -9,15 +9,8 @@ source bench/service/serve.sh
 : "${DATA:?the data folder (and the SQLite database without DATABASE)}" "${TOKENS:?the tokens file of the seed}"
 CORES=${CORES:-11-14}; LOAD=${LOAD:-6-9}; PORT=${PORT:-5392}
 settings=$(mktemp /tmp/vostrake-burst.XXXXXX.json)
-unlimited_settings "$PORT" > "$settings"
-args=(--settings "$settings" --data "$DATA")
-[ -n "${DATABASE:-}" ] && args+=(--database "$DATABASE")
-dotnet build src/Vostrake.Server -c Release -v q -nologo >/dev/null
-taskset -c "$CORES" dotnet src/Vostrake.Server/bin/Release/net10.0/vostrake-server.dll "${args[@]}" > "$settings.log" 2>&1 &
-pid=$!
-trap 'kill $pid 2>/dev/null; wait $pid 2>/dev/null; rm -f "$settings" "$settings.log" "$settings.logins" /tmp/vostrake-burst-empty' EXIT
-url=http://127.0.0.1:$PORT/api/v1
-wait_for_service "$url"
+trap 'kill ${pid:-} 2>/dev/null; wait ${pid:-} 2>/dev/null; rm -f "$settings" "$settings.log" "$settings.logins" /tmp/vostrake-burst-empty' EXIT
+start_service "$CORES" "$PORT" "$settings"
 ping=$(printf ':%s' "$(sed -n 1p "$TOKENS" | cut -d' ' -f2)" | base64 -w0)
 login=$(printf "%s:%s" "$(sed -n 2p "$TOKENS" | cut -d" " -f1)" "${VOSTRAKE_SEED_PASSWORD:-Passw0rdX}" | base64 -w0)
 touch /tmp/vostrake-burst-empty

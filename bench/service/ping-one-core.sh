@@ -10,15 +10,8 @@ source bench/service/serve.sh
 : "${DATA:?the data folder (and the SQLite database without DATABASE)}" "${TOKENS:?the tokens file of the seed}"
 CORE=${CORE:-14}; N=${N:-50000}; C=${C:-32}; LOAD=${LOAD:-9-12}; PORT=${PORT:-5391}
 settings=$(mktemp /tmp/vostrake-ping.XXXXXX.json)
-unlimited_settings "$PORT" > "$settings"
-args=(--settings "$settings" --data "$DATA")
-[ -n "${DATABASE:-}" ] && args+=(--database "$DATABASE")
-dotnet build src/Vostrake.Server -c Release -v q -nologo >/dev/null
-taskset -c "$CORE" dotnet src/Vostrake.Server/bin/Release/net10.0/vostrake-server.dll "${args[@]}" > "$settings.log" 2>&1 &
-pid=$!
-trap 'kill $pid 2>/dev/null; wait $pid 2>/dev/null; rm -f "$settings" "$settings.log" /tmp/vostrake-ping-empty' EXIT
-url=http://127.0.0.1:$PORT/api/v1
-wait_for_service "$url"
+trap 'kill ${pid:-} 2>/dev/null; wait ${pid:-} 2>/dev/null; rm -f "$settings" "$settings.log" /tmp/vostrake-ping-empty' EXIT
+start_service "$CORE" "$PORT" "$settings"
 auth() { printf ':%s' "$(sed -n "${1}p" "$TOKENS" | cut -d' ' -f2)" | base64 -w0; }
 for line in 2 3; do
   curl -s -o /dev/null -X POST -H "Authorization: Basic $(auth $line)" -H "battle-type: PVP_TIER_0" "$url/vostrake/matchmaker/start_search_opponent"
