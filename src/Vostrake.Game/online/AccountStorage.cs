@@ -83,6 +83,18 @@ public sealed partial class AccountStorage
         OnUpdate?.Invoke(this);
     }
 
+    /// <summary>
+    /// Whether the answer was read before the battle record held: the keep-alive's answer and a
+    /// move's answer travel at once and may arrive in either order, and a battle's log only grows,
+    /// so a shorter log of the same battle is an older one. Applied, it would take the battle back
+    /// in time (whose turn it is, the hands) under the steps that read the record as they run.
+    /// </summary>
+    public bool IsOlderThanHeld(JsonObject data) =>
+        data["battle"] is JsonObject battle
+        && battle["battle_room_id"] is JsonValue room && room.GetValueKind() == JsonValueKind.String
+        && room.GetValue<string>() is { Length: > 0 } roomId && roomId == _battle.battle_room_id
+        && battle["activities"] is JsonArray log && log.Count < _battle.activities.Count;
+
     public void UpdateBattleResults(JsonObject data)
     {
         _battleResults.Update(data);

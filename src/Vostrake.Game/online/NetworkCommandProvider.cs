@@ -85,7 +85,8 @@ public sealed partial class NetworkCommandProvider : Provider
 
     /// <summary>
     /// The full-state reader. A refused move asks for a reload, a lost service reports the
-    /// disconnection; any other answer with a body is applied whatever its status.
+    /// disconnection; any other answer with a body is applied whatever its status, unless it is
+    /// older than the battle record held.
     /// </summary>
     public void ReadResponse(CloudStatusCode status, string jsonResponse)
     {
@@ -107,8 +108,16 @@ public sealed partial class NetworkCommandProvider : Provider
             return;
         }
 
+        var data = RecordJson.ParseObject(jsonResponse, out var problem);
+        if (data is not null && !Game.Replay.IsPlaying() && Storage.IsOlderThanHeld(data))
+        {
+            // Not recorded either: a replay gives its answers in the order they were applied.
+            Logger.Log("ReadResponse: an answer read before the battle record held is not applied");
+            return;
+        }
+
         Game.Replay.StoreServerResponse(jsonResponse);
-        if (RecordJson.ParseObject(jsonResponse, out var problem) is { } data)
+        if (data is not null)
         {
             Storage.UpdateAll(data);
         }

@@ -87,6 +87,24 @@ public sealed class AccountStorageTests
         Assert.Equal(("room-2", 2), (_storage.Battle.BattleRoomID, _storage.Battle.Round));
     }
 
+    [Theory]
+    [InlineData("""{"battle": {"battle_room_id": "room-1", "activities": [{"type": 1}, {"type": 2}]}}""", true)]
+    [InlineData("""{"battle": {"battle_room_id": "room-1", "activities": [{"type": 1}, {"type": 2}, {"type": 3}]}}""", false)]
+    [InlineData("""{"battle": {"battle_room_id": "room-1", "activities": [{}, {}, {}, {}]}}""", false)]
+    [InlineData("""{"battle": {"battle_room_id": "room-2", "activities": []}}""", false)]
+    [InlineData("""{"battle": {"battle_room_id": "", "activities": []}}""", false)]
+    [InlineData("""{"battle": {"battle_room_id": 1, "activities": []}}""", false)]
+    [InlineData("""{"battle": {"battle_room_id": "room-1", "activities": {}}}""", false)]
+    [InlineData("""{"battle": {"battle_room_id": "room-1"}}""", false)]
+    [InlineData("""{"battle": [], "account": {"account_state": 1}}""", false)]
+    [InlineData("""{"version": 3}""", false)]
+    public void Only_a_shorter_log_of_the_battle_held_is_older(string answer, bool older)
+    {
+        _storage.UpdateAll(Obj(FullState));
+
+        Assert.Equal(older, _storage.IsOlderThanHeld(Obj(answer)));
+    }
+
     [Fact]
     public void A_later_result_of_the_same_room_replaces_the_earlier()
     {

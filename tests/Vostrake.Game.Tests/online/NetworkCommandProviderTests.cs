@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Vostrake.Engine.Diagnostics;
 using Vostrake.Protocol.Json;
 using ZELK.Tests.Fixtures;
@@ -260,6 +261,37 @@ public sealed class NetworkCommandProviderTests
         {
             Assert.Contains(logLine, log.Texts);
         }
+    }
+
+    [Fact]
+    public void An_answer_read_before_the_record_held_arrives_late_and_does_not_take_the_battle_back()
+    {
+        using var online = new OnlineBattle(_ => Reply.Status("0"));
+        var opening = new[] { Entry(ServerActionType.DeckShuffle, 0), Entry(ServerActionType.DealCard, 0) };
+        online.StartBattle(BattleAnswer("room-1", Hand, opening));
+        online.RunUntilHeroTurn();
+        JsonObject Record(int state, int round, params JsonObject[] entries)
+        {
+            var answer = BattleAnswer("room-1", Hand, opening.Concat(entries).ToArray());
+            answer["battle"]!["state"] = state;
+            answer["battle"]!["turn"] = round;
+            return answer;
+        }
+
+        // The local player, first in the round, has ended its turn: the second side plays.
+        var secondSide = Record(2, 1, Entry(ServerActionType.NextTurn, 1));
+        online.Provider.ReadResponse(CloudStatusCode.Ok, secondSide.ToJsonString());
+        online.RunUntil(() => online.Board.GameActions.IsEmpty && online.Board.Side == Board.PlayerType.Opposite, "the second side's turn");
+
+        // The second side ends the round, and a keep-alive answer read before that arrives after it.
+        using var log = Logger.Capture();
+        online.Provider.ReadResponse(CloudStatusCode.Ok, Record(1, 2, Entry(ServerActionType.NextTurn, 1), Entry(ServerActionType.NextRound, 2)).ToJsonString());
+        online.Provider.ReadResponse(CloudStatusCode.Ok, secondSide.ToJsonString());
+        online.RunUntilHeroTurn();
+
+        Assert.Equal((Board.PlayerType.Hero, 2), (online.Board.Side, online.Board.RoundNo));
+        Assert.Equal((Battle.WhoseTurn.First, 4), (Game.Storage.Battle.Turn, Game.Storage.Battle.Activities.Count));
+        Assert.Contains("ReadResponse: an answer read before the battle record held is not applied", log.Texts);
     }
 
     [Fact]

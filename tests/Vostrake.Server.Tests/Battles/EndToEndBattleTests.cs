@@ -169,7 +169,7 @@ public abstract class EndToEndBattleTests : BattleServiceTests
         var heroMoves = app.Log.Count(l => l.StartsWith("SendNetworkCommand: /", StringComparison.Ordinal));
         Output.WriteLine($"battle of {storage.Battle.turn} rounds in {clock.Elapsed.TotalSeconds:F1} s from the game's start ({60 / clock.Elapsed.TotalSeconds:F1} per minute); "
             + $"{heroMoves} commands of the game, {rivalMoves} rival moves at {RivalMoveTime.TotalMilliseconds / Math.Max(1, rivalMoves):F2} ms each (request to answer, loopback)");
-        Assert.True(refusedSent == refuse && reloaded == refuse, "a reload without a refused move, or a refused move without a reload");
+        Assert.True(refusedSent == refuse && reloaded == refuse, "a reload without a refused move, or a refused move without a reload; the log ends:\n" + string.Join("\n", app.Log.TakeLast(30)));
         Assert.Equal(restartAtEntry > 0, restarted);
         Assert.True(restartAtEntry == 0 || Game.Storage.Battle.activities.Count > entriesBeforeRestart, "the battle did not go on after the restart");
         Assert.True(rivalMoves > 3);
