@@ -110,6 +110,17 @@ public sealed class ActionManager
         }
     }
 
+    /// <summary>Drops every queued action without running or cancelling it and lets every listener go, as for a new queue.</summary>
+    internal void Clear()
+    {
+        Array.Clear(_slots);
+        _head = 0;
+        _count = 0;
+        _waitNextAction = true;
+        OnActionStarted = null;
+        OnActionFinished = null;
+    }
+
     public Action? Current() => _count > 0 ? _slots[_head].action : null;
 
     public void Update() => Update(Time.deltaTime);

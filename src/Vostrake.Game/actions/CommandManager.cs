@@ -35,6 +35,9 @@ public sealed class CommandManager
         commands.RemoveAt(0);
     }
 
+    /// <summary>Drops every queued command without running or cancelling it.</summary>
+    internal void Clear() => commands.Clear();
+
     public void CancelAll()
     {
         foreach (var command in commands.ToList())
