@@ -41,9 +41,17 @@ public class Provider
 
     public virtual void DropCards(List<Card> cards, Vector3? pos) => Board.GameActions.Add(new DropAndDrawCardsAction(cards, pos));
 
-    public virtual void NextTurn() => Board.GameActions.Add(new NextSideWithBotAction());
+    public virtual void NextTurn()
+    {
+        var board = Board;
+        board.GameActions.Add(board.NewTurnEnd());
+    }
 
-    public virtual void NextRound() => Board.GameActions.Add(new NextRoundWithBotAction());
+    public virtual void NextRound()
+    {
+        var board = Board;
+        board.GameActions.Add(board.NewRoundEnd());
+    }
 
     public virtual void Ping()
     {

@@ -25,7 +25,20 @@ public class ProcessOpponentInputAction : Action
             }
         }
 
+        if (spare)
+        {
+            Board.Spare(this);
+        }
+
         return true;
+    }
+
+    /// <summary>Decides again as a new step would.</summary>
+    internal new void Restart()
+    {
+        base.Restart();
+        _playsOn = false;
+        dontUseDrawCards = false;
     }
 
     public bool VonAI(VGame.AiLevel aiLevel)
@@ -56,7 +69,7 @@ public class ProcessOpponentInputAction : Action
 
         foreach (var card in cards)
         {
-            board.GameActions.Add(new PlayCardAction(card, null));
+            board.GameActions.Add(board.NewPlay(card, null));
         }
 
         return true;
@@ -66,7 +79,8 @@ public class ProcessOpponentInputAction : Action
 
     protected virtual void OnEndAction()
     {
-        Board.GameActions.Add(new WaitAction(TURN_PAUSE));
-        Board.GameActions.Add(new NextSideWithBotAction());
+        var board = Board;
+        board.GameActions.Add(board.NewWait(TURN_PAUSE));
+        board.GameActions.Add(board.NewTurnEnd());
     }
 }

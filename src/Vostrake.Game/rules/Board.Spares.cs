@@ -18,8 +18,97 @@ public sealed partial class Board
     // before the first has run: the finished ones wait here for the next batch.
     private readonly Stack<AddCardFromDeckAction> _spareDeals = new(2 * NewGameWithBotAction.INITIAL_PLAYER_CARDS);
 
-    // The local player's plays (the computer's come from its own turn): one or two at a time.
+    // The plays of both sides: a few at a time.
     private readonly Stack<PlayCardAction> _sparePlays = new();
+
+    // Waits and drops, several of which may be queued at once, and the turn's steps, one at a time.
+    private readonly Stack<WaitAction> _spareWaits = new();
+    private readonly Stack<ToGraveyardAction> _spareDrops = new();
+    private ToGraveyardEffectAction? _spareDropFlight;
+    private NextSideWithBotAction? _spareTurnEnd;
+    private NextRoundWithBotAction? _spareRoundEnd;
+    private BeginTurnWithBotAction? _spareRoundStart;
+    private ProcessOpponentInputAction? _spareOpponentTurn;
+
+    /// <summary>A wait of delay seconds from now.</summary>
+    public WaitAction NewWait(float delay)
+    {
+        if (!_spareWaits.TryPop(out var wait))
+        {
+            return new WaitAction(delay) { spare = true };
+        }
+
+        wait.Restart(delay);
+        return wait;
+    }
+
+    /// <summary>A drop of card from its hand onto the graveyard, lifted from pos.</summary>
+    public ToGraveyardAction NewDrop(Card card, System.Numerics.Vector3? pos)
+    {
+        if (!_spareDrops.TryPop(out var drop))
+        {
+            return new ToGraveyardAction(card, pos) { spare = true };
+        }
+
+        drop.Restart(card, pos);
+        return drop;
+    }
+
+    /// <summary>The end of a turn in a local battle.</summary>
+    public NextSideWithBotAction NewTurnEnd()
+    {
+        var step = _spareTurnEnd;
+        if (step is null)
+        {
+            return new NextSideWithBotAction { spare = true };
+        }
+
+        _spareTurnEnd = null;
+        step.Restart();
+        return step;
+    }
+
+    /// <summary>The end of a round in a local battle.</summary>
+    public NextRoundWithBotAction NewRoundEnd()
+    {
+        var step = _spareRoundEnd;
+        if (step is null)
+        {
+            return new NextRoundWithBotAction { spare = true };
+        }
+
+        _spareRoundEnd = null;
+        step.Restart();
+        return step;
+    }
+
+    /// <summary>The start of a round in a local battle.</summary>
+    public BeginTurnWithBotAction NewRoundStart()
+    {
+        var step = _spareRoundStart;
+        if (step is null)
+        {
+            return new BeginTurnWithBotAction { spare = true };
+        }
+
+        _spareRoundStart = null;
+        step.Restart();
+        return step;
+    }
+
+    /// <summary>The computer opponent's turn.</summary>
+    public ProcessOpponentInputAction NewOpponentTurn()
+    {
+        var step = _spareOpponentTurn;
+        if (step is null)
+        {
+            return new ProcessOpponentInputAction { spare = true };
+        }
+
+        _spareOpponentTurn = null;
+        step.Restart();
+        return step;
+    }
 
     /// <summary>A step that decides who may act now.</summary>
     public ActiveInputAction NewActiveInputAction()
@@ -86,6 +175,19 @@ public sealed partial class Board
         return flight;
     }
 
+    internal ToGraveyardEffectAction DropFlight(ToGraveyardAction origin)
+    {
+        var flight = _spareDropFlight;
+        if (flight is null)
+        {
+            return new ToGraveyardEffectAction(origin) { spare = true };
+        }
+
+        _spareDropFlight = null;
+        flight.Restart(origin);
+        return flight;
+    }
+
     internal PlayCardEffectAction PlayFlight(PlayCardAction origin)
     {
         var flight = _sparePlayFlight;
@@ -120,6 +222,20 @@ public sealed partial class Board
 
     /// <summary>A play that is over, played or refused; the queue drops it this frame.</summary>
     internal void Spare(PlayCardAction play) => _sparePlays.Push(play);
+
+    internal void Spare(WaitAction wait) => _spareWaits.Push(wait);
+
+    internal void Spare(ToGraveyardAction drop) => _spareDrops.Push(drop);
+
+    internal void Spare(ToGraveyardEffectAction flight) => _spareDropFlight ??= flight;
+
+    internal void Spare(NextSideWithBotAction step) => _spareTurnEnd ??= step;
+
+    internal void Spare(NextRoundWithBotAction step) => _spareRoundEnd ??= step;
+
+    internal void Spare(BeginTurnWithBotAction step) => _spareRoundStart ??= step;
+
+    internal void Spare(ProcessOpponentInputAction step) => _spareOpponentTurn ??= step;
 
     internal void Spare(PlayCardEffectAction flight) => _sparePlayFlight ??= flight;
 
