@@ -11,6 +11,9 @@ public class ProcessOpponentInputAction : Action
     /// <summary>Switches discarding and drawing off for the opponent.</summary>
     protected bool dontUseDrawCards;
 
+    // The cards of the last decision: plays are queued at once, a discard keeps a copy.
+    private readonly List<Card> _cards = new(NewGameWithBotAction.INITIAL_PLAYER_CARDS);
+
     // Set when the Expert has discarded: a new decision follows the drawn card and hands the turn over.
     private bool _playsOn;
 
@@ -46,7 +49,7 @@ public class ProcessOpponentInputAction : Action
         var board = Board;
         var canDrawCards = board.GetAblilityToDrawCards() == Board.PlayerType.Opposite && !dontUseDrawCards;
         board.VGameInitState(Board.PlayerType.Opposite, aiLevel);
-        var (kind, cards) = board.VGameDecide(Board.PlayerType.Opposite, aiLevel, canDrawCards);
+        var (kind, cards) = board.VGameDecide(Board.PlayerType.Opposite, aiLevel, canDrawCards, _cards);
         if (cards.Count == 0)
         {
             return true;
@@ -59,11 +62,11 @@ public class ProcessOpponentInputAction : Action
             if (aiLevel == VGame.AiLevel.Expert)
             {
                 _playsOn = true;
-                board.GameActions.Add(new ExpertDropAndDrawAction(cards));
+                board.GameActions.Add(new ExpertDropAndDrawAction(new List<Card>(cards)));
                 return true;
             }
 
-            board.GameActions.Add(new OpponentDropAndDrawCardsAction(cards));
+            board.GameActions.Add(new OpponentDropAndDrawCardsAction(new List<Card>(cards)));
             return true;
         }
 

@@ -17,6 +17,17 @@ public sealed partial class Board
     /// </summary>
     public void Renew()
     {
+        // The steps still queued when the battle stopped are the board's own to use again; the
+        // queue is dropped as a whole, so nothing else can still run them.
+        var queued = GameActions.Actions;
+        for (var i = 0; i < queued.Count; i++)
+        {
+            if (queued[i].spare)
+            {
+                TakeBack(queued[i]);
+            }
+        }
+
         GameActions.Clear();
         for (var i = 0; i < LocationTypeCount; i++)
         {

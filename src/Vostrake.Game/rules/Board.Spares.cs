@@ -223,6 +223,41 @@ public sealed partial class Board
     /// <summary>A play that is over, played or refused; the queue drops it this frame.</summary>
     internal void Spare(PlayCardAction play) => _sparePlays.Push(play);
 
+    /// <summary>A step of the board's own that will not run again, whatever its kind.</summary>
+    private void TakeBack(Action step)
+    {
+        switch (step)
+        {
+            case WaitAction wait:
+                Spare(wait);
+                break;
+            case ToGraveyardAction drop:
+                Spare(drop);
+                break;
+            case ToGraveyardEffectAction flight:
+                Spare(flight);
+                break;
+            case AddCardFromDeckAction deal:
+                Spare(deal);
+                break;
+            case PlayCardAction play:
+                Spare(play);
+                break;
+            case NextSideWithBotAction turnEnd:
+                Spare(turnEnd);
+                break;
+            case NextRoundWithBotAction roundEnd:
+                Spare(roundEnd);
+                break;
+            case BeginTurnWithBotAction roundStart:
+                Spare(roundStart);
+                break;
+            case ProcessOpponentInputAction opponentTurn:
+                Spare(opponentTurn);
+                break;
+        }
+    }
+
     internal void Spare(WaitAction wait) => _spareWaits.Push(wait);
 
     internal void Spare(ToGraveyardAction drop) => _spareDrops.Push(drop);
