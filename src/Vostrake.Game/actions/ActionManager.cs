@@ -139,6 +139,7 @@ public sealed class ActionManager
             _waitNextAction = false;
         }
 
+        var skipped = head.cancel;
         if (head.Process(dt))
         {
             // Nothing is ever put before the head, so the first slot still holds it.
@@ -152,6 +153,14 @@ public sealed class ActionManager
 
             _waitNextAction = true;
             OnActionFinished?.Invoke(head);
+
+            // A step cancelled before this frame leaves without its last run, where it would give
+            // itself back (one cancelled while it ran has had its run). Only a cancel of the whole
+            // queue cancels, so nothing else still holds it.
+            if (skipped && head.spare)
+            {
+                _board?.TakeBack(head);
+            }
         }
     }
 

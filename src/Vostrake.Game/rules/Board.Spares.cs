@@ -116,7 +116,7 @@ public sealed partial class Board
         var step = _spareInput;
         if (step is null)
         {
-            return new ActiveInputAction();
+            return new ActiveInputAction() { spare = true };
         }
 
         _spareInput = null;
@@ -130,7 +130,7 @@ public sealed partial class Board
         var sweep = _spareSweep;
         if (sweep is null)
         {
-            return new BoardToGraveyardEffectAction();
+            return new BoardToGraveyardEffectAction() { spare = true };
         }
 
         _spareSweep = null;
@@ -167,7 +167,7 @@ public sealed partial class Board
         var flight = _spareDealFlight;
         if (flight is null)
         {
-            return new AddCardFromDeckEffectAction(origin);
+            return new AddCardFromDeckEffectAction(origin) { spare = true };
         }
 
         _spareDealFlight = null;
@@ -193,7 +193,7 @@ public sealed partial class Board
         var flight = _sparePlayFlight;
         if (flight is null)
         {
-            return new PlayCardEffectAction(origin);
+            return new PlayCardEffectAction(origin) { spare = true };
         }
 
         _sparePlayFlight = null;
@@ -206,7 +206,7 @@ public sealed partial class Board
         var show = _spareShow;
         if (show is null)
         {
-            return new ShowOpponentCardEffectAction(origin);
+            return new ShowOpponentCardEffectAction(origin) { spare = true };
         }
 
         _spareShow = null;
@@ -224,7 +224,7 @@ public sealed partial class Board
     internal void Spare(PlayCardAction play) => _sparePlays.Push(play);
 
     /// <summary>A step of the board's own that will not run again, whatever its kind.</summary>
-    private void TakeBack(Action step)
+    internal void TakeBack(Action step)
     {
         switch (step)
         {
@@ -254,6 +254,21 @@ public sealed partial class Board
                 break;
             case ProcessOpponentInputAction opponentTurn:
                 Spare(opponentTurn);
+                break;
+            case ActiveInputAction input:
+                Spare(input);
+                break;
+            case BoardToGraveyardEffectAction sweep:
+                Spare(sweep);
+                break;
+            case AddCardFromDeckEffectAction dealFlight:
+                Spare(dealFlight);
+                break;
+            case PlayCardEffectAction playFlight:
+                Spare(playFlight);
+                break;
+            case ShowOpponentCardEffectAction show:
+                Spare(show);
                 break;
         }
     }
