@@ -36,7 +36,7 @@ public sealed class ActiveInputAction : Action
 
         if (board.GetPlayerDataValue(Board.PlayerType.Opposite, PlayerData.Type.BonusAP) > 0 && Rng.Range(0, 2) == 0 && board.RoundNo > 2)
         {
-            board.GameActions.Add(new ActivateBonusAPAction(Board.PlayerType.Opposite));
+            board.GameActions.Add(board.NewBonusPoint(Board.PlayerType.Opposite));
             board.GameActions.Add(board.NewWait(BOT_BONUS_PAUSE));
         }
 

@@ -50,7 +50,7 @@ public sealed class AddCardFromDeckAction : Action
                     return true;
                 }
 
-                board.GameActions.InsertAfter(this, new GraveyardToDeckAction(this));
+                board.GameActions.InsertAfter(this, board.NewRefill(this));
                 return true;
             }
 

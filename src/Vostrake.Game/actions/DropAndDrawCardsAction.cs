@@ -43,6 +43,6 @@ public class DropAndDrawCardsAction : Action
     protected virtual void OnEndAction()
     {
         Board.GameActions.Add(Board.NewActiveInputAction());
-        Board.GameActions.Add(new UpdatePlayerHandAction());
+        Board.GameActions.Add(Board.NewHandUpdate());
     }
 }

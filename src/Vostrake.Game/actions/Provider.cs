@@ -24,7 +24,11 @@ public class Provider
         board.GameActions.Add(board.NewPlay(card, pos));
     }
 
-    public virtual void AddAP(Board.PlayerType playerType) => Board.GameActions.Add(new ActivateBonusAPAction(playerType));
+    public virtual void AddAP(Board.PlayerType playerType)
+    {
+        var board = Board;
+        board.GameActions.Add(board.NewBonusPoint(playerType));
+    }
 
     public virtual void BattleStarted()
     {

@@ -30,6 +30,66 @@ public sealed partial class Board
     private BeginTurnWithBotAction? _spareRoundStart;
     private ProcessOpponentInputAction? _spareOpponentTurn;
 
+    private UpdatePlayerHandAction? _spareHandUpdate;
+    private ActivateBonusAPAction? _spareBonusPoint;
+    private GraveyardToDeckAction? _spareRefill;
+    private ToDeckEffectAction? _spareDeckFlight;
+
+    /// <summary>A step that tells the local player's hand which cards it may play now.</summary>
+    public UpdatePlayerHandAction NewHandUpdate()
+    {
+        var step = _spareHandUpdate;
+        if (step is null)
+        {
+            return new UpdatePlayerHandAction { spare = true };
+        }
+
+        _spareHandUpdate = null;
+        step.Restart();
+        return step;
+    }
+
+    /// <summary>The spending of player's bonus action point.</summary>
+    public ActivateBonusAPAction NewBonusPoint(PlayerType player)
+    {
+        var step = _spareBonusPoint;
+        if (step is null)
+        {
+            return new ActivateBonusAPAction(player) { spare = true };
+        }
+
+        _spareBonusPoint = null;
+        step.Restart(player);
+        return step;
+    }
+
+    /// <summary>A refill of the deck from the graveyard, resuming origin after it.</summary>
+    internal GraveyardToDeckAction NewRefill(Action origin)
+    {
+        var step = _spareRefill;
+        if (step is null)
+        {
+            return new GraveyardToDeckAction(origin) { spare = true };
+        }
+
+        _spareRefill = null;
+        step.Restart(origin);
+        return step;
+    }
+
+    internal ToDeckEffectAction DeckFlight(Action origin)
+    {
+        var flight = _spareDeckFlight;
+        if (flight is null)
+        {
+            return new ToDeckEffectAction(origin) { spare = true };
+        }
+
+        _spareDeckFlight = null;
+        flight.Restart(origin);
+        return flight;
+    }
+
     /// <summary>A wait of delay seconds from now.</summary>
     public WaitAction NewWait(float delay)
     {
@@ -270,8 +330,28 @@ public sealed partial class Board
             case ShowOpponentCardEffectAction show:
                 Spare(show);
                 break;
+            case UpdatePlayerHandAction handUpdate:
+                Spare(handUpdate);
+                break;
+            case ActivateBonusAPAction bonusPoint:
+                Spare(bonusPoint);
+                break;
+            case GraveyardToDeckAction refill:
+                Spare(refill);
+                break;
+            case ToDeckEffectAction deckFlight:
+                Spare(deckFlight);
+                break;
         }
     }
+
+    internal void Spare(UpdatePlayerHandAction step) => _spareHandUpdate ??= step;
+
+    internal void Spare(ActivateBonusAPAction step) => _spareBonusPoint ??= step;
+
+    internal void Spare(GraveyardToDeckAction step) => _spareRefill ??= step;
+
+    internal void Spare(ToDeckEffectAction flight) => _spareDeckFlight ??= flight;
 
     internal void Spare(WaitAction wait) => _spareWaits.Push(wait);
 
