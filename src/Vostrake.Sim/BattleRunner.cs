@@ -25,12 +25,47 @@ public sealed class BattleRunner
     private static readonly int DECISIONS_ROOM = 16;
 
     private readonly string _config;
+    private readonly Action<ZELK.Action> _onStarted;
+    private readonly Action<ZELK.Action> _onFinished;
+    private SimBattleRoot? _root;
 
-    public BattleRunner(string config) => _config = config;
+    // The battle being played: what the two handlers note the opponent's decisions in.
+    private Board? _board;
+    private int _opponentDecisions;
+    private List<double> _opponentTimes = [];
+    private long _started;
+
+    public BattleRunner(string config)
+    {
+        _config = config;
+
+        // Both handlers see every action of the battle: the exact type is a compare of one word,
+        // where a test of the class (it is not sealed) walks its parents through a helper.
+        _onStarted = action =>
+        {
+            if (action.GetType() == typeof(ProcessOpponentInputAction) && _board!.Side == Board.PlayerType.Opposite)
+            {
+                _opponentDecisions++;
+                _started = Stopwatch.GetTimestamp();
+            }
+        };
+        _onFinished = action =>
+        {
+            if (_started != 0 && action.GetType() == typeof(ProcessOpponentInputAction))
+            {
+                _opponentTimes.Add(Stopwatch.GetElapsedTime(_started).TotalMilliseconds);
+                _started = 0;
+            }
+        };
+    }
 
     /// <param name="watch">Sees the board before the battle starts, to follow it action by action (the invariant checks).</param>
     public BattleRecord Run(int seed, VGame.AiLevel heroLevel, VGame.AiLevel opponentLevel, bool heroLookAhead = true, bool opponentLookAhead = true, Action<Board>? watch = null)
     {
+        // One root per runner, renewed for each battle: its board, stacks, cards and finished
+        // steps serve the runner's battles one after another, so a battle allocates next to nothing.
+        var root = _root ??= new SimBattleRoot();
+        root.Renew();
         Time.Reset();
         VGame.Restart();
         VGame.instance.expertLookAhead = opponentLookAhead;
@@ -40,31 +75,14 @@ public sealed class BattleRunner
             Game.Storage.UpdateGameConfig(_config);
         }
 
-        using var root = new SimBattleRoot();
         var hero = new HeroPlayer(root, heroLevel, heroLookAhead);
         var board = root.Board;
-        var opponentDecisions = 0;
-        var opponentTimes = new List<double>(DECISIONS_ROOM);
-        var started = 0L;
-
-        // Both handlers see every action of the battle: the exact type is a compare of one word,
-        // where a test of the class (it is not sealed) walks its parents through a helper.
-        board.GameActions.OnActionStarted += action =>
-        {
-            if (action.GetType() == typeof(ProcessOpponentInputAction) && board.Side == Board.PlayerType.Opposite)
-            {
-                opponentDecisions++;
-                started = Stopwatch.GetTimestamp();
-            }
-        };
-        board.GameActions.OnActionFinished += action =>
-        {
-            if (started != 0 && action.GetType() == typeof(ProcessOpponentInputAction))
-            {
-                opponentTimes.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-                started = 0;
-            }
-        };
+        _board = board;
+        _opponentDecisions = 0;
+        _opponentTimes = new List<double>(DECISIONS_ROOM);
+        _started = 0L;
+        board.GameActions.OnActionStarted += _onStarted;
+        board.GameActions.OnActionFinished += _onFinished;
 
         watch?.Invoke(board);
         root.StartGame(new BattleConfig(GameMode.Bot, seed, opponentLevel, heroLevel));
@@ -76,6 +94,12 @@ public sealed class BattleRunner
             frames++;
         }
 
+        // The thread has no battle between two runs, as when each battle had a root of its own.
+        if (ReferenceEquals(Game.BattleRoot, root))
+        {
+            Game.Set.BattleRoot(null);
+        }
+
         var finished = root.Result is not null;
         var winner = root.Result ?? Board.PlayerType.None;
         return new BattleRecord(
@@ -85,14 +109,14 @@ public sealed class BattleRunner
             finished ? WayOf(board, winner) : WinWay.None,
             board.RoundNo,
             finished,
-            hero.Decisions + opponentDecisions,
+            hero.Decisions + _opponentDecisions,
             frames,
-            // The root ends with the battle, so its sets become the record's without a copy.
+            // The next battle's renew gives the root new sets, so these become the record's without a copy.
             root.Reached,
             root.Played)
         {
             HeroDecisionMs = hero.DecisionMs,
-            OpponentDecisionMs = opponentTimes,
+            OpponentDecisionMs = _opponentTimes,
         };
     }
 

@@ -41,7 +41,7 @@ public sealed class HeroPlayer
             if (!_turnEnding)
             {
                 _turnEnding = true;
-                _root.AddCommand(new NextTurnCommand());
+                _root.AddCommand(_root.Commands.NewNextTurn());
             }
 
             return;
@@ -66,7 +66,7 @@ public sealed class HeroPlayer
 
         foreach (var card in plays)
         {
-            _root.AddCommand(new PlayCardCommand(card, null));
+            _root.AddCommand(_root.Commands.NewPlayCard(card, null));
         }
     }
 }

@@ -5,9 +5,17 @@ namespace Vostrake.Sim;
 /// <summary>A headless battle root that notes which prototypes reach a hand and which are played.</summary>
 public sealed class SimBattleRoot : HeadlessBattleRoot
 {
-    public PrototypeSet Reached { get; } = new();
+    public PrototypeSet Reached { get; private set; } = new();
 
-    public PrototypeSet Played { get; } = new();
+    public PrototypeSet Played { get; private set; } = new();
+
+    // The sets went to the last battle's record: the next battle notes into sets of its own.
+    public override void Renew()
+    {
+        base.Renew();
+        Reached = new PrototypeSet();
+        Played = new PrototypeSet();
+    }
 
     // Nobody watches the indicators in a simulation, so their paced queue is not filled at all.
     public override void OnPlayerDataChanged(Board.PlayerType owner, PlayerData.Type type, int value)

@@ -14,6 +14,10 @@ public class Action
     public float time;
     public bool cancel;
 
+    // Made by the board for its own use again: the step gives itself back to the board at the
+    // end of its last run, after everything it queues, so it can never be queued twice.
+    internal bool spare;
+
     // Set when a board's queue takes the action, so that every step reaches its board with a field
     // read instead of the thread's battle root (a thread-static and two interface calls).
     private Board? _board;

@@ -110,6 +110,17 @@ public sealed class ActionManager
         }
     }
 
+    /// <summary>Drops every queued action without running or cancelling it and lets every listener go, as for a new queue.</summary>
+    internal void Clear()
+    {
+        Array.Clear(_slots);
+        _head = 0;
+        _count = 0;
+        _waitNextAction = true;
+        OnActionStarted = null;
+        OnActionFinished = null;
+    }
+
     public Action? Current() => _count > 0 ? _slots[_head].action : null;
 
     public void Update() => Update(Time.deltaTime);
@@ -128,6 +139,7 @@ public sealed class ActionManager
             _waitNextAction = false;
         }
 
+        var skipped = head.cancel;
         if (head.Process(dt))
         {
             // Nothing is ever put before the head, so the first slot still holds it.
@@ -141,6 +153,14 @@ public sealed class ActionManager
 
             _waitNextAction = true;
             OnActionFinished?.Invoke(head);
+
+            // A step cancelled before this frame leaves without its last run, where it would give
+            // itself back (one cancelled while it ran has had its run). Only a cancel of the whole
+            // queue cancels, so nothing else still holds it.
+            if (skipped && head.spare)
+            {
+                _board?.TakeBack(head);
+            }
         }
     }
 

@@ -36,10 +36,10 @@ public sealed class ActiveInputAction : Action
 
         if (board.GetPlayerDataValue(Board.PlayerType.Opposite, PlayerData.Type.BonusAP) > 0 && Rng.Range(0, 2) == 0 && board.RoundNo > 2)
         {
-            board.GameActions.Add(new ActivateBonusAPAction(Board.PlayerType.Opposite));
-            board.GameActions.Add(new WaitAction(BOT_BONUS_PAUSE));
+            board.GameActions.Add(board.NewBonusPoint(Board.PlayerType.Opposite));
+            board.GameActions.Add(board.NewWait(BOT_BONUS_PAUSE));
         }
 
-        board.GameActions.Add(new ProcessOpponentInputAction());
+        board.GameActions.Add(board.NewOpponentTurn());
     }
 }

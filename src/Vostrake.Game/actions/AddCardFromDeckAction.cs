@@ -13,9 +13,6 @@ public sealed class AddCardFromDeckAction : Action
     private Board.LocationType toHand;
     private Card? card;
 
-    // Made by the board for its usual deals, and given back to it once the card has arrived.
-    private bool _spare;
-
     public AddCardFromDeckAction(Board.LocationType toHand, string cardId = "", Board.PlayerType fromHandOverride = Board.PlayerType.None)
     {
         this.toHand = toHand;
@@ -26,7 +23,7 @@ public sealed class AddCardFromDeckAction : Action
     public Card? GetCard() => card;
 
     /// <summary>A deal of the board's own, which it takes back once the card has arrived.</summary>
-    internal static AddCardFromDeckAction Spare(Board.LocationType toHand) => new(toHand) { _spare = true };
+    internal static AddCardFromDeckAction Spare(Board.LocationType toHand) => new(toHand) { spare = true };
 
     /// <summary>Deals the next card to toHand, as a new deal would.</summary>
     internal void Restart(Board.LocationType next)
@@ -53,7 +50,7 @@ public sealed class AddCardFromDeckAction : Action
                     return true;
                 }
 
-                board.GameActions.InsertAfter(this, new GraveyardToDeckAction(this));
+                board.GameActions.InsertAfter(this, board.NewRefill(this));
                 return true;
             }
 
@@ -74,7 +71,7 @@ public sealed class AddCardFromDeckAction : Action
         }
 
         board.MoveCard(card, toHand);
-        if (_spare)
+        if (spare)
         {
             board.Spare(this);
         }

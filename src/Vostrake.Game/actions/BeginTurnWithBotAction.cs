@@ -16,6 +16,11 @@ public sealed class BeginTurnWithBotAction : Action
         board.SetPlayerDataValue(Board.PlayerType.Opposite, PlayerData.Type.AP, ap);
         board.Log.HandleEvent(Log.LogEventType.TURN, board.Side, null);
         board.GameActions.Add(board.NewActiveInputAction());
+        if (spare)
+        {
+            board.Spare(this);
+        }
+
         return true;
     }
 }

@@ -12,7 +12,8 @@ public sealed class ChooseFirstTurn : Action
     public override bool OnProcess(float ms)
     {
         Game.BattleRoot?.Screen?.BoardView?.SetPlayerStart(firstPlayer);
-        Board.GameActions.InsertAfter(this, new WaitAction(ANNOUNCE_TIME));
+        var board = Board;
+        board.GameActions.InsertAfter(this, board.NewWait(ANNOUNCE_TIME));
         return true;
     }
 }

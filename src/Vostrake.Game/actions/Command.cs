@@ -10,6 +10,9 @@ public class Command
 {
     public bool cancel;
 
+    // Made by the command queue for its own use again: it takes the command back once processed.
+    internal bool spare;
+
     // Set when a battle's command queue takes the command, as an action's board is.
     private Board? _board;
 
@@ -52,6 +55,9 @@ public class Command
     }
 
     public bool IsCanceled() => cancel;
+
+    /// <summary>Makes a processed command as good as new for its next use on the same queue.</summary>
+    internal void Restart() => cancel = false;
 
     public override string ToString() => GetType().Name;
 }

@@ -21,7 +21,7 @@ public sealed class DrawCardsAction : Action
             board.GameActions.InsertAfter(this, new AddCardFromDeckAction(Board.LocationType.PlayerHand, hand[i]));
         }
 
-        board.GameActions.Add(new UpdatePlayerHandAction());
+        board.GameActions.Add(board.NewHandUpdate());
         return true;
     }
 }

@@ -28,12 +28,12 @@ public class DropAndDrawCardsAction : Action
         var hand = cards[0].Owner?.Location ?? Board.LocationType.PlayerHand;
         for (var i = cards.Count - 1; i >= 0; i--)
         {
-            board.GameActions.Add(new ToGraveyardAction(cards[i], pos));
+            board.GameActions.Add(board.NewDrop(cards[i], pos));
         }
 
         for (var i = 0; i < cards.Count; i++)
         {
-            board.GameActions.Add(new AddCardFromDeckAction(hand));
+            board.GameActions.Add(board.NewDeal(hand));
         }
 
         OnEndAction();
@@ -43,6 +43,6 @@ public class DropAndDrawCardsAction : Action
     protected virtual void OnEndAction()
     {
         Board.GameActions.Add(Board.NewActiveInputAction());
-        Board.GameActions.Add(new UpdatePlayerHandAction());
+        Board.GameActions.Add(Board.NewHandUpdate());
     }
 }

@@ -11,7 +11,7 @@ public sealed class DropCardsAction : Action
     {
         var board = Board;
         board.SetCanSkipCardEffect(true);
-        board.GameActions.Add(new ToGraveyardAction(card, null));
+        board.GameActions.Add(board.NewDrop(card, null));
         board.GameActions.Add(board.NewActiveInputAction());
         return true;
     }

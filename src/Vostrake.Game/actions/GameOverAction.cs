@@ -9,6 +9,8 @@ public sealed class GameOverAction : Action
     public static readonly float GAMEOVER_DELAY_MS = 1.0f;
     public static readonly float CLEAR_PAUSE = 2f;
 
+    private static readonly Board.LocationType[] Hands = [Board.LocationType.PlayerHand, Board.LocationType.OpponentHand];
+
     private float? startTime;
 
     public override bool OnProcess(float ms)
@@ -22,14 +24,14 @@ public sealed class GameOverAction : Action
         var board = Board;
         board.GameOver = true;
         var queue = board.GameActions;
-        queue.Add(new WaitAction(CLEAR_PAUSE));
+        queue.Add(board.NewWait(CLEAR_PAUSE));
         queue.Add(board.NewBoardSweep());
-        foreach (var hand in new[] { Board.LocationType.PlayerHand, Board.LocationType.OpponentHand })
+        foreach (var hand in Hands)
         {
             var cards = board.GetCards(hand);
             for (var i = cards.Count - 1; i >= 0; i--)
             {
-                queue.Add(new ToGraveyardAction(cards[i], null));
+                queue.Add(board.NewDrop(cards[i], null));
             }
         }
 

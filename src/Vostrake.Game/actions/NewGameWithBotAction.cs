@@ -22,7 +22,7 @@ public sealed class NewGameWithBotAction : Action
         board.SetCanSkipCardEffect(true);
 
         var queue = board.GameActions;
-        queue.Add(new WaitAction(START_PAUSE));
+        queue.Add(board.NewWait(START_PAUSE));
         for (var i = 0; i < INITIAL_PLAYER_CARDS; i++)
         {
             queue.Add(board.NewDeal(Board.LocationType.OpponentHand));
@@ -34,7 +34,7 @@ public sealed class NewGameWithBotAction : Action
         board.Log.HandleEvent(Log.LogEventType.NEW_GAME, Board.PlayerType.None, null);
         var second = board.WhoGoesFirst == Board.PlayerType.Hero ? Board.PlayerType.Opposite : Board.PlayerType.Hero;
         queue.Add(new ActivateBonusAPWithBotAction(second));
-        queue.Add(new BeginTurnWithBotAction());
+        queue.Add(board.NewRoundStart());
         return true;
     }
 

@@ -19,12 +19,18 @@ public class NextRoundWithBotAction : Action
         }
 
         OnEndAction();
+        if (spare)
+        {
+            board.Spare(this);
+        }
+
         return true;
     }
 
     protected virtual void OnEndAction()
     {
-        Board.GameActions.Add(new BeginTurnWithBotAction());
-        Board.GameActions.Add(new WaitAction(1f));
+        var board = Board;
+        board.GameActions.Add(board.NewRoundStart());
+        board.GameActions.Add(board.NewWait(1f));
     }
 }

@@ -13,7 +13,12 @@ public sealed class NextSideWithBotAction : Action
         }
         else
         {
-            board.GameActions.Add(new NextRoundWithBotAction());
+            board.GameActions.Add(board.NewRoundEnd());
+        }
+
+        if (spare)
+        {
+            board.Spare(this);
         }
 
         return true;

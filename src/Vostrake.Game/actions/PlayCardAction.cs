@@ -14,9 +14,6 @@ public class PlayCardAction : Action
     private bool effect;
     private int result = (int)Validator.Result.UNKNOWN_ERROR;
 
-    // Made by the board for the local player's plays, and given back to it once the play is over.
-    private bool _spare;
-
     public PlayCardAction(Card card, Vector3? pos)
     {
         this.card = card;
@@ -26,7 +23,7 @@ public class PlayCardAction : Action
     public Card GetCard() => card;
 
     /// <summary>A play of the board's own, which it takes back once the play is over.</summary>
-    internal static PlayCardAction Spare(Card card, Vector3? pos) => new(card, pos) { _spare = true };
+    internal static PlayCardAction Spare(Card card, Vector3? pos) => new(card, pos) { spare = true };
 
     /// <summary>Plays card as a new play would.</summary>
     internal void Restart(Card next, Vector3? at)
@@ -104,7 +101,7 @@ public class PlayCardAction : Action
 
     private void Over(Board board)
     {
-        if (_spare)
+        if (spare)
         {
             board.Spare(this);
         }

@@ -24,7 +24,11 @@ public class Provider
         board.GameActions.Add(board.NewPlay(card, pos));
     }
 
-    public virtual void AddAP(Board.PlayerType playerType) => Board.GameActions.Add(new ActivateBonusAPAction(playerType));
+    public virtual void AddAP(Board.PlayerType playerType)
+    {
+        var board = Board;
+        board.GameActions.Add(board.NewBonusPoint(playerType));
+    }
 
     public virtual void BattleStarted()
     {
@@ -41,9 +45,17 @@ public class Provider
 
     public virtual void DropCards(List<Card> cards, Vector3? pos) => Board.GameActions.Add(new DropAndDrawCardsAction(cards, pos));
 
-    public virtual void NextTurn() => Board.GameActions.Add(new NextSideWithBotAction());
+    public virtual void NextTurn()
+    {
+        var board = Board;
+        board.GameActions.Add(board.NewTurnEnd());
+    }
 
-    public virtual void NextRound() => Board.GameActions.Add(new NextRoundWithBotAction());
+    public virtual void NextRound()
+    {
+        var board = Board;
+        board.GameActions.Add(board.NewRoundEnd());
+    }
 
     public virtual void Ping()
     {

@@ -5,9 +5,16 @@ public sealed class ToDeckEffectAction : StaggeredSweepAction
 {
     public static readonly float EMIT_DELAY = 0.1f;
 
-    private readonly Action origin;
+    private Action origin;
 
     public ToDeckEffectAction(Action origin) => this.origin = origin;
+
+    /// <summary>Flies the graveyard back for next as a new flight would.</summary>
+    internal void Restart(Action next)
+    {
+        Restart();
+        origin = next;
+    }
 
     protected override Board.LocationType Source => Board.LocationType.Graveyard;
 
@@ -19,7 +26,13 @@ public sealed class ToDeckEffectAction : StaggeredSweepAction
 
     protected override bool OnSweepOver()
     {
-        Board.GameActions.InsertAfter(this, origin);
+        var board = Board;
+        board.GameActions.InsertAfter(this, origin);
+        if (spare)
+        {
+            board.Spare(this);
+        }
+
         return true;
     }
 }

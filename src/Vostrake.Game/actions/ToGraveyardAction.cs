@@ -5,8 +5,8 @@ namespace ZELK;
 /// <summary>Drops one card on the graveyard: lifts it, waits for its flight, lays it down.</summary>
 public sealed class ToGraveyardAction : Action
 {
-    private readonly Card card;
-    private readonly Vector3? pos;
+    private Card card;
+    private Vector3? pos;
     private bool lifted;
 
     public ToGraveyardAction(Card card, Vector3? pos)
@@ -17,6 +17,15 @@ public sealed class ToGraveyardAction : Action
 
     public Card GetCard() => card;
 
+    /// <summary>Drops next as a new drop would.</summary>
+    internal void Restart(Card next, Vector3? at)
+    {
+        Restart();
+        card = next;
+        pos = at;
+        lifted = false;
+    }
+
     public override bool OnProcess(float ms)
     {
         var board = Board;
@@ -24,11 +33,16 @@ public sealed class ToGraveyardAction : Action
         {
             lifted = true;
             board.MoveCard(card, Board.LocationType.Space, pos);
-            board.GameActions.InsertAfter(this, new ToGraveyardEffectAction(this));
+            board.GameActions.InsertAfter(this, board.DropFlight(this));
             return true;
         }
 
         board.MoveCard(card, Board.LocationType.Graveyard);
+        if (spare)
+        {
+            board.Spare(this);
+        }
+
         return true;
     }
 }

@@ -3,9 +3,16 @@ namespace ZELK;
 /// <summary>Waits for a dropped card's flight to the graveyard, then resumes the drop.</summary>
 public sealed class ToGraveyardEffectAction : EffectAction
 {
-    private readonly ToGraveyardAction origin;
+    private ToGraveyardAction origin;
 
     public ToGraveyardEffectAction(ToGraveyardAction origin) => this.origin = origin;
+
+    /// <summary>Waits for next's flight as a new one would.</summary>
+    internal void Restart(ToGraveyardAction next)
+    {
+        RestartFlight();
+        origin = next;
+    }
 
     public override bool OnProcess(float ms)
     {
@@ -15,7 +22,13 @@ public sealed class ToGraveyardEffectAction : EffectAction
             return false;
         }
 
-        Board.GameActions.InsertAfter(this, origin);
+        var board = Board;
+        board.GameActions.InsertAfter(this, origin);
+        if (spare)
+        {
+            board.Spare(this);
+        }
+
         return true;
     }
 }

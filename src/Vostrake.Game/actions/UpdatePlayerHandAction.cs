@@ -4,7 +4,13 @@ public sealed class UpdatePlayerHandAction : Action
 {
     public override bool OnProcess(float ms)
     {
-        Board.UpdatePlayerHand();
+        var board = Board;
+        board.UpdatePlayerHand();
+        if (spare)
+        {
+            board.Spare(this);
+        }
+
         return true;
     }
 }

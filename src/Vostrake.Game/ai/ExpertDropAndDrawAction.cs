@@ -14,7 +14,7 @@ public sealed class ExpertDropAndDrawAction : DropAndDrawCardsAction
 
     protected override void OnEndAction()
     {
-        Board.GameActions.Add(new UpdatePlayerHandAction());
-        Board.GameActions.Add(new ProcessOpponentInputAction());
+        Board.GameActions.Add(Board.NewHandUpdate());
+        Board.GameActions.Add(Board.NewOpponentTurn());
     }
 }

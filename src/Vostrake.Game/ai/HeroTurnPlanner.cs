@@ -18,6 +18,9 @@ public sealed class HeroTurnPlanner
     private bool _checkNextTurn = true;
     private readonly bool _expertLookAhead;
 
+    // The cards of the last decision, answered by Decide and good until the next one.
+    private readonly List<Card> _cards = new(NewGameWithBotAction.INITIAL_PLAYER_CARDS);
+
     public HeroTurnPlanner(VGame.AiLevel level, bool expertLookAhead = true)
     {
         _level = level;
@@ -41,7 +44,10 @@ public sealed class HeroTurnPlanner
         return Rng.Range(0, 2) == 0 && board.RoundNo > 2;
     }
 
-    /// <summary>Decides this round's turn: a card to drop and draw (which ends the turn), or else the cards to play in order.</summary>
+    /// <summary>
+    /// Decides this round's turn: a card to drop and draw (which ends the turn), or else the cards
+    /// to play in order. The list is the planner's own and holds until its next decision.
+    /// </summary>
     public (Card? drop, List<Card> plays) Decide(Board board)
     {
         _decidedRound = board.RoundNo;
@@ -53,7 +59,7 @@ public sealed class HeroTurnPlanner
         search.checkNextTurn = _checkNextTurn;
         search.expertLookAhead = _expertLookAhead;
         board.VGameInitState(Board.PlayerType.Hero, _level);
-        var (kind, cards) = board.VGameDecide(Board.PlayerType.Hero, _level, canDraw);
+        var (kind, cards) = board.VGameDecide(Board.PlayerType.Hero, _level, canDraw, _cards);
         _checkNextTurn = search.checkNextTurn;
         search.checkNextTurn = opponentsFlag;
         search.expertLookAhead = opponentsLookAhead;
@@ -64,6 +70,13 @@ public sealed class HeroTurnPlanner
             _decidedRound = -1;
         }
 
-        return drop ? (cards[0], []) : (null, cards);
+        if (!drop)
+        {
+            return (null, cards);
+        }
+
+        var first = cards[0];
+        cards.Clear();
+        return (first, cards);
     }
 }

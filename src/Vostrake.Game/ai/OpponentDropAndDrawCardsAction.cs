@@ -13,5 +13,5 @@ public sealed class OpponentDropAndDrawCardsAction : DropAndDrawCardsAction
     {
     }
 
-    protected override void OnEndAction() => Board.GameActions.Add(new UpdatePlayerHandAction());
+    protected override void OnEndAction() => Board.GameActions.Add(Board.NewHandUpdate());
 }

@@ -11,6 +11,9 @@ public class ProcessOpponentInputAction : Action
     /// <summary>Switches discarding and drawing off for the opponent.</summary>
     protected bool dontUseDrawCards;
 
+    // The cards of the last decision: plays are queued at once, a discard keeps a copy.
+    private readonly List<Card> _cards = new(NewGameWithBotAction.INITIAL_PLAYER_CARDS);
+
     // Set when the Expert has discarded: a new decision follows the drawn card and hands the turn over.
     private bool _playsOn;
 
@@ -25,7 +28,20 @@ public class ProcessOpponentInputAction : Action
             }
         }
 
+        if (spare)
+        {
+            Board.Spare(this);
+        }
+
         return true;
+    }
+
+    /// <summary>Decides again as a new step would.</summary>
+    internal new void Restart()
+    {
+        base.Restart();
+        _playsOn = false;
+        dontUseDrawCards = false;
     }
 
     public bool VonAI(VGame.AiLevel aiLevel)
@@ -33,7 +49,7 @@ public class ProcessOpponentInputAction : Action
         var board = Board;
         var canDrawCards = board.GetAblilityToDrawCards() == Board.PlayerType.Opposite && !dontUseDrawCards;
         board.VGameInitState(Board.PlayerType.Opposite, aiLevel);
-        var (kind, cards) = board.VGameDecide(Board.PlayerType.Opposite, aiLevel, canDrawCards);
+        var (kind, cards) = board.VGameDecide(Board.PlayerType.Opposite, aiLevel, canDrawCards, _cards);
         if (cards.Count == 0)
         {
             return true;
@@ -46,17 +62,17 @@ public class ProcessOpponentInputAction : Action
             if (aiLevel == VGame.AiLevel.Expert)
             {
                 _playsOn = true;
-                board.GameActions.Add(new ExpertDropAndDrawAction(cards));
+                board.GameActions.Add(new ExpertDropAndDrawAction(new List<Card>(cards)));
                 return true;
             }
 
-            board.GameActions.Add(new OpponentDropAndDrawCardsAction(cards));
+            board.GameActions.Add(new OpponentDropAndDrawCardsAction(new List<Card>(cards)));
             return true;
         }
 
         foreach (var card in cards)
         {
-            board.GameActions.Add(new PlayCardAction(card, null));
+            board.GameActions.Add(board.NewPlay(card, null));
         }
 
         return true;
@@ -66,7 +82,8 @@ public class ProcessOpponentInputAction : Action
 
     protected virtual void OnEndAction()
     {
-        Board.GameActions.Add(new WaitAction(TURN_PAUSE));
-        Board.GameActions.Add(new NextSideWithBotAction());
+        var board = Board;
+        board.GameActions.Add(board.NewWait(TURN_PAUSE));
+        board.GameActions.Add(board.NewTurnEnd());
     }
 }

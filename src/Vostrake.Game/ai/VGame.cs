@@ -82,19 +82,6 @@ public sealed partial class VGame
         _groups = new VCardsPool();
     }
 
-    private VGame(VGame previous)
-    {
-        all = previous.all;
-
-        // The previous battle's snapshot is emptied, not dropped: its lists keep their room.
-        state = previous.state;
-        state.Reset();
-        _models = previous._models;
-        _found = previous._found;
-        _foundNext = previous._foundNext;
-        _groups = previous._groups;
-    }
-
     /// <summary>Drops the current thread's object, catalogue and snapshot included; the next use starts afresh.</summary>
     public static void Reset() => _instance = null;
 
@@ -103,7 +90,21 @@ public sealed partial class VGame
     /// models are looked up by id and replaced whenever a card's numbers differ, so a new battle
     /// sees exactly what it would with an empty catalogue, without building every model again.
     /// </summary>
-    public static void Restart() => _instance = _instance is { } previous ? new VGame(previous) : new VGame();
+    public static void Restart()
+    {
+        if (_instance is not { } previous)
+        {
+            _instance = new VGame();
+            return;
+        }
+
+        // The same object made new: the previous battle's snapshot is emptied, not dropped (its
+        // lists keep their room), and the flags are as a new object has them. The rest holds
+        // nothing of a battle: the catalogue and its index, and the buffers each decision refills.
+        previous.state.Reset();
+        previous.checkNextTurn = true;
+        previous.expertLookAhead = true;
+    }
 
     public static void Log(string msg)
     {

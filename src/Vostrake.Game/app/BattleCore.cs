@@ -64,6 +64,25 @@ public sealed class BattleCore
 
     public void AddCommand(Command command) => Commands.Add(command);
 
+    /// <summary>
+    /// Ends the battle, if one was started, as the teardown does, then brings the core back to
+    /// the state of a new one that keeps its board's stacks, cards and finished steps for the
+    /// next battle: nothing queued, no listener, no configuration. For a battle no view shows.
+    /// </summary>
+    public void Renew()
+    {
+        if (Config is not null)
+        {
+            Game.Provider.BattleFinished();
+        }
+
+        Commands.Clear();
+        InterfaceActions.Clear();
+        Board.Renew();
+        Config = null;
+        Random = null;
+    }
+
     /// <summary>Ends the battle: the provider hears of it and every queue is emptied.</summary>
     public void Teardown()
     {

@@ -121,6 +121,21 @@ public class HeadlessBattleRoot : IBattleRoot, IBattleScreen, IBoardView, IDispo
 
     public virtual void SetPlayerStart(Board.PlayerType player) => PlayerStart = player;
 
+    /// <summary>
+    /// Makes the root as good as a new one for the next battle on this thread, keeping the
+    /// board's stacks and cards and the finished steps: a run of battles then allocates next to
+    /// nothing for each. What its owner set (the tutorial managers) stays; the root becomes the
+    /// thread's battle root again, as a new one would. Only for a root no screen draws.
+    /// </summary>
+    public virtual void Renew()
+    {
+        Core.Renew();
+        Result = null;
+        PlayerStart = null;
+        BattleFinished = false;
+        Game.Set.BattleRoot(this);
+    }
+
     /// <summary>Closes the battle as the screen does when it is hidden.</summary>
     public virtual void Dispose()
     {

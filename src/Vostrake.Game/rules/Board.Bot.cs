@@ -67,11 +67,21 @@ public sealed partial class Board
     /// <see cref="VCardsToCards"/>); an empty list is doing nothing. The decision's own group is
     /// the search's and is mapped at once, so no copy of it is made.
     /// </summary>
-    public (VGame.TurnType Type, List<Card> Cards) VGameDecide(PlayerType type, VGame.AiLevel aiLevel, bool canDrawCards)
+    public (VGame.TurnType Type, List<Card> Cards) VGameDecide(PlayerType type, VGame.AiLevel aiLevel, bool canDrawCards) =>
+        VGameDecide(type, aiLevel, canDrawCards, new List<Card>());
+
+    /// <summary>The same decision, its cards written into into (emptied first) and answered with it.</summary>
+    public (VGame.TurnType Type, List<Card> Cards) VGameDecide(PlayerType type, VGame.AiLevel aiLevel, bool canDrawCards, List<Card> into)
     {
         var (kind, vcards) = VGame.instance.TurnPooled(type == PlayerType.Hero ? 0 : 1, aiLevel, canDrawCards);
         var hand = GetCards(type == PlayerType.Hero ? LocationType.PlayerHand : LocationType.OpponentHand);
-        return (kind, vcards is null ? [] : VCardsToCards(vcards, hand));
+        into.Clear();
+        if (vcards is not null)
+        {
+            VCardsToCards(vcards, hand, into);
+        }
+
+        return (kind, into);
     }
 
     /// <summary>
@@ -79,9 +89,10 @@ public sealed partial class Board
     /// card of that prototype not taken yet, so two entries of one prototype take two cards. A model
     /// card without a match adds nothing and the shortfall is logged.
     /// </summary>
-    public static List<Card> VCardsToCards(VCards vcards, List<Card> cards)
+    public static List<Card> VCardsToCards(VCards vcards, List<Card> cards) => VCardsToCards(vcards, cards, new List<Card>(vcards.Count()));
+
+    private static List<Card> VCardsToCards(VCards vcards, List<Card> cards, List<Card> result)
     {
-        var result = new List<Card>(vcards.Count());
         foreach (var model in vcards.cards)
         {
             foreach (var card in cards)

@@ -130,11 +130,7 @@ public sealed partial class Board
         for (var i = 0; i < LocationTypeCount; i++)
         {
             var location = (LocationType)i;
-            stack[i] = new CardStack(
-                location,
-                canPickCard: location == LocationType.PlayerHand,
-                canSelectCard: location is LocationType.Board or LocationType.PlayerHand,
-                capacity: location is LocationType.Deck or LocationType.Graveyard ? NewGameWithBotAction.MAX_DECK_CARDS : 0);
+            stack[i] = NewStack(location);
         }
 
         Stack(LocationType.Deck).SetHandToChange(PlayerType.None);
@@ -329,7 +325,7 @@ public sealed partial class Board
 
     private Card CreateCard(CardProto proto, string id, LocationType location)
     {
-        var card = (Card)proto.CreateEntity();
+        var card = NewCard(proto);
         card.Side = Card.CardSide.Back;
         Stack(location).Add(card, false);
 

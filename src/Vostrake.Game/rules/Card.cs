@@ -30,6 +30,20 @@ public sealed class Card : Item
 
     public CardProto? Prototype => proto as CardProto;
 
+    /// <summary>The card as a new one of proto: no owner, hand, view, keywords or touch, its back up.</summary>
+    internal void Renew(CardProto next)
+    {
+        proto = next;
+        keywords = null;
+        Count = 1;
+        fraction = "";
+        Hand = Board.PlayerType.None;
+        Owner = null;
+        View = null;
+        Side = CardSide.Back;
+        canTouch = false;
+    }
+
     public void SetView(ICardView? view)
     {
         View = view;

@@ -34,6 +34,18 @@ public sealed class CardStack
         CanSelect = canSelectCard;
     }
 
+    /// <summary>The stack as a new one of its location: empty, with no hand or side to give and input off.</summary>
+    internal void Renew()
+    {
+        _items.Clear();
+        changeHand = false;
+        changeHandValue = Board.PlayerType.None;
+        changeCardSide = false;
+        changeCardSideValue = Card.CardSide.Back;
+        enableInput = false;
+        _settled = false;
+    }
+
     public Board.LocationType Location { get; }
 
     public bool CanDrag { get; }

@@ -23,6 +23,9 @@ public sealed class Log
     /// <summary>Raised for every event, before the board view gets it (tests and the simulator listen here).</summary>
     public event Action<LogEventType, Board.PlayerType, Card?>? EventRaised;
 
+    /// <summary>Lets every listener go, as for a new board.</summary>
+    internal void Clear() => EventRaised = null;
+
     public void HandleEvent(LogEventType type, Board.PlayerType side, Card? card)
     {
         EventRaised?.Invoke(type, side, card);

@@ -52,10 +52,21 @@ public sealed class PlayerData
 
     public void SetBonusAP(int value) => SetValue(Type.BonusAP, value);
 
+    private static readonly Type[] ZeroAtStart = [Type.AP, Type.Food, Type.Housing, Type.BonusAP];
+
+    /// <summary>Every value and counter back to zero, as a new player's, without telling anyone.</summary>
+    internal void Clear()
+    {
+        Array.Clear(values);
+        sessionData.MoneyTotal = 0;
+        sessionData.WonCount = 0;
+        sessionData.LoseCount = 0;
+    }
+
     /// <summary>Health 10, everything else 0; all six values are reported, even unchanged ones.</summary>
     public void Init()
     {
-        foreach (var type in new[] { Type.AP, Type.Food, Type.Housing, Type.BonusAP })
+        foreach (var type in ZeroAtStart)
         {
             values[(int)type] = -1;
             SetValue(type, 0);

@@ -197,14 +197,15 @@ public sealed class VGameTurnTests
         var before = VGame.instance;
         before.all.Add(Spear);
         before.checkNextTurn = false;
+        before.expertLookAhead = false;
         before.state.deck.Add(Hut);
 
         VGame.Restart();
         var after = VGame.instance;
 
-        Assert.NotSame(before, after);
         Assert.Same(before.all, after.all);
         Assert.True(after.checkNextTurn);
+        Assert.True(after.expertLookAhead);
         Assert.Equal(0, after.state.deck.Count());
         VGame.Reset();
     }
