@@ -21,12 +21,12 @@ public sealed class BattleRunner
 
     private static readonly int MAX_FRAMES = 200_000;
 
-    // Room for a usual battle's decisions of one side, so the list of their times does not grow step by step.
-    private static readonly int DECISIONS_ROOM = 16;
-
     private readonly string _config;
 
     public BattleRunner(string config) => _config = config;
+
+    /// <summary>The times of every decision in the battles this runner played.</summary>
+    public DecisionTimes Times { get; } = new();
 
     /// <param name="watch">Sees the board before the battle starts, to follow it action by action (the invariant checks).</param>
     public BattleRecord Run(int seed, VGame.AiLevel heroLevel, VGame.AiLevel opponentLevel, bool heroLookAhead = true, bool opponentLookAhead = true, Action<Board>? watch = null)
@@ -41,10 +41,10 @@ public sealed class BattleRunner
         }
 
         using var root = new SimBattleRoot();
-        var hero = new HeroPlayer(root, heroLevel, heroLookAhead);
+        var hero = new HeroPlayer(root, heroLevel, heroLookAhead, Times.Hero);
         var board = root.Board;
         var opponentDecisions = 0;
-        var opponentTimes = new List<double>(DECISIONS_ROOM);
+        var opponentTimes = Times.Opponent;
         var started = 0L;
 
         // Both handlers see every action of the battle: the exact type is a compare of one word,
@@ -89,11 +89,7 @@ public sealed class BattleRunner
             frames,
             // The root ends with the battle, so its sets become the record's without a copy.
             root.Reached,
-            root.Played)
-        {
-            HeroDecisionMs = hero.DecisionMs,
-            OpponentDecisionMs = opponentTimes,
-        };
+            root.Played);
     }
 
     /// <summary>Gets a thread ready to run battles: its own copy of the assets, quiet logs.</summary>

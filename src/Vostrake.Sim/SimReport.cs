@@ -53,6 +53,14 @@ public sealed class SimReport
 
     public double BattlesPerSecondPerJob { get; init; }
 
+    /// <summary>Battles per second in the second half of the run, once the compiler has settled (see <see cref="SteadyRate"/>).</summary>
+    public double SteadyBattlesPerSecond { get; init; }
+
+    public double SteadyBattlesPerSecondPerJob { get; init; }
+
+    /// <summary>What the run took beyond its battles at the steady rate: the compiler's warm-up, mostly.</summary>
+    public double WarmupSeconds { get; init; }
+
     /// <summary>The local side's decision times in milliseconds: mean and 99th percentile.</summary>
     public double HeroDecisionMeanMs { get; init; }
 
@@ -63,8 +71,9 @@ public sealed class SimReport
 
     public double OpponentDecisionP99Ms { get; init; }
 
-    public static SimReport From(IReadOnlyList<BattleRecord> records, string heroLevel, string opponentLevel, int seed, int jobs, double seconds)
+    public static SimReport From(SimRun run, string heroLevel, string opponentLevel, int seed, int jobs, double seconds, SteadyRate steady = default)
     {
+        var records = run.Records;
         var finished = records.Where(r => r.Finished).ToList();
         var decided = finished.Where(r => r.Winner != Board.PlayerType.None).ToList();
         var rounds = Sorted(records.Select(r => (double)r.Rounds));
@@ -84,8 +93,8 @@ public sealed class SimReport
 
         double Share(int part, int whole) => whole == 0 ? 0 : (double)part / whole;
         var decisions = records.Sum(r => (long)r.Decisions);
-        var heroTimes = Sorted(records.SelectMany(r => r.HeroDecisionMs));
-        var opponentTimes = Sorted(records.SelectMany(r => r.OpponentDecisionMs));
+        var heroTimes = Sorted(run.HeroDecisionMs);
+        var opponentTimes = Sorted(run.OpponentDecisionMs);
         return new SimReport
         {
             HeroLevel = heroLevel,
@@ -112,6 +121,9 @@ public sealed class SimReport
             BattlesPerSecond = seconds > 0 ? records.Count / seconds : 0,
             DecisionsPerSecond = seconds > 0 ? decisions / seconds : 0,
             BattlesPerSecondPerJob = seconds > 0 ? records.Count / seconds / jobs : 0,
+            SteadyBattlesPerSecond = steady.BattlesPerSecond,
+            SteadyBattlesPerSecondPerJob = steady.BattlesPerSecond / jobs,
+            WarmupSeconds = steady.WarmupSeconds,
             HeroDecisionMeanMs = heroTimes.Length == 0 ? 0 : heroTimes.Average(),
             HeroDecisionP99Ms = Percentile(heroTimes, 0.99),
             OpponentDecisionMeanMs = opponentTimes.Length == 0 ? 0 : opponentTimes.Average(),

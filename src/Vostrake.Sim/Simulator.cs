@@ -14,6 +14,9 @@ public static class Simulator
     /// <summary>The built-in configuration is some kilobytes; a file far larger is not one.</summary>
     public static readonly long MAX_CONFIG_BYTES = 4 * 1024 * 1024;
 
+    // Eight records' references fill a cache line.
+    private static readonly int BLOCK = 8;
+
     public static int Run(SimOptions options)
     {
         Logger.ConsoleEnabled = false;
@@ -44,11 +47,13 @@ public static class Simulator
         }
 
         var showProgress = options.Format == OutputFormat.Text && !Console.IsOutputRedirected && options.Battles >= 500;
+        var clock = new RunClock();
         var stopwatch = Stopwatch.StartNew();
-        var records = showProgress
-            ? WithProgress(options, config, contentRoot)
-            : Play(options, config, contentRoot, null);
+        var run = showProgress
+            ? WithProgress(options, config, contentRoot, clock)
+            : Play(options, config, contentRoot, null, clock);
         stopwatch.Stop();
+        var records = run.Records;
 
         if (options.Records is { } recordsFile)
         {
@@ -63,7 +68,7 @@ public static class Simulator
             }
         }
 
-        var report = SimReport.From(records, Name(options.HeroLevel, options.HeroOnePly), Name(options.OpponentLevel, options.OpponentOnePly), options.Seed, options.Jobs, stopwatch.Elapsed.TotalSeconds);
+        var report = SimReport.From(run, Name(options.HeroLevel, options.HeroOnePly), Name(options.OpponentLevel, options.OpponentOnePly), options.Seed, options.Jobs, stopwatch.Elapsed.TotalSeconds, clock.Steady());
         if (options.Format == OutputFormat.Json)
         {
             Console.WriteLine(JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }));
@@ -79,36 +84,52 @@ public static class Simulator
     private static string Name(ZELK.VGame.AiLevel level, bool onePly) =>
         onePly && level == ZELK.VGame.AiLevel.Expert ? level + " (one-ply)" : level.ToString();
 
-    /// <summary>Plays every battle; each worker thread keeps its own registry, clock and random source.</summary>
-    public static List<BattleRecord> Play(SimOptions options, string config, string contentRoot, Action? onBattle)
+    /// <summary>
+    /// Plays every battle on a thread of its own per job, each keeping its registry, clock and
+    /// random source for the whole run. Battles are handed out in blocks from one counter, so a
+    /// thread writes its own stretch of the records rather than the line its neighbour writes.
+    /// </summary>
+    /// <param name="clock">Notes each battle's end, for the run's steady-state rate.</param>
+    public static SimRun Play(SimOptions options, string config, string contentRoot, Action? onBattle, RunClock? clock = null)
     {
         var records = new BattleRecord[options.Battles];
-        Parallel.For(
-            0,
-            options.Battles,
-            new ParallelOptions { MaxDegreeOfParallelism = options.Jobs },
-            () => new BattleRunner(config),
-            (i, _, runner) =>
+        var next = 0;
+        var runners = new BattleRunner[options.Jobs];
+
+        void Work(int job)
+        {
+            BattleRunner.PrepareThread(contentRoot);
+            var runner = runners[job] = new BattleRunner(config);
+            for (var first = Interlocked.Add(ref next, BLOCK) - BLOCK; first < records.Length; first = Interlocked.Add(ref next, BLOCK) - BLOCK)
             {
-                BattleRunner.PrepareThread(contentRoot);
-                records[i] = runner.Run(options.Seed + i, options.HeroLevel, options.OpponentLevel, !options.HeroOnePly, !options.OpponentOnePly);
-                onBattle?.Invoke();
-                return runner;
-            },
-            _ => { });
-        return records.ToList();
+                var end = Math.Min(first + BLOCK, records.Length);
+                for (var i = first; i < end; i++)
+                {
+                    records[i] = runner.Run(options.Seed + i, options.HeroLevel, options.OpponentLevel, !options.HeroOnePly, !options.OpponentOnePly);
+                    clock?.Ended(i);
+                    onBattle?.Invoke();
+                }
+            }
+        }
+
+        clock?.Start(records.Length);
+        Workers.Run(options.Jobs, Work);
+        return new SimRun(
+            records.ToList(),
+            runners.SelectMany(r => r.Times.Hero).ToArray(),
+            runners.SelectMany(r => r.Times.Opponent).ToArray());
     }
 
-    private static List<BattleRecord> WithProgress(SimOptions options, string config, string contentRoot)
+    private static SimRun WithProgress(SimOptions options, string config, string contentRoot, RunClock clock)
     {
-        List<BattleRecord> records = [];
+        SimRun? run = null;
         AnsiConsole.Progress()
             .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new RemainingTimeColumn())
             .Start(context =>
             {
                 var task = context.AddTask($"{options.Battles} battles", maxValue: options.Battles);
-                records = Play(options, config, contentRoot, () => task.Increment(1));
+                run = Play(options, config, contentRoot, () => task.Increment(1), clock);
             });
-        return records;
+        return run!;
     }
 }
