@@ -61,6 +61,16 @@ public sealed class SimReport
     /// <summary>What the run took beyond its battles at the steady rate: the compiler's warm-up, mostly.</summary>
     public double WarmupSeconds { get; init; }
 
+    /// <summary>Collections of each generation while the battles ran.</summary>
+    public int Gen0Collections { get; init; }
+
+    public int Gen1Collections { get; init; }
+
+    public int Gen2Collections { get; init; }
+
+    /// <summary>How long the collector stopped every thread while the battles ran.</summary>
+    public double CollectorPauseSeconds { get; init; }
+
     /// <summary>The local side's decision times in milliseconds: mean and 99th percentile.</summary>
     public double HeroDecisionMeanMs { get; init; }
 
@@ -71,7 +81,7 @@ public sealed class SimReport
 
     public double OpponentDecisionP99Ms { get; init; }
 
-    public static SimReport From(SimRun run, string heroLevel, string opponentLevel, int seed, int jobs, double seconds, SteadyRate steady = default)
+    public static SimReport From(SimRun run, string heroLevel, string opponentLevel, int seed, int jobs, double seconds, SteadyRate steady = default, CollectorCount collections = default)
     {
         var records = run.Records;
         var finished = records.Where(r => r.Finished).ToList();
@@ -124,6 +134,10 @@ public sealed class SimReport
             SteadyBattlesPerSecond = steady.BattlesPerSecond,
             SteadyBattlesPerSecondPerJob = steady.BattlesPerSecond / jobs,
             WarmupSeconds = steady.WarmupSeconds,
+            Gen0Collections = collections.Gen0,
+            Gen1Collections = collections.Gen1,
+            Gen2Collections = collections.Gen2,
+            CollectorPauseSeconds = collections.Paused.TotalSeconds,
             HeroDecisionMeanMs = heroTimes.Length == 0 ? 0 : heroTimes.Average(),
             HeroDecisionP99Ms = Percentile(heroTimes, 0.99),
             OpponentDecisionMeanMs = opponentTimes.Length == 0 ? 0 : opponentTimes.Average(),

@@ -48,11 +48,13 @@ public static class Simulator
 
         var showProgress = options.Format == OutputFormat.Text && !Console.IsOutputRedirected && options.Battles >= 500;
         var clock = new RunClock();
+        var collections = CollectorCount.Now();
         var stopwatch = Stopwatch.StartNew();
         var run = showProgress
             ? WithProgress(options, config, contentRoot, clock)
             : Play(options, config, contentRoot, null, clock);
         stopwatch.Stop();
+        collections = CollectorCount.Now() - collections;
         var records = run.Records;
 
         if (options.Records is { } recordsFile)
@@ -68,7 +70,7 @@ public static class Simulator
             }
         }
 
-        var report = SimReport.From(run, Name(options.HeroLevel, options.HeroOnePly), Name(options.OpponentLevel, options.OpponentOnePly), options.Seed, options.Jobs, stopwatch.Elapsed.TotalSeconds, clock.Steady());
+        var report = SimReport.From(run, Name(options.HeroLevel, options.HeroOnePly), Name(options.OpponentLevel, options.OpponentOnePly), options.Seed, options.Jobs, stopwatch.Elapsed.TotalSeconds, clock.Steady(), collections);
         if (options.Format == OutputFormat.Json)
         {
             Console.WriteLine(JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }));
@@ -116,8 +118,8 @@ public static class Simulator
         Workers.Run(options.Jobs, Work);
         return new SimRun(
             records.ToList(),
-            runners.SelectMany(r => r.Times.Hero).ToArray(),
-            runners.SelectMany(r => r.Times.Opponent).ToArray());
+            runners.SelectMany(r => r.Times.Hero.Values()).ToArray(),
+            runners.SelectMany(r => r.Times.Opponent.Values()).ToArray());
     }
 
     private static SimRun WithProgress(SimOptions options, string config, string contentRoot, RunClock clock)

@@ -43,5 +43,23 @@ public sealed class RunTimingTests
         Assert.Equal("job 2", failure.Message);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(8192)]
+    [InlineData(8193)]
+    [InlineData(20_000)]
+    public void A_time_log_gives_back_every_time_in_order_across_its_blocks(int count)
+    {
+        var log = new TimeLog();
+        for (var i = 0; i < count; i++)
+        {
+            log.Add(i * 0.5);
+        }
+
+        Assert.Equal(count, log.Count);
+        Assert.Equal(Enumerable.Range(0, count).Select(i => i * 0.5), log.Values());
+    }
+
     private static long[] Ticks(IEnumerable<long> ms) => ms.ToArray();
 }
