@@ -29,7 +29,11 @@ public sealed class BattleRunner
     public DecisionTimes Times { get; } = new();
 
     /// <param name="watch">Sees the board before the battle starts, to follow it action by action (the invariant checks).</param>
-    public BattleRecord Run(int seed, VGame.AiLevel heroLevel, VGame.AiLevel opponentLevel, bool heroLookAhead = true, bool opponentLookAhead = true, Action<Board>? watch = null)
+    public BattleRecord Run(int seed, VGame.AiLevel heroLevel, VGame.AiLevel opponentLevel, bool heroLookAhead = true, bool opponentLookAhead = true, Action<Board>? watch = null) =>
+        RunAsEntry(seed, heroLevel, opponentLevel, heroLookAhead, opponentLookAhead, watch).ToRecord();
+
+    /// <summary>Plays the battle as <see cref="Run"/> does and gives its record as values, for a run that keeps every battle's.</summary>
+    public BattleEntry RunAsEntry(int seed, VGame.AiLevel heroLevel, VGame.AiLevel opponentLevel, bool heroLookAhead = true, bool opponentLookAhead = true, Action<Board>? watch = null)
     {
         Time.Reset();
         VGame.Restart();
@@ -78,7 +82,7 @@ public sealed class BattleRunner
 
         var finished = root.Result is not null;
         var winner = root.Result ?? Board.PlayerType.None;
-        return new BattleRecord(
+        return new BattleEntry(
             seed,
             winner,
             board.WhoGoesFirst,
@@ -87,9 +91,8 @@ public sealed class BattleRunner
             finished,
             hero.Decisions + opponentDecisions,
             frames,
-            // The root ends with the battle, so its sets become the record's without a copy.
-            root.Reached,
-            root.Played);
+            root.Reached.Values,
+            root.Played.Values);
     }
 
     /// <summary>Gets a thread ready to run battles: its own copy of the assets, quiet logs.</summary>

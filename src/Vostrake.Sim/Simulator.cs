@@ -14,7 +14,8 @@ public static class Simulator
     /// <summary>The built-in configuration is some kilobytes; a file far larger is not one.</summary>
     public static readonly long MAX_CONFIG_BYTES = 4 * 1024 * 1024;
 
-    // Eight records' references fill a cache line.
+    // Battles handed out at a time: a thread writes a stretch of entries of its own, and two
+    // threads meet on a cache line only at a stretch's ends.
     private static readonly int BLOCK = 8;
 
     public static int Run(SimOptions options)
@@ -88,13 +89,13 @@ public static class Simulator
 
     /// <summary>
     /// Plays every battle on a thread of its own per job, each keeping its registry, clock and
-    /// random source for the whole run. Battles are handed out in blocks from one counter, so a
-    /// thread writes its own stretch of the records rather than the line its neighbour writes.
+    /// random source for the whole run. Battles are handed out in blocks from one counter, and each
+    /// battle's record is kept as values until the battles are over.
     /// </summary>
     /// <param name="clock">Notes each battle's end, for the run's steady-state rate.</param>
     public static SimRun Play(SimOptions options, string config, string contentRoot, Action? onBattle, RunClock? clock = null)
     {
-        var records = new BattleRecord[options.Battles];
+        var entries = new BattleEntry[options.Battles];
         var next = 0;
         var runners = new BattleRunner[options.Jobs];
 
@@ -102,22 +103,22 @@ public static class Simulator
         {
             BattleRunner.PrepareThread(contentRoot);
             var runner = runners[job] = new BattleRunner(config);
-            for (var first = Interlocked.Add(ref next, BLOCK) - BLOCK; first < records.Length; first = Interlocked.Add(ref next, BLOCK) - BLOCK)
+            for (var first = Interlocked.Add(ref next, BLOCK) - BLOCK; first < entries.Length; first = Interlocked.Add(ref next, BLOCK) - BLOCK)
             {
-                var end = Math.Min(first + BLOCK, records.Length);
+                var end = Math.Min(first + BLOCK, entries.Length);
                 for (var i = first; i < end; i++)
                 {
-                    records[i] = runner.Run(options.Seed + i, options.HeroLevel, options.OpponentLevel, !options.HeroOnePly, !options.OpponentOnePly);
+                    entries[i] = runner.RunAsEntry(options.Seed + i, options.HeroLevel, options.OpponentLevel, !options.HeroOnePly, !options.OpponentOnePly);
                     clock?.Ended(i);
                     onBattle?.Invoke();
                 }
             }
         }
 
-        clock?.Start(records.Length);
+        clock?.Start(entries.Length);
         Workers.Run(options.Jobs, Work);
         return new SimRun(
-            records.ToList(),
+            entries,
             runners.SelectMany(r => r.Times.Hero.Values()).ToArray(),
             runners.SelectMany(r => r.Times.Opponent.Values()).ToArray());
     }
