@@ -14,6 +14,9 @@ public static class Simulator
     /// <summary>The built-in configuration is some kilobytes; a file far larger is not one.</summary>
     public static readonly long MAX_CONFIG_BYTES = 4 * 1024 * 1024;
 
+    /// <summary>Each job is a thread of its own with its own copy of the battle's world; far more than the cores is a mistake.</summary>
+    public static readonly int MAX_JOBS = 256;
+
     // Battles handed out at a time: a thread writes a stretch of entries of its own, and two
     // threads meet on a cache line only at a stretch's ends.
     private static readonly int BLOCK = 8;
@@ -97,7 +100,7 @@ public static class Simulator
     {
         var entries = new BattleEntry[options.Battles];
         var next = 0;
-        var runners = new BattleRunner[options.Jobs];
+        var runners = new BattleRunner[Math.Clamp(Math.Min(options.Jobs, options.Battles), 1, MAX_JOBS)];
 
         void Work(int job)
         {
@@ -116,7 +119,7 @@ public static class Simulator
         }
 
         clock?.Start(entries.Length);
-        Workers.Run(options.Jobs, Work);
+        Workers.Run(runners.Length, Work);
         return new SimRun(
             entries,
             runners.SelectMany(r => r.Times.Hero.Values()).ToArray(),

@@ -12,6 +12,7 @@ public static class Workers
 {
     public static void Run(int jobs, Action<int> body)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(jobs, 1);
         var threads = new Thread[jobs - 1];
         ExceptionDispatchInfo? failure = null;
 

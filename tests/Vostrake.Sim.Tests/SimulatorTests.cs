@@ -21,6 +21,7 @@ public sealed class SimulatorTests
         var sideBySide = Play(jobs: 6);
 
         Assert.Equal(alone.Select(r => r.Line()), sideBySide.Select(r => r.Line()));
+        Assert.Equal(alone.Take(3).Select(r => r.Line()), Play(jobs: 8, battles: 3).Select(r => r.Line()));
         Assert.True(alone.Select(r => r.Rounds).Distinct().Count() > 1, "every battle looked the same");
     }
 
