@@ -4,9 +4,9 @@ namespace Vostrake.Sim;
 
 /// <summary>
 /// Runs one body per job, each on a thread of its own for the whole run (the calling thread is
-/// the first). A pool's parallel loop ends its workers' turns and starts new ones as it goes: with
-/// eight jobs it started ten, and in the same time one thread played 1,300 battles where another
-/// played 3,200, so at times fewer than eight were playing.
+/// the first). A pool's parallel loop ends its workers' turns and starts new ones as it goes: given
+/// eight jobs of 100 µs items it started ten workers, and in the same time one thread did 1,300
+/// items where another did 3,200, so at times fewer than eight were working.
 /// </summary>
 public static class Workers
 {
