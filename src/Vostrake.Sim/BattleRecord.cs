@@ -2,7 +2,7 @@ using ZELK;
 
 namespace Vostrake.Sim;
 
-/// <summary>What one simulated battle produced.</summary>
+/// <summary>What one simulated battle produced; its decisions' times go to the runner's <see cref="DecisionTimes"/>.</summary>
 public sealed record BattleRecord(
     int Seed,
     Board.PlayerType Winner,
@@ -15,12 +15,6 @@ public sealed record BattleRecord(
     IReadOnlySet<string> Reached,
     IReadOnlySet<string> Played)
 {
-    /// <summary>How long each of the local side's decisions took, in milliseconds (not part of the line).</summary>
-    public IReadOnlyList<double> HeroDecisionMs { get; init; } = [];
-
-    /// <summary>How long each of the computer's decisions took, in milliseconds (not part of the line).</summary>
-    public IReadOnlyList<double> OpponentDecisionMs { get; init; } = [];
-
     /// <summary>
     /// The battle on one line: seed, winner, first player, way of winning, rounds, finished,
     /// decisions, frames and the cards played in name order. Two builds that decide alike write

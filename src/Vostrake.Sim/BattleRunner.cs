@@ -21,9 +21,6 @@ public sealed class BattleRunner
 
     private static readonly int MAX_FRAMES = 200_000;
 
-    // Room for a usual battle's decisions of one side, so the list of their times does not grow step by step.
-    private static readonly int DECISIONS_ROOM = 16;
-
     private readonly string _config;
     private readonly Action<ZELK.Action> _onStarted;
     private readonly Action<ZELK.Action> _onFinished;
@@ -32,7 +29,6 @@ public sealed class BattleRunner
     // The battle being played: what the two handlers note the opponent's decisions in.
     private Board? _board;
     private int _opponentDecisions;
-    private List<double> _opponentTimes = [];
     private long _started;
 
     public BattleRunner(string config)
@@ -53,14 +49,21 @@ public sealed class BattleRunner
         {
             if (_started != 0 && action.GetType() == typeof(ProcessOpponentInputAction))
             {
-                _opponentTimes.Add(Stopwatch.GetElapsedTime(_started).TotalMilliseconds);
+                Times.Opponent.Add(Stopwatch.GetElapsedTime(_started).TotalMilliseconds);
                 _started = 0;
             }
         };
     }
 
+    /// <summary>The times of every decision in the battles this runner played.</summary>
+    public DecisionTimes Times { get; } = new();
+
     /// <param name="watch">Sees the board before the battle starts, to follow it action by action (the invariant checks).</param>
-    public BattleRecord Run(int seed, VGame.AiLevel heroLevel, VGame.AiLevel opponentLevel, bool heroLookAhead = true, bool opponentLookAhead = true, Action<Board>? watch = null)
+    public BattleRecord Run(int seed, VGame.AiLevel heroLevel, VGame.AiLevel opponentLevel, bool heroLookAhead = true, bool opponentLookAhead = true, Action<Board>? watch = null) =>
+        RunAsEntry(seed, heroLevel, opponentLevel, heroLookAhead, opponentLookAhead, watch).ToRecord();
+
+    /// <summary>Plays the battle as <see cref="Run"/> does and gives its record as values, for a run that keeps every battle's.</summary>
+    public BattleEntry RunAsEntry(int seed, VGame.AiLevel heroLevel, VGame.AiLevel opponentLevel, bool heroLookAhead = true, bool opponentLookAhead = true, Action<Board>? watch = null)
     {
         // One root per runner, renewed for each battle: its board, stacks, cards and finished
         // steps serve the runner's battles one after another, so a battle allocates next to nothing.
@@ -75,11 +78,10 @@ public sealed class BattleRunner
             Game.Storage.UpdateGameConfig(_config);
         }
 
-        var hero = new HeroPlayer(root, heroLevel, heroLookAhead);
+        var hero = new HeroPlayer(root, heroLevel, heroLookAhead, Times.Hero);
         var board = root.Board;
         _board = board;
         _opponentDecisions = 0;
-        _opponentTimes = new List<double>(DECISIONS_ROOM);
         _started = 0L;
         board.GameActions.OnActionStarted += _onStarted;
         board.GameActions.OnActionFinished += _onFinished;
@@ -102,7 +104,7 @@ public sealed class BattleRunner
 
         var finished = root.Result is not null;
         var winner = root.Result ?? Board.PlayerType.None;
-        return new BattleRecord(
+        return new BattleEntry(
             seed,
             winner,
             board.WhoGoesFirst,
@@ -111,13 +113,8 @@ public sealed class BattleRunner
             finished,
             hero.Decisions + _opponentDecisions,
             frames,
-            // The next battle's renew gives the root new sets, so these become the record's without a copy.
-            root.Reached,
-            root.Played)
-        {
-            HeroDecisionMs = hero.DecisionMs,
-            OpponentDecisionMs = _opponentTimes,
-        };
+            root.Reached.Values,
+            root.Played.Values);
     }
 
     /// <summary>Gets a thread ready to run battles: its own copy of the assets, quiet logs.</summary>

@@ -14,16 +14,18 @@ public sealed class HeroPlayer
     private readonly HeroTurnPlanner _planner;
     private bool _turnEnding;
 
-    public HeroPlayer(HeadlessBattleRoot root, VGame.AiLevel level, bool expertLookAhead = true)
+    /// <param name="decisionMs">Receives each decision's time; a runner passes one log for all its battles.</param>
+    public HeroPlayer(HeadlessBattleRoot root, VGame.AiLevel level, bool expertLookAhead = true, TimeLog? decisionMs = null)
     {
         _root = root;
         _planner = new HeroTurnPlanner(level, expertLookAhead);
+        DecisionMs = decisionMs ?? new TimeLog();
     }
 
     public int Decisions => _planner.Decisions;
 
     /// <summary>How long each decision took, in milliseconds.</summary>
-    public List<double> DecisionMs { get; } = [];
+    public TimeLog DecisionMs { get; }
 
     /// <summary>Acts when the battle waits for the local player; call once per frame.</summary>
     public void Update()

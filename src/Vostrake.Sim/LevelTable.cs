@@ -30,8 +30,8 @@ public static class LevelTable
             text.Append("| ").Append(hero).Append(" |");
             foreach (var opponent in Levels)
             {
-                var records = Simulator.Play(options with { HeroLevel = hero, OpponentLevel = opponent }, config, contentRoot, null);
-                var report = SimReport.From(records, hero.ToString(), opponent.ToString(), options.Seed, options.Jobs, 0);
+                var run = Simulator.Play(options with { HeroLevel = hero, OpponentLevel = opponent }, config, contentRoot, null);
+                var report = SimReport.From(run, hero.ToString(), opponent.ToString(), options.Seed, options.Jobs, 0);
                 text.Append(' ').Append((report.HeroWinRate * 100).ToString("0.0", CultureInfo.InvariantCulture)).Append(" % |");
                 progress?.Invoke($"{hero} against {opponent}: {report.HeroWinRate:P1}");
             }

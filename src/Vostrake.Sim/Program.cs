@@ -6,7 +6,7 @@ var battles = new Option<int>("--battles", "-n") { Description = "Number of batt
 var heroLevel = new Option<VGame.AiLevel>("--hero-level") { Description = "Strength of the search playing the local player's side (Pro, Middle, Easy, VeryEasy, Expert).", DefaultValueFactory = _ => VGame.AiLevel.Easy };
 var opponentLevel = new Option<VGame.AiLevel>("--opponent-level") { Description = "Strength of the computer opponent.", DefaultValueFactory = _ => VGame.AiLevel.Easy };
 var seed = new Option<int>("--seed") { Description = "Seed of the first battle; battle i uses seed + i, so a run is reproducible.", DefaultValueFactory = _ => 1 };
-var jobs = new Option<int>("--jobs", "-j") { Description = "Battles played side by side (default: all cores).", DefaultValueFactory = _ => Environment.ProcessorCount };
+var jobs = new Option<int>("--jobs", "-j") { Description = "Battles played side by side, at most 256 (default: all cores).", DefaultValueFactory = _ => Environment.ProcessorCount };
 var format = new Option<OutputFormat>("--format") { Description = "Report as text or JSON.", DefaultValueFactory = _ => OutputFormat.Text };
 var config = new Option<FileInfo?>("--config") { Description = "A game configuration to play instead of the built-in one." };
 var heroOnePly = new Option<bool>("--hero-one-ply") { Description = "The local side's Expert decides without its look-ahead." };
@@ -26,7 +26,7 @@ root.SetAction(parse =>
         parse.GetValue(heroLevel),
         parse.GetValue(opponentLevel),
         parse.GetValue(seed),
-        Math.Max(parse.GetValue(jobs), 1),
+        Math.Clamp(parse.GetValue(jobs), 1, Simulator.MAX_JOBS),
         parse.GetValue(format),
         parse.GetValue(config),
         parse.GetValue(records))

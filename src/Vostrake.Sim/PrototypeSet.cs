@@ -48,6 +48,23 @@ public sealed class PrototypeSet : IReadOnlySet<string>
         t_slotBits ??= new int[SLOTS];
     }
 
+    /// <summary>The set again from its values, to read on any thread; nothing may be added to it.</summary>
+    public PrototypeSet(Noted noted)
+    {
+        _names = noted.Names;
+        _bits = noted.Bits;
+        _more = noted.More;
+    }
+
+    /// <summary>
+    /// The set as values: the creating thread's table, which outlives every battle, the bits over
+    /// it and the overflow (none while the thread has met at most 64 names), so a run can keep
+    /// every battle's sets without keeping an object per battle alive.
+    /// </summary>
+    public readonly record struct Noted(List<string> Names, ulong Bits, HashSet<string>? More);
+
+    public Noted Values => new(_names, _bits, _more);
+
     public int Count => BitOperations.PopCount(_bits) + (_more?.Count ?? 0);
 
     /// <summary>Notes the card's prototype; on the thread that made the set only.</summary>

@@ -26,6 +26,8 @@ public static class ReportWriter
         summary.AddRow("draw rate", Pct(r.DrawRate));
         summary.AddRow("time", Num(r.Seconds) + " s on " + r.Jobs + " jobs");
         summary.AddRow("battles per second (per job)", $"{Num(r.BattlesPerSecond)} ({Num(r.BattlesPerSecondPerJob)})");
+        summary.AddRow("steady state per second (per job), warm-up", $"{Num(r.SteadyBattlesPerSecond)} ({Num(r.SteadyBattlesPerSecondPerJob)}), {Num(r.WarmupSeconds)} s");
+        summary.AddRow("collections (gen 0 / 1 / 2), paused", $"{r.Gen0Collections} / {r.Gen1Collections} / {r.Gen2Collections}, {Num(r.CollectorPauseSeconds)} s");
         summary.AddRow("decisions per second", Num(r.DecisionsPerSecond));
         summary.AddRow("local side's decision: mean / p99", $"{Ms(r.HeroDecisionMeanMs)} / {Ms(r.HeroDecisionP99Ms)}");
         summary.AddRow("computer's decision: mean / p99", $"{Ms(r.OpponentDecisionMeanMs)} / {Ms(r.OpponentDecisionP99Ms)}");

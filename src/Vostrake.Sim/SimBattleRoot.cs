@@ -9,7 +9,8 @@ public sealed class SimBattleRoot : HeadlessBattleRoot
 
     public PrototypeSet Played { get; private set; } = new();
 
-    // The sets went to the last battle's record: the next battle notes into sets of its own.
+    // The last battle's record holds the sets' values, their overflow by reference: the next
+    // battle notes into sets of its own.
     public override void Renew()
     {
         base.Renew();

@@ -53,6 +53,24 @@ public sealed class SimReport
 
     public double BattlesPerSecondPerJob { get; init; }
 
+    /// <summary>Battles per second in the second half of the run, once the compiler has settled (see <see cref="SteadyRate"/>).</summary>
+    public double SteadyBattlesPerSecond { get; init; }
+
+    public double SteadyBattlesPerSecondPerJob { get; init; }
+
+    /// <summary>What the run took beyond its battles at the steady rate: the compiler's warm-up, mostly.</summary>
+    public double WarmupSeconds { get; init; }
+
+    /// <summary>Collections of each generation while the battles ran.</summary>
+    public int Gen0Collections { get; init; }
+
+    public int Gen1Collections { get; init; }
+
+    public int Gen2Collections { get; init; }
+
+    /// <summary>How long the collector stopped every thread while the battles ran.</summary>
+    public double CollectorPauseSeconds { get; init; }
+
     /// <summary>The local side's decision times in milliseconds: mean and 99th percentile.</summary>
     public double HeroDecisionMeanMs { get; init; }
 
@@ -63,8 +81,9 @@ public sealed class SimReport
 
     public double OpponentDecisionP99Ms { get; init; }
 
-    public static SimReport From(IReadOnlyList<BattleRecord> records, string heroLevel, string opponentLevel, int seed, int jobs, double seconds)
+    public static SimReport From(SimRun run, string heroLevel, string opponentLevel, int seed, int jobs, double seconds, SteadyRate steady = default, CollectorCount collections = default)
     {
+        var records = run.Records;
         var finished = records.Where(r => r.Finished).ToList();
         var decided = finished.Where(r => r.Winner != Board.PlayerType.None).ToList();
         var rounds = Sorted(records.Select(r => (double)r.Rounds));
@@ -84,8 +103,8 @@ public sealed class SimReport
 
         double Share(int part, int whole) => whole == 0 ? 0 : (double)part / whole;
         var decisions = records.Sum(r => (long)r.Decisions);
-        var heroTimes = Sorted(records.SelectMany(r => r.HeroDecisionMs));
-        var opponentTimes = Sorted(records.SelectMany(r => r.OpponentDecisionMs));
+        var heroTimes = Sorted(run.HeroDecisionMs);
+        var opponentTimes = Sorted(run.OpponentDecisionMs);
         return new SimReport
         {
             HeroLevel = heroLevel,
@@ -112,6 +131,13 @@ public sealed class SimReport
             BattlesPerSecond = seconds > 0 ? records.Count / seconds : 0,
             DecisionsPerSecond = seconds > 0 ? decisions / seconds : 0,
             BattlesPerSecondPerJob = seconds > 0 ? records.Count / seconds / jobs : 0,
+            SteadyBattlesPerSecond = steady.BattlesPerSecond,
+            SteadyBattlesPerSecondPerJob = steady.BattlesPerSecond / jobs,
+            WarmupSeconds = steady.WarmupSeconds,
+            Gen0Collections = collections.Gen0,
+            Gen1Collections = collections.Gen1,
+            Gen2Collections = collections.Gen2,
+            CollectorPauseSeconds = collections.Paused.TotalSeconds,
             HeroDecisionMeanMs = heroTimes.Length == 0 ? 0 : heroTimes.Average(),
             HeroDecisionP99Ms = Percentile(heroTimes, 0.99),
             OpponentDecisionMeanMs = opponentTimes.Length == 0 ? 0 : opponentTimes.Average(),

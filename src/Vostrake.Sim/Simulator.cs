@@ -14,6 +14,13 @@ public static class Simulator
     /// <summary>The built-in configuration is some kilobytes; a file far larger is not one.</summary>
     public static readonly long MAX_CONFIG_BYTES = 4 * 1024 * 1024;
 
+    /// <summary>Each job is a thread of its own with its own copy of the battle's world; far more than the cores is a mistake.</summary>
+    public static readonly int MAX_JOBS = 256;
+
+    // Battles handed out at a time: a thread writes a stretch of entries of its own, and two
+    // threads meet on a cache line only at a stretch's ends.
+    private static readonly int BLOCK = 8;
+
     public static int Run(SimOptions options)
     {
         Logger.ConsoleEnabled = false;
@@ -44,11 +51,15 @@ public static class Simulator
         }
 
         var showProgress = options.Format == OutputFormat.Text && !Console.IsOutputRedirected && options.Battles >= 500;
+        var clock = new RunClock();
+        var collections = CollectorCount.Now();
         var stopwatch = Stopwatch.StartNew();
-        var records = showProgress
-            ? WithProgress(options, config, contentRoot)
-            : Play(options, config, contentRoot, null);
+        var run = showProgress
+            ? WithProgress(options, config, contentRoot, clock)
+            : Play(options, config, contentRoot, null, clock);
         stopwatch.Stop();
+        collections = CollectorCount.Now() - collections;
+        var records = run.Records;
 
         if (options.Records is { } recordsFile)
         {
@@ -63,7 +74,7 @@ public static class Simulator
             }
         }
 
-        var report = SimReport.From(records, Name(options.HeroLevel, options.HeroOnePly), Name(options.OpponentLevel, options.OpponentOnePly), options.Seed, options.Jobs, stopwatch.Elapsed.TotalSeconds);
+        var report = SimReport.From(run, Name(options.HeroLevel, options.HeroOnePly), Name(options.OpponentLevel, options.OpponentOnePly), options.Seed, options.Jobs, stopwatch.Elapsed.TotalSeconds, clock.Steady(), collections);
         if (options.Format == OutputFormat.Json)
         {
             Console.WriteLine(JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }));
@@ -79,36 +90,52 @@ public static class Simulator
     private static string Name(ZELK.VGame.AiLevel level, bool onePly) =>
         onePly && level == ZELK.VGame.AiLevel.Expert ? level + " (one-ply)" : level.ToString();
 
-    /// <summary>Plays every battle; each worker thread keeps its own registry, clock and random source.</summary>
-    public static List<BattleRecord> Play(SimOptions options, string config, string contentRoot, Action? onBattle)
+    /// <summary>
+    /// Plays every battle on a thread of its own per job, each keeping its registry, clock and
+    /// random source for the whole run. Battles are handed out in blocks from one counter, and each
+    /// battle's record is kept as values until the battles are over.
+    /// </summary>
+    /// <param name="clock">Notes each battle's end, for the run's steady-state rate.</param>
+    public static SimRun Play(SimOptions options, string config, string contentRoot, Action? onBattle, RunClock? clock = null)
     {
-        var records = new BattleRecord[options.Battles];
-        Parallel.For(
-            0,
-            options.Battles,
-            new ParallelOptions { MaxDegreeOfParallelism = options.Jobs },
-            () => new BattleRunner(config),
-            (i, _, runner) =>
+        var entries = new BattleEntry[options.Battles];
+        var next = 0;
+        var runners = new BattleRunner[Math.Clamp(Math.Min(options.Jobs, options.Battles), 1, MAX_JOBS)];
+
+        void Work(int job)
+        {
+            BattleRunner.PrepareThread(contentRoot);
+            var runner = runners[job] = new BattleRunner(config);
+            for (var first = Interlocked.Add(ref next, BLOCK) - BLOCK; first < entries.Length; first = Interlocked.Add(ref next, BLOCK) - BLOCK)
             {
-                BattleRunner.PrepareThread(contentRoot);
-                records[i] = runner.Run(options.Seed + i, options.HeroLevel, options.OpponentLevel, !options.HeroOnePly, !options.OpponentOnePly);
-                onBattle?.Invoke();
-                return runner;
-            },
-            _ => { });
-        return records.ToList();
+                var end = Math.Min(first + BLOCK, entries.Length);
+                for (var i = first; i < end; i++)
+                {
+                    entries[i] = runner.RunAsEntry(options.Seed + i, options.HeroLevel, options.OpponentLevel, !options.HeroOnePly, !options.OpponentOnePly);
+                    clock?.Ended(i);
+                    onBattle?.Invoke();
+                }
+            }
+        }
+
+        clock?.Start(entries.Length);
+        Workers.Run(runners.Length, Work);
+        return new SimRun(
+            entries,
+            runners.SelectMany(r => r.Times.Hero.Values()).ToArray(),
+            runners.SelectMany(r => r.Times.Opponent.Values()).ToArray());
     }
 
-    private static List<BattleRecord> WithProgress(SimOptions options, string config, string contentRoot)
+    private static SimRun WithProgress(SimOptions options, string config, string contentRoot, RunClock clock)
     {
-        List<BattleRecord> records = [];
+        SimRun? run = null;
         AnsiConsole.Progress()
             .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new RemainingTimeColumn())
             .Start(context =>
             {
                 var task = context.AddTask($"{options.Battles} battles", maxValue: options.Battles);
-                records = Play(options, config, contentRoot, () => task.Increment(1));
+                run = Play(options, config, contentRoot, () => task.Increment(1), clock);
             });
-        return records;
+        return run!;
     }
 }

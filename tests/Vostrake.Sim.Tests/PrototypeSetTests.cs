@@ -46,5 +46,17 @@ public sealed class PrototypeSetTests
         }
 
         Assert.False(set.Contains("never-noted"));
+
+        // Kept as values and read again on another thread, past the bits and within them alike.
+        var keptSet = set.Values;
+        var keptOther = other.Values;
+        PrototypeSet? again = null, againOther = null;
+        var reader = new Thread(() => (again, againOther) = (new PrototypeSet(keptSet), new PrototypeSet(keptOther)));
+        reader.Start();
+        reader.Join();
+        Assert.True(again!.SetEquals(expected));
+        Assert.Equal(expected.Count, again.Count);
+        Assert.True(againOther!.SetEquals(expectedOther));
+        Assert.All(protos, p => Assert.Equal(expected.Contains(p.name), again.Contains(p.name)));
     }
 }

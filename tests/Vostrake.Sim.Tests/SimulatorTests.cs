@@ -12,7 +12,7 @@ public sealed class SimulatorTests
     private static string Config => File.ReadAllText(Path.Combine(Content, "GameData.json"));
 
     private static List<BattleRecord> Play(int jobs, int battles = 24, int seed = 40) =>
-        Simulator.Play(new SimOptions(battles, VGame.AiLevel.Easy, VGame.AiLevel.Easy, seed, jobs, OutputFormat.Json, null), Config, Content, null);
+        Simulator.Play(new SimOptions(battles, VGame.AiLevel.Easy, VGame.AiLevel.Easy, seed, jobs, OutputFormat.Json, null), Config, Content, null).Records;
 
     [Fact]
     public void A_run_replays_from_its_seed_whatever_the_number_of_jobs()
@@ -21,6 +21,7 @@ public sealed class SimulatorTests
         var sideBySide = Play(jobs: 6);
 
         Assert.Equal(alone.Select(r => r.Line()), sideBySide.Select(r => r.Line()));
+        Assert.Equal(alone.Take(3).Select(r => r.Line()), Play(jobs: 8, battles: 3).Select(r => r.Line()));
         Assert.True(alone.Select(r => r.Rounds).Distinct().Count() > 1, "every battle looked the same");
     }
 
@@ -32,12 +33,13 @@ public sealed class SimulatorTests
         var sideBySide = Simulator.Play(options with { Jobs = 4 }, Config, Content, null);
         var onePly = Simulator.Play(options with { Jobs = 4, HeroOnePly = true }, Config, Content, null);
 
-        Assert.Equal(alone.Select(r => r.Line()), sideBySide.Select(r => r.Line()));
-        Assert.NotEqual(alone.Select(r => r.Line()), onePly.Select(r => r.Line()));
-        Assert.All(alone, r =>
+        Assert.Equal(alone.Records.Select(r => r.Line()), sideBySide.Records.Select(r => r.Line()));
+        Assert.NotEqual(alone.Records.Select(r => r.Line()), onePly.Records.Select(r => r.Line()));
+        Assert.All(alone.Records, r => Assert.True(r.Finished));
+        Assert.All([alone, sideBySide], run =>
         {
-            Assert.True(r.Finished);
-            Assert.Equal(r.Decisions, r.HeroDecisionMs.Count + r.OpponentDecisionMs.Count);
+            Assert.Equal(run.Records.Sum(r => r.Decisions), run.HeroDecisionMs.Length + run.OpponentDecisionMs.Length);
+            Assert.All(run.HeroDecisionMs.Concat(run.OpponentDecisionMs), ms => Assert.InRange(ms, 0, 60_000));
         });
     }
 
