@@ -74,7 +74,7 @@ public static class Simulator
             }
         }
 
-        var report = SimReport.From(run, Name(options.HeroLevel, options.HeroOnePly), Name(options.OpponentLevel, options.OpponentOnePly), options.Seed, options.Jobs, stopwatch.Elapsed.TotalSeconds, clock.Steady(), collections);
+        var report = SimReport.From(run, Name(options.HeroLevel, options.HeroOnePly), Name(options.OpponentLevel, options.OpponentOnePly), options.Seed, stopwatch.Elapsed.TotalSeconds, clock.Steady(), collections);
         if (options.Format == OutputFormat.Json)
         {
             Console.WriteLine(JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }));
@@ -123,7 +123,8 @@ public static class Simulator
         return new SimRun(
             entries,
             runners.SelectMany(r => r.Times.Hero.Values()).ToArray(),
-            runners.SelectMany(r => r.Times.Opponent.Values()).ToArray());
+            runners.SelectMany(r => r.Times.Opponent.Values()).ToArray(),
+            runners.Length);
     }
 
     private static SimRun WithProgress(SimOptions options, string config, string contentRoot, RunClock clock)

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Vostrake.Engine.Assets;
 using Vostrake.Engine.Platform;
 using Vostrake.Engine.Timing;
@@ -60,6 +61,28 @@ public sealed class SimulatorTests
         {
             File.Delete(file);
         }
+    }
+
+    [Fact]
+    public void The_report_counts_the_threads_that_played_not_the_jobs_asked_for()
+    {
+        // Three battles give work to three threads, however many jobs were asked for.
+        var output = Console.Out;
+        var captured = new StringWriter();
+        try
+        {
+            Console.SetOut(captured);
+            Assert.Equal(0, Simulator.Run(new SimOptions(3, VGame.AiLevel.Easy, VGame.AiLevel.Easy, 1, 8, OutputFormat.Json, null)));
+        }
+        finally
+        {
+            Console.SetOut(output);
+        }
+
+        var report = JsonSerializer.Deserialize<SimReport>(captured.ToString())!;
+        Assert.Equal(3, report.Jobs);
+        Assert.Equal(report.BattlesPerSecond / 3, report.BattlesPerSecondPerJob, 6);
+        Assert.Equal(report.SteadyBattlesPerSecond / 3, report.SteadyBattlesPerSecondPerJob, 6);
     }
 
     [Theory]
