@@ -17,6 +17,13 @@ public static class Simulator
     /// <summary>Each job is a thread of its own with its own copy of the battle's world; far more than the cores is a mistake.</summary>
     public static readonly int MAX_JOBS = 256;
 
+    /// <summary>
+    /// A run keeps every battle's record and its decisions' times to the end, under two kilobytes a
+    /// battle (200,000 Easy battles peaked at 400 MB): a million take about two gigabytes, and far
+    /// more would not fit in memory at all.
+    /// </summary>
+    public static readonly int MAX_BATTLES = 1_000_000;
+
     // Battles handed out at a time: a thread writes a stretch of entries of its own, and two
     // threads meet on a cache line only at a stretch's ends.
     private static readonly int BLOCK = 8;
@@ -24,6 +31,12 @@ public static class Simulator
     public static int Run(SimOptions options)
     {
         Logger.ConsoleEnabled = false;
+        if (options.Battles > MAX_BATTLES)
+        {
+            Console.Error.WriteLine($"A run plays at most {MAX_BATTLES} battles, not {options.Battles}.");
+            return 1;
+        }
+
         var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         var configFile = options.Config?.FullName ?? Path.Combine(contentRoot, "GameData.json");
         string config;

@@ -85,6 +85,24 @@ public sealed class SimulatorTests
         Assert.Equal(report.SteadyBattlesPerSecond / 3, report.SteadyBattlesPerSecondPerJob, 6);
     }
 
+    [Fact]
+    public void A_number_of_battles_beyond_what_a_run_can_hold_is_refused_before_anything_is_played()
+    {
+        var error = Console.Error;
+        var captured = new StringWriter();
+        try
+        {
+            Console.SetError(captured);
+            Assert.Equal(1, Simulator.Run(new SimOptions(int.MaxValue, VGame.AiLevel.Easy, VGame.AiLevel.Easy, 1, 2, OutputFormat.Json, null)));
+        }
+        finally
+        {
+            Console.SetError(error);
+        }
+
+        Assert.Contains("at most " + Simulator.MAX_BATTLES, captured.ToString());
+    }
+
     [Theory]
     [InlineData("truncated", "is not a game configuration")]
     [InlineData("", "is not a game configuration")]
