@@ -115,14 +115,17 @@ public static class Simulator
         var next = 0;
         var runners = new BattleRunner[Math.Clamp(Math.Min(options.Jobs, options.Battles), 1, MAX_JOBS)];
 
-        void Work(int job)
+        int Take() => Interlocked.Add(ref next, BLOCK) - BLOCK;
+
+        // A failure on one thread stops the others after the battle they are playing.
+        void Work(int job, CancellationToken stop)
         {
             BattleRunner.PrepareThread(contentRoot);
             var runner = runners[job] = new BattleRunner(config);
-            for (var first = Interlocked.Add(ref next, BLOCK) - BLOCK; first < entries.Length; first = Interlocked.Add(ref next, BLOCK) - BLOCK)
+            for (var first = Take(); first < entries.Length && !stop.IsCancellationRequested; first = Take())
             {
                 var end = Math.Min(first + BLOCK, entries.Length);
-                for (var i = first; i < end; i++)
+                for (var i = first; i < end && !stop.IsCancellationRequested; i++)
                 {
                     entries[i] = runner.RunAsEntry(options.Seed + i, options.HeroLevel, options.OpponentLevel, !options.HeroOnePly, !options.OpponentOnePly);
                     clock?.Ended(i);

@@ -64,6 +64,25 @@ public sealed class SimulatorTests
     }
 
     [Fact]
+    public void A_failure_on_one_thread_stops_the_others_and_reaches_the_caller()
+    {
+        var options = new SimOptions(2000, VGame.AiLevel.Easy, VGame.AiLevel.Easy, 1, 4, OutputFormat.Json, null);
+        var ended = 0;
+        var failure = Assert.Throws<InvalidOperationException>(() => Simulator.Play(options, Config, Content, () =>
+        {
+            if (Interlocked.Increment(ref ended) == 1)
+            {
+                throw new InvalidOperationException("the first battle's end");
+            }
+        }));
+
+        Assert.Equal("the first battle's end", failure.Message);
+
+        // The others end the battle they are playing; the rest of the run is not played for nothing.
+        Assert.InRange(ended, 1, 100);
+    }
+
+    [Fact]
     public void The_report_counts_the_threads_that_played_not_the_jobs_asked_for()
     {
         // Three battles give work to three threads, however many jobs were asked for.
