@@ -26,6 +26,10 @@ for n in "$rounds" "$jobs" "$per_job"; do
     exit 2
   fi
 done
+if [ $((per_job * jobs)) -gt 1000000 ]; then
+  echo "PER_JOB times jobs must be at most 1000000, the most battles a run plays" >&2
+  exit 2
+fi
 for dll in "$@"; do
   [ -f "$dll" ] || { echo "no such build: $dll" >&2; exit 2; }
 done

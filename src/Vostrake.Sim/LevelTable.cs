@@ -31,7 +31,7 @@ public static class LevelTable
             foreach (var opponent in Levels)
             {
                 var run = Simulator.Play(options with { HeroLevel = hero, OpponentLevel = opponent }, config, contentRoot, null);
-                var report = SimReport.From(run, hero.ToString(), opponent.ToString(), options.Seed, options.Jobs, 0);
+                var report = SimReport.From(run, hero.ToString(), opponent.ToString(), options.Seed, 0);
                 text.Append(' ').Append((report.HeroWinRate * 100).ToString("0.0", CultureInfo.InvariantCulture)).Append(" % |");
                 progress?.Invoke($"{hero} against {opponent}: {report.HeroWinRate:P1}");
             }

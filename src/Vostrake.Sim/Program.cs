@@ -2,7 +2,7 @@ using System.CommandLine;
 using Vostrake.Sim;
 using ZELK;
 
-var battles = new Option<int>("--battles", "-n") { Description = "Number of battles to play.", DefaultValueFactory = _ => 1000 };
+var battles = new Option<int>("--battles", "-n") { Description = "Number of battles to play, at most 1,000,000.", DefaultValueFactory = _ => 1000 };
 var heroLevel = new Option<VGame.AiLevel>("--hero-level") { Description = "Strength of the search playing the local player's side (Pro, Middle, Easy, VeryEasy, Expert).", DefaultValueFactory = _ => VGame.AiLevel.Easy };
 var opponentLevel = new Option<VGame.AiLevel>("--opponent-level") { Description = "Strength of the computer opponent.", DefaultValueFactory = _ => VGame.AiLevel.Easy };
 var seed = new Option<int>("--seed") { Description = "Seed of the first battle; battle i uses seed + i, so a run is reproducible.", DefaultValueFactory = _ => 1 };

@@ -13,6 +13,7 @@ public sealed class SimReport
 
     public required int Battles { get; init; }
 
+    /// <summary>The threads that played the battles: the jobs asked for, at most one per battle.</summary>
     public required int Jobs { get; init; }
 
     public int HeroWins { get; init; }
@@ -81,9 +82,10 @@ public sealed class SimReport
 
     public double OpponentDecisionP99Ms { get; init; }
 
-    public static SimReport From(SimRun run, string heroLevel, string opponentLevel, int seed, int jobs, double seconds, SteadyRate steady = default, CollectorCount collections = default)
+    public static SimReport From(SimRun run, string heroLevel, string opponentLevel, int seed, double seconds, SteadyRate steady = default, CollectorCount collections = default)
     {
         var records = run.Records;
+        var jobs = run.Jobs;
         var finished = records.Where(r => r.Finished).ToList();
         var decided = finished.Where(r => r.Winner != Board.PlayerType.None).ToList();
         var rounds = Sorted(records.Select(r => (double)r.Rounds));

@@ -17,6 +17,13 @@ public static class Simulator
     /// <summary>Each job is a thread of its own with its own copy of the battle's world; far more than the cores is a mistake.</summary>
     public static readonly int MAX_JOBS = 256;
 
+    /// <summary>
+    /// A run keeps every battle's record and its decisions' times to the end, under two kilobytes a
+    /// battle (200,000 Easy battles peaked at 400 MB): a million take about two gigabytes, and far
+    /// more would not fit in memory at all.
+    /// </summary>
+    public static readonly int MAX_BATTLES = 1_000_000;
+
     // Battles handed out at a time: a thread writes a stretch of entries of its own, and two
     // threads meet on a cache line only at a stretch's ends.
     private static readonly int BLOCK = 8;
@@ -24,6 +31,12 @@ public static class Simulator
     public static int Run(SimOptions options)
     {
         Logger.ConsoleEnabled = false;
+        if (options.Battles > MAX_BATTLES)
+        {
+            Console.Error.WriteLine($"A run plays at most {MAX_BATTLES} battles, not {options.Battles}.");
+            return 1;
+        }
+
         var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         var configFile = options.Config?.FullName ?? Path.Combine(contentRoot, "GameData.json");
         string config;
@@ -74,7 +87,7 @@ public static class Simulator
             }
         }
 
-        var report = SimReport.From(run, Name(options.HeroLevel, options.HeroOnePly), Name(options.OpponentLevel, options.OpponentOnePly), options.Seed, options.Jobs, stopwatch.Elapsed.TotalSeconds, clock.Steady(), collections);
+        var report = SimReport.From(run, Name(options.HeroLevel, options.HeroOnePly), Name(options.OpponentLevel, options.OpponentOnePly), options.Seed, stopwatch.Elapsed.TotalSeconds, clock.Steady(), collections);
         if (options.Format == OutputFormat.Json)
         {
             Console.WriteLine(JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }));
@@ -102,14 +115,17 @@ public static class Simulator
         var next = 0;
         var runners = new BattleRunner[Math.Clamp(Math.Min(options.Jobs, options.Battles), 1, MAX_JOBS)];
 
-        void Work(int job)
+        int Take() => Interlocked.Add(ref next, BLOCK) - BLOCK;
+
+        // A failure on one thread stops the others after the battle they are playing.
+        void Work(int job, CancellationToken stop)
         {
             BattleRunner.PrepareThread(contentRoot);
             var runner = runners[job] = new BattleRunner(config);
-            for (var first = Interlocked.Add(ref next, BLOCK) - BLOCK; first < entries.Length; first = Interlocked.Add(ref next, BLOCK) - BLOCK)
+            for (var first = Take(); first < entries.Length && !stop.IsCancellationRequested; first = Take())
             {
                 var end = Math.Min(first + BLOCK, entries.Length);
-                for (var i = first; i < end; i++)
+                for (var i = first; i < end && !stop.IsCancellationRequested; i++)
                 {
                     entries[i] = runner.RunAsEntry(options.Seed + i, options.HeroLevel, options.OpponentLevel, !options.HeroOnePly, !options.OpponentOnePly);
                     clock?.Ended(i);
@@ -123,7 +139,8 @@ public static class Simulator
         return new SimRun(
             entries,
             runners.SelectMany(r => r.Times.Hero.Values()).ToArray(),
-            runners.SelectMany(r => r.Times.Opponent.Values()).ToArray());
+            runners.SelectMany(r => r.Times.Opponent.Values()).ToArray(),
+            runners.Length);
     }
 
     private static SimRun WithProgress(SimOptions options, string config, string contentRoot, RunClock clock)

@@ -10,21 +10,28 @@ namespace Vostrake.Sim;
 /// </summary>
 public static class Workers
 {
-    public static void Run(int jobs, Action<int> body)
+    /// <summary>
+    /// Runs body(job, stop) for every job and rethrows the first failure once all have ended. stop
+    /// is cancelled at the first failure, so the other bodies can end early instead of finishing
+    /// a run whose result is lost anyway.
+    /// </summary>
+    public static void Run(int jobs, Action<int, CancellationToken> body)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(jobs, 1);
         var threads = new Thread[jobs - 1];
         ExceptionDispatchInfo? failure = null;
+        using var stop = new CancellationTokenSource();
 
         void Guarded(int job)
         {
             try
             {
-                body(job);
+                body(job, stop.Token);
             }
             catch (Exception e)
             {
                 Interlocked.CompareExchange(ref failure, ExceptionDispatchInfo.Capture(e), null);
+                stop.Cancel();
             }
         }
 

@@ -30,10 +30,10 @@ public sealed class RunTimingTests
     public void Every_job_runs_once_on_a_thread_of_its_own_and_a_failure_reaches_the_caller()
     {
         var threads = new int[4];
-        Workers.Run(4, job => threads[job] = Environment.CurrentManagedThreadId);
+        Workers.Run(4, (job, _) => threads[job] = Environment.CurrentManagedThreadId);
 
         Assert.Equal(4, threads.Distinct().Count());
-        var failure = Assert.Throws<InvalidOperationException>(() => Workers.Run(3, job =>
+        var failure = Assert.Throws<InvalidOperationException>(() => Workers.Run(3, (job, _) =>
         {
             if (job == 2)
             {

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Vostrake.Engine.Assets;
 using Vostrake.Engine.Platform;
 using Vostrake.Engine.Timing;
@@ -10,6 +11,25 @@ public sealed class SimulatorTests
     private static string Content => Path.Combine(AppContext.BaseDirectory, "content");
 
     private static string Config => File.ReadAllText(Path.Combine(Content, "GameData.json"));
+
+    // A whole run from its options, with what it wrote to the console.
+    private static (int Code, string Output, string Error) RunCaptured(SimOptions options)
+    {
+        var (output, error) = (Console.Out, Console.Error);
+        var (capturedOutput, capturedError) = (new StringWriter(), new StringWriter());
+        try
+        {
+            Console.SetOut(capturedOutput);
+            Console.SetError(capturedError);
+            var code = Simulator.Run(options);
+            return (code, capturedOutput.ToString(), capturedError.ToString());
+        }
+        finally
+        {
+            Console.SetOut(output);
+            Console.SetError(error);
+        }
+    }
 
     private static List<BattleRecord> Play(int jobs, int battles = 24, int seed = 40) =>
         Simulator.Play(new SimOptions(battles, VGame.AiLevel.Easy, VGame.AiLevel.Easy, seed, jobs, OutputFormat.Json, null), Config, Content, null).Records;
@@ -62,6 +82,47 @@ public sealed class SimulatorTests
         }
     }
 
+    [Fact]
+    public void A_failure_on_one_thread_stops_the_others_and_reaches_the_caller()
+    {
+        var options = new SimOptions(2000, VGame.AiLevel.Easy, VGame.AiLevel.Easy, 1, 4, OutputFormat.Json, null);
+        var ended = 0;
+        var failure = Assert.Throws<InvalidOperationException>(() => Simulator.Play(options, Config, Content, () =>
+        {
+            if (Interlocked.Increment(ref ended) == 1)
+            {
+                throw new InvalidOperationException("the first battle's end");
+            }
+        }));
+
+        Assert.Equal("the first battle's end", failure.Message);
+
+        // The others end the battle they are playing; the rest of the run is not played for nothing.
+        Assert.InRange(ended, 1, 100);
+    }
+
+    [Fact]
+    public void The_report_counts_the_threads_that_played_not_the_jobs_asked_for()
+    {
+        // Three battles give work to three threads, however many jobs were asked for.
+        var (code, output, _) = RunCaptured(new SimOptions(3, VGame.AiLevel.Easy, VGame.AiLevel.Easy, 1, 8, OutputFormat.Json, null));
+
+        Assert.Equal(0, code);
+        var report = JsonSerializer.Deserialize<SimReport>(output)!;
+        Assert.Equal(3, report.Jobs);
+        Assert.Equal(report.BattlesPerSecond / 3, report.BattlesPerSecondPerJob, 6);
+        Assert.Equal(report.SteadyBattlesPerSecond / 3, report.SteadyBattlesPerSecondPerJob, 6);
+    }
+
+    [Fact]
+    public void A_number_of_battles_beyond_what_a_run_can_hold_is_refused_before_anything_is_played()
+    {
+        var (code, _, error) = RunCaptured(new SimOptions(int.MaxValue, VGame.AiLevel.Easy, VGame.AiLevel.Easy, 1, 2, OutputFormat.Json, null));
+
+        Assert.Equal(1, code);
+        Assert.Contains("at most " + Simulator.MAX_BATTLES, error);
+    }
+
     [Theory]
     [InlineData("truncated", "is not a game configuration")]
     [InlineData("", "is not a game configuration")]
@@ -73,8 +134,6 @@ public sealed class SimulatorTests
     public void A_configuration_the_rules_cannot_play_is_refused_with_the_file_and_the_reason(string content, string reason)
     {
         var file = Path.Combine(Path.GetTempPath(), "vostrake-config-" + Guid.NewGuid().ToString("N") + ".json");
-        var error = Console.Error;
-        var captured = new StringWriter();
         try
         {
             if (content == "huge")
@@ -87,16 +146,14 @@ public sealed class SimulatorTests
                 File.WriteAllText(file, content == "truncated" ? Config[..(Config.Length / 2)] : content);
             }
 
-            Console.SetError(captured);
-            var code = Simulator.Run(new SimOptions(4, VGame.AiLevel.Easy, VGame.AiLevel.Easy, 1, 1, OutputFormat.Json, new FileInfo(file)));
+            var (code, _, error) = RunCaptured(new SimOptions(4, VGame.AiLevel.Easy, VGame.AiLevel.Easy, 1, 1, OutputFormat.Json, new FileInfo(file)));
 
             Assert.Equal(1, code);
-            Assert.Contains(file, captured.ToString());
-            Assert.Contains(reason, captured.ToString());
+            Assert.Contains(file, error);
+            Assert.Contains(reason, error);
         }
         finally
         {
-            Console.SetError(error);
             File.Delete(file);
         }
     }
