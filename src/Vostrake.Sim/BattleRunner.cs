@@ -117,7 +117,7 @@ public sealed class BattleRunner
             root.Played.Values);
     }
 
-    /// <summary>Gets a thread ready to run battles: its own copy of the assets, quiet logs.</summary>
+    /// <summary>Gets a thread ready to run battles: the assets are read from the run's content folder.</summary>
     public static void PrepareThread(string contentRoot)
     {
         if (BuiltinAssets.Root != contentRoot)
