@@ -72,21 +72,8 @@ public sealed class CardProto : EntityProto
         m[(int)CardModifier.ModifyType.Attack] = row.Attack;
         m[(int)CardModifier.ModifyType.DamageSelf] = row.DamageSelf;
 
-        Effect = new Vostrake.Protocol.Rules.CardEffect(
-            _modifiers[(int)CardModifier.ModifyType.APCost],
-            _modifiers[(int)CardModifier.ModifyType.FoodCost],
-            _modifiers[(int)CardModifier.ModifyType.HousingCost],
-            _modifiers[(int)CardModifier.ModifyType.StealOpponentAP],
-            _modifiers[(int)CardModifier.ModifyType.StealOpponentFood],
-            _modifiers[(int)CardModifier.ModifyType.StealOpponentHousing],
-            _modifiers[(int)CardModifier.ModifyType.AddFood],
-            _modifiers[(int)CardModifier.ModifyType.AddHousing],
-            _modifiers[(int)CardModifier.ModifyType.AddDefence],
-            _modifiers[(int)CardModifier.ModifyType.AddOpponentFood],
-            _modifiers[(int)CardModifier.ModifyType.AddOpponentHousing],
-            _modifiers[(int)CardModifier.ModifyType.AddOpponentDefence],
-            _modifiers[(int)CardModifier.ModifyType.Attack],
-            _modifiers[(int)CardModifier.ModifyType.DamageSelf]);
+        // The shared rules read the same row the same way, so the kinds stay in step with the modifiers.
+        Effect = Vostrake.Protocol.Rules.CardEffect.FromStats(row);
     }
 
     /// <summary>The numbers as the shared card rules read them, worked out once per change of the modifiers.</summary>
